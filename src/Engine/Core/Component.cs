@@ -1,0 +1,166 @@
+using System.Collections;
+using System.Reflection;
+using QuadPile.Engine.Diagnostics;
+using QuadPile.Engine.Timing;
+
+namespace QuadPile.Engine.Core;
+
+/// <summary>
+/// A piece of behaviour on a scene object. Lifecycle, in order:
+/// <c>Awake</c> (once, when the object first becomes active) → <c>OnEnable</c> (each time it
+/// becomes active and enabled) → <c>Start</c> (once, before its first <c>Update</c>) →
+/// <c>FixedUpdate</c> (each fixed step) / <c>Update</c> / <c>LateUpdate</c> (each frame while
+/// active and enabled) → <c>OnDisable</c> → <c>OnDestroy</c> (once, when destroyed).
+/// Per-frame callbacks cost nothing unless a type overrides them.
+/// </summary>
+public abstract class Component
+{
+    private bool enabled = true;
+
+    internal LoopMembership? updateSlot;
+    internal LoopMembership? lateUpdateSlot;
+    internal LoopMembership? fixedUpdateSlot;
+    internal bool awoken;
+    internal bool started;
+    internal bool startQueued;
+    internal bool enabledCalled;
+    internal bool destroyed;
+
+    /// <summary>The object this component is on.</summary>
+    public GameObject GameObject { get; internal set; } = null!;
+
+    public Transform Transform => GameObject.Transform;
+
+    public Runtime Runtime => GameObject.Runtime;
+
+    public GameTime Time => GameObject.Runtime.Time;
+
+    public Log Log => GameObject.Runtime.Log;
+
+    public string Name => GameObject.Name;
+
+    /// <summary>Whether this component takes part in the frame; toggling calls OnEnable / OnDisable.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            if (GameObject != null && !destroyed && GameObject.ActiveInHierarchy)
+            {
+                if (value)
+                {
+                    Runtime.EnableComponent(this);
+                }
+                else
+                {
+                    Runtime.DisableComponent(this);
+                }
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => enabled && !destroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>True once the component has been destroyed (or its object has).</summary>
+    public bool IsDestroyed => destroyed;
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Called by the runtime when the component joins the frame; engine systems track themselves here.</summary>
+    internal virtual void Register()
+    {
+    }
+
+    internal virtual void Unregister()
+    {
+    }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
+    public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
+
+    // Scheduled calls by name.
+
+    /// <summary>Calls the parameterless method of this name after <paramref name="delay"/> scaled seconds.</summary>
+    public void Invoke(string methodName, float delay) =>
+        Runtime.Scheduler.Schedule(this, methodName, ResolveMethod(methodName), delay, -1f);
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> scaled seconds, cancellable by <paramref name="name"/>.</summary>
+    public void Invoke(string name, float delay, Action action) =>
+        Runtime.Scheduler.Schedule(this, name, action, delay, -1f);
+
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
+        Runtime.Scheduler.Schedule(this, methodName, ResolveMethod(methodName), delay, repeatRate);
+
+    public void InvokeRepeating(string name, float delay, float repeatRate, Action action) =>
+        Runtime.Scheduler.Schedule(this, name, action, delay, repeatRate);
+
+    public void CancelInvoke(string name) => Runtime.Scheduler.Cancel(this, name);
+
+    public void CancelInvoke() => Runtime.Scheduler.CancelAll(this);
+
+    public bool IsInvoking(string name) => Runtime.Scheduler.IsScheduled(this, name);
+
+    public bool IsInvoking() => Runtime.Scheduler.IsScheduled(this);
+
+    // Resumable routines.
+
+    public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Coroutines.Start(this, routine);
+
+    public void StopCoroutine(Coroutine? routine) => Runtime.Coroutines.Stop(routine);
+
+    public void StopAllCoroutines() => Runtime.Coroutines.StopAll(this);
+
+    private Action ResolveMethod(string methodName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(methodName);
+        var method = GetType().GetMethod(
+            methodName,
+            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
+            Type.EmptyTypes);
+        if (method == null)
+        {
+            throw new MissingMethodException(GetType().Name, methodName);
+        }
+
+        return (Action)Delegate.CreateDelegate(typeof(Action), this, method);
+    }
+
+    public override string ToString() => $"{GameObject?.Name ?? "?"} ({GetType().Name})";
+}

@@ -1,0 +1,34 @@
+using QuadPile.Engine.Audio;
+using QuadPile.Engine.Diagnostics;
+using QuadPile.Engine.Haptics;
+using QuadPile.Engine.Input;
+using QuadPile.Engine.Storage;
+using QuadPile.Engine.Timing;
+
+namespace QuadPile.Engine.Core;
+
+/// <summary>What a host hands the runtime: its devices, clock, folders and seed. Unset means the plain default.</summary>
+public sealed class RuntimeOptions
+{
+    public Log? Log { get; init; }
+
+    public IClock? Clock { get; init; }
+
+    public int? Seed { get; init; }
+
+    public Paths? Paths { get; init; }
+
+    public string? ContentRoot { get; init; }
+
+    public IInputDevice? InputDevice { get; init; }
+
+    public IAudioBackend? AudioBackend { get; init; }
+
+    public IHaptics? Haptics { get; init; }
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+
+    public bool RethrowExceptions { get; init; }
+}

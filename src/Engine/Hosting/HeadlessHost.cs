@@ -1,0 +1,137 @@
+using System.Numerics;
+using QuadPile.Engine.Audio;
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Diagnostics;
+using QuadPile.Engine.Haptics;
+using QuadPile.Engine.Input;
+using QuadPile.Engine.Storage;
+using QuadPile.Engine.Timing;
+
+namespace QuadPile.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine without a window: fixed steps (1/60 s by default) against a fake clock
+/// that moves with them. Tests and the designers' tools drive it; nothing waits real time.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly string? ownedDataFolder;
+
+    public HeadlessHost(HeadlessHostOptions? options = null)
+    {
+        options ??= new HeadlessHostOptions();
+        Clock = new FakeClock(options.StartUtc);
+        Logs = new MemoryLogSink();
+        var log = new Log(Logs);
+        if (options.EchoLogToConsole)
+        {
+            log.AddSink(new ConsoleLogSink());
+        }
+
+        var dataFolder = options.DataFolder;
+        if (dataFolder == null)
+        {
+            dataFolder = Path.Combine(Path.GetTempPath(), "quadpile-headless-" + Guid.NewGuid().ToString("N"));
+            ownedDataFolder = dataFolder;
+        }
+
+        Input = new ScriptedInputDevice();
+        Audio = new SilentAudioBackend();
+        Haptics = new RecordingHaptics();
+        FrameDelta = options.FrameDelta;
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Log = log,
+            Clock = Clock,
+            Seed = options.Seed,
+            Paths = new Paths(dataFolder, Path.Combine(dataFolder, "Desktop")),
+            ContentRoot = options.ContentRoot,
+            InputDevice = Input,
+            AudioBackend = Audio,
+            Haptics = Haptics,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+            RethrowExceptions = options.RethrowExceptions,
+        });
+    }
+
+    public Runtime Runtime { get; }
+
+    public FakeClock Clock { get; }
+
+    public MemoryLogSink Logs { get; }
+
+    public ScriptedInputDevice Input { get; }
+
+    public SilentAudioBackend Audio { get; }
+
+    public RecordingHaptics Haptics { get; }
+
+    /// <summary>Unscaled seconds each step advances.</summary>
+    public float FrameDelta { get; set; }
+
+    /// <summary>One frame; the fake clock moves by the same amount.</summary>
+    public void Step()
+    {
+        Clock.Advance(FrameDelta);
+        Runtime.Tick(FrameDelta);
+    }
+
+    public void Step(int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Steps until at least <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void RunFor(float seconds)
+    {
+        var frames = (int)MathF.Ceiling((seconds / FrameDelta) - 1e-4f);
+        Step(Math.Max(0, frames));
+    }
+
+    /// <summary>Steps until the condition holds (true) or <paramref name="timeoutSeconds"/> pass (false).</summary>
+    public bool RunUntil(Func<bool> condition, float timeoutSeconds = 10f)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var elapsed = 0f;
+        while (!condition())
+        {
+            if (elapsed >= timeoutSeconds)
+            {
+                return false;
+            }
+
+            Step();
+            elapsed += FrameDelta;
+        }
+
+        return true;
+    }
+
+    /// <summary>Presses and releases the pointer at a screen point, one frame each.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Input.Press(screenPoint);
+        Step();
+        Input.Release();
+        Step();
+    }
+
+    public void Dispose()
+    {
+        if (ownedDataFolder != null && Directory.Exists(ownedDataFolder))
+        {
+            try
+            {
+                Directory.Delete(ownedDataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A leftover temporary folder is harmless.
+            }
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace QuadPile.Engine.Hosting;
+
+/// <summary>How a headless host is set up; every default suits a test.</summary>
+public sealed class HeadlessHostOptions
+{
+    public float FrameDelta { get; init; } = 1f / 60f;
+
+    public int? Seed { get; init; } = 1;
+
+    /// <summary>The persistent data folder; a fresh temporary folder (removed on dispose) when null.</summary>
+    public string? DataFolder { get; init; }
+
+    public string? ContentRoot { get; init; }
+
+    public DateTime? StartUtc { get; init; }
+
+    public int ScreenWidth { get; init; } = 540;
+
+    public int ScreenHeight { get; init; } = 960;
+
+    /// <summary>Tests want a failing callback to fail the test; tools may prefer to log and go on.</summary>
+    public bool RethrowExceptions { get; init; } = true;
+
+    public bool EchoLogToConsole { get; init; }
+}

@@ -1,0 +1,9 @@
+namespace QuadPile.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

@@ -1,0 +1,7 @@
+namespace QuadPile.Engine.Rendering;
+
+public enum ProjectionMode
+{
+    Perspective,
+    Orthographic,
+}
