@@ -36,7 +36,8 @@ internal sealed class FrameLoop
         for (var read = 0; read < count; read++)
         {
             var slot = items[read];
-            if (slot.Wanted && slot.Component.IsActiveAndEnabled)
+            // A component that has yet to start waits for its Start before any per-frame call.
+            if (slot.Wanted && slot.Component.IsActiveAndEnabled && !(slot.Component.startQueued && !slot.Component.started))
             {
                 runtime.Guard(slot.Component, call);
             }

@@ -100,44 +100,57 @@ public sealed class Runtime
     public void Quit() => QuitRequested = true;
 
     /// <summary>
-    /// One frame: input → fixed steps (FixedUpdate, physics bodies) → Update → scheduled calls
+    /// One frame: input → Start of new components → fixed steps (FixedUpdate, physics bodies) → Update → scheduled calls
     /// that are due → routines → tweens → LateUpdate → destroys → a scene load requested this
     /// frame. The host renders after it returns.
     /// </summary>
     public void Tick(float unscaledDelta)
     {
-        Time.BeginFrame(unscaledDelta);
-        Input.BeginFrame(Screen);
-        Overlay.ProcessInput();
-
-        fixedAccumulator += Time.DeltaTime;
-        var steps = 0;
-        while (fixedAccumulator >= Time.FixedDeltaTime && steps < 8)
+        InFrame = true;
+        try
         {
-            fixedAccumulator -= Time.FixedDeltaTime;
-            Time.FixedTime += Time.FixedDeltaTime;
-            fixedUpdateLoop.Run(this, static c => c.FixedUpdate());
-            Physics.Step(Time.FixedDeltaTime);
-            steps++;
-        }
+            Time.BeginFrame(unscaledDelta);
+            Input.BeginFrame();
+            Overlay.ProcessInput();
 
-        if (steps == 8)
+            RunStarts();
+            fixedAccumulator += Time.DeltaTime;
+            var steps = 0;
+            while (fixedAccumulator >= Time.FixedDeltaTime && steps < 8)
+            {
+                fixedAccumulator -= Time.FixedDeltaTime;
+                Time.FixedTime += Time.FixedDeltaTime;
+                fixedUpdateLoop.Run(this, static c => c.CallFixedUpdate());
+                Physics.Step(Time.FixedDeltaTime);
+                steps++;
+            }
+
+            if (steps == 8)
+            {
+                fixedAccumulator = 0f;
+            }
+
+            // Objects made in a fixed step start before their first Update.
+            RunStarts();
+            updateLoop.Run(this, static c => c.CallUpdate());
+            Scheduler.RunDue();
+            Coroutines.Run();
+            Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+            lateUpdateLoop.Run(this, static c => c.CallLateUpdate());
+            Audio.Update();
+            ProcessDelayedDestroys();
+            FlushDestroys();
+            Scenes.ProcessPendingLoad();
+            Time.EndFrame();
+        }
+        finally
         {
-            fixedAccumulator = 0f;
+            InFrame = false;
         }
-
-        RunStarts();
-        updateLoop.Run(this, static c => c.Update());
-        Scheduler.RunDue();
-        Coroutines.Run();
-        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
-        lateUpdateLoop.Run(this, static c => c.LateUpdate());
-        Audio.Update();
-        ProcessDelayedDestroys();
-        FlushDestroys();
-        Scenes.ProcessPendingLoad();
-        Time.EndFrame();
     }
+
+    /// <summary>True while <see cref="Tick"/> runs.</summary>
+    public bool InFrame { get; private set; }
 
     // Objects.
 
@@ -215,7 +228,7 @@ public sealed class Runtime
         }
 
         component.destroyed = true;
-        Guard(component, static c => c.OnDestroy());
+        Guard(component, static c => c.CallOnDestroy());
         Coroutines.StopAll(component);
         Scheduler.CancelAll(component);
         component.GameObject.RemoveComponentEntry(component);
@@ -275,7 +288,7 @@ public sealed class Runtime
         if (!c.awoken)
         {
             c.awoken = true;
-            Guard(c, static x => x.Awake());
+            Guard(c, static x => x.CallAwake());
         }
 
         if (c.Enabled && !c.destroyed && c.GameObject.ActiveInHierarchy)
@@ -294,7 +307,7 @@ public sealed class Runtime
         c.enabledCalled = true;
         c.Register();
         Join(c);
-        Guard(c, static x => x.OnEnable());
+        Guard(c, static x => x.CallOnEnable());
     }
 
     internal void DisableComponent(Component c)
@@ -309,7 +322,7 @@ public sealed class Runtime
         FrameLoop.Remove(c.lateUpdateSlot);
         FrameLoop.Remove(c.fixedUpdateSlot);
         c.Unregister();
-        Guard(c, static x => x.OnDisable());
+        Guard(c, static x => x.CallOnDisable());
     }
 
     internal void ActivateTree(GameObject go)
@@ -415,7 +428,7 @@ public sealed class Runtime
             }
 
             c.started = true;
-            Guard(c, static x => x.Start());
+            Guard(c, static x => x.CallStart());
         }
 
         startQueue.Clear();
@@ -491,7 +504,7 @@ public sealed class Runtime
             c.destroyed = true;
             if (c.awoken && c is not Transform)
             {
-                Guard(c, static x => x.OnDestroy());
+                Guard(c, static x => x.CallOnDestroy());
             }
 
             Coroutines.StopAll(c);

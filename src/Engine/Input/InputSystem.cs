@@ -1,5 +1,4 @@
 using System.Numerics;
-using QuadPile.Engine.Core;
 
 namespace QuadPile.Engine.Input;
 
@@ -65,7 +64,7 @@ public sealed class InputSystem
 
     public bool GetMouseButtonUp(int button) => button == 0 && PointerReleased;
 
-    internal void BeginFrame(ScreenInfo screen)
+    internal void BeginFrame()
     {
         previousKeys.Clear();
         previousKeys.UnionWith(current.KeysHeld);
@@ -86,7 +85,6 @@ public sealed class InputSystem
         PointerReleased = !current.PrimaryDown && previousPrimary;
         SecondaryPressed = current.SecondaryDown && !previousSecondary;
         BuildTouches();
-        _ = screen;
     }
 
     private void BuildTouches()

@@ -74,7 +74,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Current size of a particle, after shrinking.</summary>
     public float SizeOf(in Particle p) => ShrinkOverLife ? p.Size * (1f - Math.Clamp(p.Age / p.Lifetime, 0f, 1f)) : p.Size;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (particles.Count == 0)
         {

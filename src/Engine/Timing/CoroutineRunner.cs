@@ -147,7 +147,8 @@ public sealed class CoroutineRunner
             }
 
             c.Waiting = yielded;
-            c.YieldFrame = runtime.Time.FrameCount;
+            // Yielded between frames (a host's set-up), it may resume in the very next frame.
+            c.YieldFrame = runtime.InFrame ? runtime.Time.FrameCount : runtime.Time.FrameCount - 1;
             return;
         }
     }
