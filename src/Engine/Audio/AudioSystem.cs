@@ -32,6 +32,11 @@ public sealed class AudioSystem
         }
 
         var clip = new AudioClip(name, filePath);
+        if (filePath != null && File.Exists(filePath))
+        {
+            clip.Length = WaveInfo.ReadLength(filePath);
+        }
+
         if (filePath == null || !File.Exists(filePath))
         {
             log.Warning($"[Audio] Sound \"{name}\" was not found; it will be silent.");

@@ -40,7 +40,13 @@ public sealed class Runtime
         Resources = new Resources(options.ContentRoot ?? Resources.LocateContentRoot());
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Input = new InputSystem(options.InputDevice ?? new ScriptedInputDevice());
-        Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend(), Log);
+        var audioBackend = options.AudioBackend ?? new SilentAudioBackend();
+        if (audioBackend is SilentAudioBackend silent)
+        {
+            silent.Now = () => Time.UnscaledTime;
+        }
+
+        Audio = new AudioSystem(audioBackend, Log);
         Haptics = options.Haptics ?? new RecordingHaptics();
         RethrowExceptions = options.RethrowExceptions;
         Scheduler = new Scheduler(this);

@@ -10,5 +10,8 @@ public interface IHaptics
     /// <summary>A continuous vibration; intensity and sharpness in [0, 1], duration in seconds.</summary>
     void Continuous(float intensity, float sharpness, float duration);
 
+    /// <summary>Changes the strength of the running continuous vibration.</summary>
+    void UpdateContinuous(float intensity, float sharpness);
+
     void Stop();
 }

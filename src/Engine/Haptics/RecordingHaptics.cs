@@ -16,12 +16,24 @@ public sealed class RecordingHaptics : IHaptics
 
     public void Impact(HapticImpact kind) => Record(new HapticEvent(kind, 1f, 1f, 0f));
 
-    public void Continuous(float intensity, float sharpness, float duration) =>
-        Record(new HapticEvent(null, Math.Clamp(intensity, 0f, 1f), Math.Clamp(sharpness, 0f, 1f), Math.Max(0f, duration)));
-
-    public void Stop()
+    public void Continuous(float intensity, float sharpness, float duration)
     {
+        ContinuousActive = duration > 0f;
+        Record(new HapticEvent(null, Math.Clamp(intensity, 0f, 1f), Math.Clamp(sharpness, 0f, 1f), Math.Max(0f, duration)));
     }
+
+    public void UpdateContinuous(float intensity, float sharpness)
+    {
+        if (ContinuousActive)
+        {
+            Record(new HapticEvent(null, Math.Clamp(intensity, 0f, 1f), Math.Clamp(sharpness, 0f, 1f), 0f));
+        }
+    }
+
+    /// <summary>A continuous vibration is running (until stopped; the recorder keeps no clock).</summary>
+    public bool ContinuousActive { get; private set; }
+
+    public void Stop() => ContinuousActive = false;
 
     public void Clear() => events.Clear();
 

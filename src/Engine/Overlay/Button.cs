@@ -82,7 +82,7 @@ public sealed class Button : Selectable
         target.StateTint = !Interactable || !groupsInteractable ? DisabledTint : IsPressed ? PressedTint : Color.White;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPressed = false;
         ResetTint();

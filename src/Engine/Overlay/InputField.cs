@@ -183,9 +183,9 @@ public sealed class InputField : Selectable
         });
     }
 
-    protected internal override void OnEnable() => Refresh();
+    protected override void OnEnable() => Refresh();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         // Hidden mid-edit: drop the focus quietly, nobody finished typing.
         if (Runtime.Overlay.FocusedInputField == this)

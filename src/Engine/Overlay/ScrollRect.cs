@@ -183,7 +183,7 @@ public sealed class ScrollRect : Component
         }
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Content == null)
         {
@@ -218,7 +218,7 @@ public sealed class ScrollRect : Component
         hasPrevious = true;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsDragging = false;
         Velocity = Vector2.Zero;
