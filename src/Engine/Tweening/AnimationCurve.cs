@@ -26,8 +26,10 @@ public sealed class AnimationCurve
     /// <summary>The keys in time order.</summary>
     public IReadOnlyList<Keyframe> Keys => keys;
 
+    /// <summary>How many keys the curve has.</summary>
     public int Count => keys.Count;
 
+    /// <summary>The key at <paramref name="index"/> in time order.</summary>
     public Keyframe this[int index] => keys[index];
 
     /// <summary>Time of the first key (0 with none).</summary>
@@ -83,6 +85,7 @@ public sealed class AnimationCurve
         return index;
     }
 
+    /// <summary>Removes the key at <paramref name="index"/>.</summary>
     public void RemoveKey(int index)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);

@@ -7,7 +7,8 @@ namespace QuadPile.Engine.Tweening;
 /// playing on its own; the sequence drives it, and its start value is captured when the sequence
 /// reaches it. Callbacks fire once each time the sequence's time passes them (in either direction,
 /// for yoyo loops), however far a frame jumps. Set a tween's duration, delay and loops before adding
-/// it. A sequence's own ease is ignored, and Incremental loops restart.
+/// it. The sequence's own delay, loops and time setting count; its tweens' own unscaled and pause
+/// settings do not. A sequence's ease is ignored, and Incremental loops restart.
 /// </summary>
 public sealed class Sequence : Tween
 {

@@ -67,8 +67,10 @@ public abstract class Tween : IAwaitable
     /// <summary>How many cycles play; -1 loops forever.</summary>
     public int Loops { get; internal set; } = 1;
 
+    /// <summary>How each cycle after the first begins.</summary>
     public LoopType LoopType { get; internal set; } = LoopType.Restart;
 
+    /// <summary>The shape of progress over each cycle.</summary>
     public Ease Ease { get; internal set; }
 
     /// <summary>Runs on unscaled time, untouched by <see cref="GameTime.TimeScale"/>.</summary>

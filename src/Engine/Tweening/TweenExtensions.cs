@@ -18,18 +18,21 @@ public static class TweenExtensions
         return Bind(Tweens(t).To(() => t.Position, v => t.Position = v, to, duration, t), t);
     }
 
+    /// <summary>Moves only the world x to <paramref name="to"/>.</summary>
     public static Tweener<float> TweenMoveX(this Transform transform, float to, float duration)
     {
         var t = Checked(transform);
         return Bind(Tweens(t).To(() => t.Position.X, v => t.Position = t.Position with { X = v }, to, duration, t), t);
     }
 
+    /// <summary>Moves only the world y to <paramref name="to"/>.</summary>
     public static Tweener<float> TweenMoveY(this Transform transform, float to, float duration)
     {
         var t = Checked(transform);
         return Bind(Tweens(t).To(() => t.Position.Y, v => t.Position = t.Position with { Y = v }, to, duration, t), t);
     }
 
+    /// <summary>Moves only the world z to <paramref name="to"/>.</summary>
     public static Tweener<float> TweenMoveZ(this Transform transform, float to, float duration)
     {
         var t = Checked(transform);
@@ -43,18 +46,21 @@ public static class TweenExtensions
         return Bind(Tweens(t).To(() => t.LocalPosition, v => t.LocalPosition = v, to, duration, t), t);
     }
 
+    /// <summary>Moves only the local x to <paramref name="to"/>.</summary>
     public static Tweener<float> TweenLocalMoveX(this Transform transform, float to, float duration)
     {
         var t = Checked(transform);
         return Bind(Tweens(t).To(() => t.LocalPosition.X, v => t.LocalPosition = t.LocalPosition with { X = v }, to, duration, t), t);
     }
 
+    /// <summary>Moves only the local y to <paramref name="to"/>.</summary>
     public static Tweener<float> TweenLocalMoveY(this Transform transform, float to, float duration)
     {
         var t = Checked(transform);
         return Bind(Tweens(t).To(() => t.LocalPosition.Y, v => t.LocalPosition = t.LocalPosition with { Y = v }, to, duration, t), t);
     }
 
+    /// <summary>Moves only the local z to <paramref name="to"/>.</summary>
     public static Tweener<float> TweenLocalMoveZ(this Transform transform, float to, float duration)
     {
         var t = Checked(transform);

@@ -34,9 +34,11 @@ public sealed class TweenManager
     public Tweener<float> To(Func<float> getter, Action<float> setter, float endValue, float duration, object? target = null) =>
         Register(new FloatTweener(this, getter, setter, endValue, duration, target));
 
+    /// <summary>Tweens a 2D vector from the getter's value when it starts to <paramref name="endValue"/>.</summary>
     public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration, object? target = null) =>
         Register(new Vector2Tweener(this, getter, setter, endValue, duration, target));
 
+    /// <summary>Tweens a 3D vector from the getter's value when it starts to <paramref name="endValue"/>.</summary>
     public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration, object? target = null) =>
         Register(new Vector3Tweener(this, getter, setter, endValue, duration, target));
 
@@ -44,6 +46,7 @@ public sealed class TweenManager
     public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration, object? target = null) =>
         Register(new QuaternionTweener(this, getter, setter, endValue, duration, target));
 
+    /// <summary>Tweens a colour, alpha included, from the getter's value when it starts to <paramref name="endValue"/>.</summary>
     public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color endValue, float duration, object? target = null) =>
         Register(new ColorTweener(this, getter, setter, endValue, duration, target));
 
