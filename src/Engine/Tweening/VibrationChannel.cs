@@ -1,0 +1,9 @@
+namespace QuadPile.Engine.Tweening;
+
+/// <summary>Which part of a transform a punch or shake moves.</summary>
+internal enum VibrationChannel
+{
+    LocalPosition,
+    LocalScale,
+    LocalRotation,
+}
