@@ -1,0 +1,209 @@
+using System.Text.Json;
+
+/// <summary>
+/// Reads the level lists: a <see cref="MapDataList"/> names its stages, a <see cref="MapDataGroupList"/>
+/// names the stages of each group; every name is looked up in a <see cref="LevelSource"/>.
+/// </summary>
+public static class LevelListReader
+{
+    public const string STAGE_LIST_FIELD = "mapDataReorderableList";
+    public const string GROUP_LIST_FIELD = "mapGroupDataReorderableList";
+    private const string SECTIONS_FIELD = "mapDataSections";
+
+    private static readonly string[] StageListFields = { STAGE_LIST_FIELD };
+    private static readonly string[] GroupListFields = { "linkFeedback", "linkBeatChart", GROUP_LIST_FIELD };
+    private static readonly string[] GroupFields = { SECTIONS_FIELD };
+
+    /// <summary>The list, or null when anything about it or one of its stages is refused.</summary>
+    public static MapDataList? ReadMapDataList(string json, string name, string file, LevelSource stages, LevelDataErrors errors)
+    {
+        Guard(json, name, file, stages, errors);
+        var reader = new LevelJson(file, errors);
+        var before = errors.Count;
+        using var document = reader.Parse(json);
+        var root = document == null ? null : reader.Object(document.RootElement, "", StageListFields, "a list of stages");
+        if (root == null)
+        {
+            return null;
+        }
+
+        var list = new MapDataList { name = name };
+        var resolver = new StageResolver(stages, reader);
+        if (reader.Array(root, STAGE_LIST_FIELD, "", required: true, "an array of stage names") is { } entries)
+        {
+            list.mapDataReorderableList = new MapList(ReadStages(reader, resolver, entries, STAGE_LIST_FIELD));
+        }
+
+        return errors.Count == before ? list : null;
+    }
+
+    /// <summary>The list of groups, or null when anything about it or one of its stages is refused.</summary>
+    public static MapDataGroupList? ReadMapDataGroupList(string json, string name, string file, LevelSource stages, LevelDataErrors errors)
+    {
+        Guard(json, name, file, stages, errors);
+        var reader = new LevelJson(file, errors);
+        var before = errors.Count;
+        using var document = reader.Parse(json);
+        var root = document == null ? null : reader.Object(document.RootElement, "", GroupListFields, "a list of multi-stage levels");
+        if (root == null)
+        {
+            return null;
+        }
+
+        var list = new MapDataGroupList
+        {
+            name = name,
+            linkFeedback = reader.String(root, "linkFeedback", "", required: false) ?? "",
+            linkBeatChart = reader.String(root, "linkBeatChart", "", required: false) ?? "",
+        };
+
+        var resolver = new StageResolver(stages, reader);
+        if (reader.Array(root, GROUP_LIST_FIELD, "", required: true, "an array of groups") is { } entries)
+        {
+            var groups = new List<MapDataGroup>();
+            var index = 0;
+            foreach (var element in entries.EnumerateArray())
+            {
+                var field = LevelJson.Index(GROUP_LIST_FIELD, index++);
+                var members = reader.Object(element, field, GroupFields, "a group of stages");
+                if (members == null)
+                {
+                    continue;
+                }
+
+                var sectionsField = LevelJson.Join(field, SECTIONS_FIELD);
+                if (reader.Array(members, SECTIONS_FIELD, field, required: true, "an array of stage names") is { } sections)
+                {
+                    groups.Add(new MapDataGroup { mapDataSections = ReadStages(reader, resolver, sections, sectionsField) });
+                }
+            }
+
+            if (index == 0)
+            {
+                reader.Error(GROUP_LIST_FIELD, "the list is empty; it needs at least one level");
+            }
+
+            list.mapGroupDataReorderableList = new MapGroupList(groups);
+        }
+
+        return errors.Count == before ? list : null;
+    }
+
+    /// <summary>Which list a JSON text holds, by its fields; null when it is neither (or not a JSON object).</summary>
+    public static LevelFileKind? KindOf(string json)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                return null;
+            }
+
+            if (document.RootElement.TryGetProperty(GROUP_LIST_FIELD, out _))
+            {
+                return LevelFileKind.GroupList;
+            }
+
+            return document.RootElement.TryGetProperty(STAGE_LIST_FIELD, out _) ? LevelFileKind.StageList : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static List<MapData> ReadStages(LevelJson reader, StageResolver resolver, JsonElement entries, string field)
+    {
+        var stages = new List<MapData>();
+        var index = 0;
+        foreach (var entry in entries.EnumerateArray())
+        {
+            var entryField = LevelJson.Index(field, index++);
+            var stageName = reader.StringValue(entry, entryField, "a stage name");
+            if (stageName != null && resolver.Resolve(stageName, entryField) is { } stage)
+            {
+                stages.Add(stage);
+            }
+        }
+
+        if (index == 0)
+        {
+            reader.Error(field, "the list is empty; it needs at least one stage");
+        }
+
+        return stages;
+    }
+
+    private static void Guard(string json, string name, string file, LevelSource stages, LevelDataErrors errors)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentNullException.ThrowIfNull(stages);
+        ArgumentNullException.ThrowIfNull(errors);
+    }
+
+    /// <summary>Loads each named stage once, however many times a list names it.</summary>
+    private sealed class StageResolver
+    {
+        private readonly LevelSource source;
+        private readonly LevelJson reader;
+        private readonly Dictionary<string, (MapData? Stage, string? Problem)> loaded = new(StringComparer.Ordinal);
+
+        public StageResolver(LevelSource source, LevelJson reader)
+        {
+            this.source = source;
+            this.reader = reader;
+        }
+
+        public MapData? Resolve(string name, string field)
+        {
+            if (!loaded.TryGetValue(name, out var result))
+            {
+                result = Load(name);
+                loaded[name] = result;
+            }
+
+            if (result.Problem != null)
+            {
+                reader.Error(field, result.Problem);
+            }
+
+            return result.Stage;
+        }
+
+        private (MapData? Stage, string? Problem) Load(string name)
+        {
+            if (LevelSource.CheckName(name) is { } badName)
+            {
+                return (null, $"\"{name}\" is not a stage name: {badName}");
+            }
+
+            var text = source.ReadStage(name);
+            if (text.Text == null)
+            {
+                return (null, text.Problem == LevelText.NOT_FOUND
+                    ? $"stage \"{name}\" not found ({text.Label})"
+                    : $"stage \"{name}\" {text.Problem} ({text.Label})");
+            }
+
+            var stageErrors = new LevelDataErrors();
+            var stage = LevelFiles.ParseMapData(text.Text, name, text.Label, stageErrors);
+            if (stage != null)
+            {
+                return (stage, null);
+            }
+
+            // The stage's own problems are kept, under its own file, so the reason is never lost.
+            foreach (var e in stageErrors)
+            {
+                reader.ErrorIn(e.File, e.Field, e.Reason);
+            }
+
+            return (null, $"stage \"{name}\" is refused ({Count(stageErrors.Count)} in {text.Label})");
+        }
+
+        private static string Count(int n) => n == 1 ? "1 problem" : $"{n} problems";
+    }
+}

@@ -1,0 +1,143 @@
+namespace QuadPile.Tools;
+
+/// <summary>
+/// Checks stage and list files against every rule the game relies on. One line per problem,
+/// "FILE: field: reason", then a summary; a folder stands for every .json file in it.
+/// </summary>
+public sealed class ValidateCommand : IToolCommand
+{
+    public string Name => "validate";
+
+    public string Arguments => "FILE|FOLDER...";
+
+    public string Summary => "check stage and list files; one line per problem";
+
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+
+        if (args.Count == 0)
+        {
+            error.WriteLine("validate: no files given");
+            error.WriteLine($"usage: validate {Arguments}");
+            return ExitCodes.USAGE;
+        }
+
+        var printed = new HashSet<string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var checkedFiles = 0;
+        var refused = 0;
+        var badPaths = 0;
+        foreach (var arg in args)
+        {
+            var files = FilesOf(arg);
+            if (files == null)
+            {
+                Print(output, printed, Directory.Exists(arg)
+                    ? $"{arg}: folder holds no {LevelSource.EXTENSION} files"
+                    : $"{arg}: {LevelText.NOT_FOUND}");
+                badPaths++;
+                continue;
+            }
+
+            // The same file reached twice (by itself and through its folder) is checked once.
+            foreach (var file in files.Where(f => seen.Add(Path.GetFullPath(f))))
+            {
+                checkedFiles++;
+                var errors = Validate(file);
+                if (errors.Count > 0)
+                {
+                    refused++;
+                }
+
+                // A stage named by several lists (or also given by itself) is reported once.
+                foreach (var e in errors)
+                {
+                    Print(output, printed, e.ToString());
+                }
+            }
+        }
+
+        var summary = $"validate: {Count(checkedFiles, "file")} checked, {checkedFiles - refused} passed, {refused} refused";
+        if (badPaths > 0)
+        {
+            summary += $", {Count(badPaths, "path")} not found or empty";
+        }
+
+        output.WriteLine(summary);
+        if (refused + badPaths > 0)
+        {
+            error.WriteLine($"validate: {refused + badPaths} of {Count(checkedFiles + badPaths, "input")} refused");
+            return ExitCodes.REFUSED;
+        }
+
+        return ExitCodes.OK;
+    }
+
+    /// <summary>The problems of one stage or list file (for a list, with those of its stages).</summary>
+    public static IReadOnlyList<LevelDataError> Validate(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new[] { new LevelDataError(path, "", "cannot be read: " + e.Message) };
+        }
+
+        IReadOnlyList<LevelDataError> errors;
+        switch (LevelFiles.DetectKind(path, text))
+        {
+            case LevelFileKind.StageList:
+                LevelFiles.TryReadMapDataListFile(path, out _, out errors);
+                break;
+            case LevelFileKind.GroupList:
+                LevelFiles.TryReadMapDataGroupListFile(path, out _, out errors);
+                break;
+            default:
+                LevelFiles.TryReadMapDataFile(path, out _, out errors);
+                break;
+        }
+
+        return errors;
+    }
+
+    /// <summary>The file itself, or every .json file of a folder; null for a missing path or an empty folder.</summary>
+    private static List<string>? FilesOf(string arg)
+    {
+        if (File.Exists(arg))
+        {
+            return new List<string> { arg };
+        }
+
+        if (!Directory.Exists(arg))
+        {
+            return null;
+        }
+
+        try
+        {
+            var files = Directory.EnumerateFiles(arg, "*" + LevelSource.EXTENSION).OrderBy(f => f, StringComparer.Ordinal).ToList();
+            return files.Count == 0 ? null : files;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    private static void Print(TextWriter output, HashSet<string> printed, string line)
+    {
+        if (printed.Add(line))
+        {
+            output.WriteLine(line);
+        }
+    }
+
+    private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
+}
