@@ -158,6 +158,17 @@ public sealed class Runtime
     /// <summary>True while <see cref="Tick"/> runs.</summary>
     public bool InFrame { get; private set; }
 
+    /// <summary>Destroys every object, persistent ones included, so class-wide services let go of this runtime.</summary>
+    public void Shutdown()
+    {
+        foreach (var root in Scenes.AllRoots().ToList())
+        {
+            DestroyNow(root);
+        }
+
+        FlushDestroys();
+    }
+
     // Objects.
 
     /// <summary>Makes an empty object, a root of the active scene unless a parent is given.</summary>

@@ -122,6 +122,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        Runtime.Shutdown();
         if (ownedDataFolder != null && Directory.Exists(ownedDataFolder))
         {
             try

@@ -1,0 +1,48 @@
+using System.Numerics;
+using QuadPile.Engine;
+using QuadPile.Engine.Core;
+
+/// <summary>Keeps a character turned towards where it is going; holds the last facing when it stops.</summary>
+public sealed class Facing : Component
+{
+    /// <summary>Degrees per second the character turns.</summary>
+    public float turnSpeed = 720f;
+
+    /// <summary>The object whose position is followed; the facing object itself when unset.</summary>
+    public Transform? follow;
+
+    private Vector3 lastPosition;
+    private float targetYaw = 180f;
+    private bool hasLast;
+
+    /// <summary>Turns at once to face this yaw (degrees about the vertical axis; 180 faces the player).</summary>
+    public void SetAngle(float yaw)
+    {
+        targetYaw = yaw;
+        Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+    }
+
+    protected override void OnEnable() => hasLast = false;
+
+    protected override void LateUpdate()
+    {
+        var position = (follow ?? Transform).Position;
+        if (hasLast)
+        {
+            var delta = position - lastPosition;
+            delta.Y = 0f;
+            if (delta.LengthSquared() > 1e-6f)
+            {
+                targetYaw = MathF.Atan2(delta.X, delta.Z) * MathUtil.Rad2Deg;
+            }
+        }
+
+        lastPosition = position;
+        hasLast = true;
+        var current = Transform.LocalEulerAngles.Y;
+        var difference = ((targetYaw - current + 540f) % 360f) - 180f;
+        var step = turnSpeed * Time.DeltaTime;
+        var yaw = MathF.Abs(difference) <= step ? targetYaw : current + (MathF.Sign(difference) * step);
+        Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+    }
+}

@@ -1,0 +1,259 @@
+using QuadPile.Engine.Core;
+
+/// <summary>
+/// The live board of one stage: cells in rows and columns with their neighbours, the items
+/// found in them, the colour deal, the open-path search and the accessibility pass.
+/// </summary>
+public sealed partial class Grid : Component
+{
+    /// <summary>Seconds after construction before the first accessibility pass.</summary>
+    public const float FIRST_ACCESSIBILITY_DELAY = 0.3f;
+
+    /// <summary>Seconds between a block leaving its cell and the late mechanics being told.</summary>
+    public const float DELAYED_UNBLOCK_TIME = 0.08f;
+
+    public int uniqueColorsCount = 1;
+    public List<List<GridSpot>> gridSpots = new();
+    public List<Block> startingBlocks = new();
+    public List<Block> activeBlocks = new();
+    public bool shuffling;
+    public List<GridSpot> gridSpotsOpen = new();
+    public int blockCount;
+    public int allBlocksCount;
+    public bool hasBarrels;
+    public bool hasIce;
+    public bool hasPipes;
+    public bool hasPins;
+    public bool hasBombs;
+
+    /// <summary>Facings used by pipes, pins and path steps.</summary>
+    public enum Direction
+    {
+        left = 0,
+        up = 1,
+        right = 2,
+        down = 3,
+    }
+
+    /// <summary>Builds the board from the cells below this object.</summary>
+    public void Construct()
+    {
+        if (!SetupGrid())
+        {
+            return;
+        }
+
+        SetupGridNeighbors();
+        startingBlocks = GetGridItemsOfType<Block>();
+        activeBlocks.AddRange(startingBlocks);
+        AssignColors();
+        foreach (var wall in GetGridItemsOfType<Wall>())
+        {
+            wall.Setup(SpotOf(wall));
+        }
+
+        Invoke(nameof(SetAccessibleBlockColors), FIRST_ACCESSIBILITY_DELAY);
+    }
+
+    private bool SetupGrid()
+    {
+        var spots = GameObject.GetComponentsInChildren<GridSpot>(includeInactive: true);
+        gridSpots = new List<List<GridSpot>>();
+        if (spots.Count == 0)
+        {
+            return false;
+        }
+
+        var sorted = spots.OrderBy(s => s.Transform.Position.X + (1000f * s.Transform.Position.Z)).ToList();
+        var firstZ = sorted[0].Transform.Position.Z;
+        var width = 0;
+        while (width < sorted.Count && MathF.Abs(sorted[width].Transform.Position.Z - firstZ) <= 0.1f)
+        {
+            width++;
+        }
+
+        var rows = sorted.Count / width;
+        for (var r = 0; r < rows; r++)
+        {
+            var row = new List<GridSpot>(width);
+            for (var c = 0; c < width; c++)
+            {
+                var spot = sorted[(r * width) + c];
+                spot.row = r;
+                spot.column = c;
+                Log.Info("add grid spot " + spot.Name);
+                row.Add(spot);
+            }
+
+            gridSpots.Add(row);
+        }
+
+        return true;
+    }
+
+    private void SetupGridNeighbors()
+    {
+        for (var r = 0; r < gridSpots.Count; r++)
+        {
+            for (var c = 0; c < gridSpots[r].Count; c++)
+            {
+                var spot = gridSpots[r][c];
+                spot.leftGridSpot = GetLeftGridSpot(r, c);
+                spot.rightGridSpot = GetRightGridSpot(r, c);
+                spot.topGridSpot = GetTopGridSpot(r, c);
+                spot.bottomGridSpot = GetBottomGridSpot(r, c);
+            }
+        }
+    }
+
+    /// <summary>Deals colour indices in whole triples, cycling through the stage's colours.</summary>
+    private void AssignColors()
+    {
+        var colourable = startingBlocks.Where(b => !b.forceColor).ToList();
+        allBlocksCount += colourable.Count;
+        blockCount = allBlocksCount;
+        var n = allBlocksCount;
+        Log.Info("assign colors for " + n + " blocks");
+        if (n % 3 != 0)
+        {
+            Log.Error("Unsolveable. " + n + " blocks not divisible by 3.");
+        }
+
+        var pool = new List<int>();
+        var colour = 0;
+        var colours = Math.Max(1, uniqueColorsCount);
+        for (var i = 0; i < n / 3; i++)
+        {
+            pool.Add(colour);
+            pool.Add(colour);
+            pool.Add(colour);
+            colour = (colour + 1) % colours;
+        }
+
+        foreach (var block in colourable)
+        {
+            if (pool.Count == 0)
+            {
+                break;
+            }
+
+            block.SetColorIndex(Draw(pool));
+        }
+    }
+
+    private int Draw(List<int> pool)
+    {
+        var index = Runtime.Random.Range(0, pool.Count);
+        var value = pool[index];
+        pool.RemoveAt(index);
+        return value;
+    }
+
+    public GridSpot? GetGridSpot(int row, int column)
+    {
+        if (row < 0 || column < 0 || row >= gridSpots.Count || column >= gridSpots[row].Count)
+        {
+            return null;
+        }
+
+        return gridSpots[row][column];
+    }
+
+    public GridSpot? GetLeftGridSpot(int row, int column) => GetGridSpot(row, column - 1);
+
+    public GridSpot? GetRightGridSpot(int row, int column) => GetGridSpot(row, column + 1);
+
+    public GridSpot? GetTopGridSpot(int row, int column) => GetGridSpot(row + 1, column);
+
+    public GridSpot? GetBottomGridSpot(int row, int column) => GetGridSpot(row - 1, column);
+
+    /// <summary>Every cell's item of type T, row 0 first, column 0 first within a row.</summary>
+    public List<T> GetGridItemsOfType<T>() where T : GridItem
+    {
+        var list = new List<T>();
+        foreach (var row in gridSpots)
+        {
+            foreach (var spot in row)
+            {
+                if (spot.gridItem is T item)
+                {
+                    list.Add(item);
+                }
+            }
+        }
+
+        return list;
+    }
+
+    public void AddActiveBlock(Block block) => activeBlocks.Add(block);
+
+    public void RemoveActiveBlock(Block block) => activeBlocks.Remove(block);
+
+    public List<Block> GetActiveBlocks() => activeBlocks;
+
+    public int GetAllBlocksCount() => allBlocksCount;
+
+    public bool AllBlocksRemoved() => activeBlocks.All(b => b == null || b.IsDestroyed || b.state == Block.State.Removing);
+
+    public bool AnyBlocksUnblocking() => activeBlocks.Any(b => Live(b) && b.state == Block.State.Unblocking);
+
+    public bool AnyBlocksUndoing() => activeBlocks.Any(b => Live(b) && b.state == Block.State.Undoing);
+
+    public List<Block> GetStoppedBlocks() => activeBlocks.Where(b => Live(b) && b.state == Block.State.Stopped).ToList();
+
+    public void StopUnblockingBlocks()
+    {
+        foreach (var block in activeBlocks.Where(b => Live(b) && b.state == Block.State.Unblocking).ToList())
+        {
+            block.Stop();
+        }
+    }
+
+    public void StopAllBlocks()
+    {
+        foreach (var block in activeBlocks.Where(Live).ToList())
+        {
+            block.Stop();
+        }
+    }
+
+    /// <summary>Blocks still on the board or stopped go home, and the board is re-shown at once.</summary>
+    public void PutGridItemsBackInGridSpots()
+    {
+        foreach (var block in activeBlocks.Where(Live))
+        {
+            block.ResetWaitingOnBlock();
+        }
+
+        foreach (var block in activeBlocks.Where(b => Live(b) && b.state is Block.State.Start or Block.State.Stopped).ToList())
+        {
+            block.PutBackInGridSpot();
+        }
+
+        SetAccessibleBlockColors();
+    }
+
+    public bool CanShuffle() => !shuffling;
+
+    public bool CanAddBlocks() => !shuffling;
+
+    public bool IsShuffling() => shuffling;
+
+    private GridSpot? SpotOf(GridItem item)
+    {
+        foreach (var row in gridSpots)
+        {
+            foreach (var spot in row)
+            {
+                if (spot.gridItem == item)
+                {
+                    return spot;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static bool Live(Block? b) => b != null && !b.IsDestroyed;
+}

@@ -1,0 +1,53 @@
+using QuadPile.Engine.Audio;
+using QuadPile.Engine.Core;
+
+/// <summary>The process-wide services every scene relies on, made once and kept across scene loads.</summary>
+public static class GameServices
+{
+    /// <summary>Sound files under content/sounds, by the source they feed.</summary>
+    public const string TapClip = "sounds/tap";
+    public const string MatchClip = "sounds/match";
+    public const string SpawnClip = "sounds/spawn";
+    public const string HitClip = "sounds/hit";
+    public const string WinClip = "sounds/win";
+    public const string UnlockClip = "sounds/unlock";
+    public const string MusicClip = "sounds/music";
+    public const float MusicVolume = 0.35f;
+
+    public static void Ensure(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (Colors.Instance == null)
+        {
+            runtime.CreateObject("Colors").AddComponent<Colors>();
+        }
+
+        if (!SoundManager.HasLiveInstance)
+        {
+            var sounds = runtime.CreateObject("SoundManager");
+            var manager = sounds.AddComponent<SoundManager>();
+            manager.tapSound = Source(runtime, sounds, TapClip, 0.8f, loop: false);
+            manager.matchSound = Source(runtime, sounds, MatchClip, 0.9f, loop: false);
+            manager.spawnBuildBlock = Source(runtime, sounds, SpawnClip, 0.8f, loop: false);
+            manager.blockHit = Source(runtime, sounds, HitClip, 0.8f, loop: false);
+            manager.winSound = Source(runtime, sounds, WinClip, 0.9f, loop: false);
+            manager.unlockSound = Source(runtime, sounds, UnlockClip, 0.8f, loop: false);
+            manager.backgroundMusic = Source(runtime, sounds, MusicClip, MusicVolume, loop: true);
+        }
+
+        if (HapticManager.Instance == null)
+        {
+            runtime.CreateObject("HapticManager").AddComponent<HapticManager>();
+        }
+    }
+
+    private static AudioSource Source(Runtime runtime, GameObject owner, string path, float volume, bool loop)
+    {
+        var child = runtime.CreateObject(Path.GetFileName(path), owner.Transform);
+        var source = child.AddComponent<AudioSource>();
+        source.Clip = runtime.Audio.LoadClip(path, runtime.Resources.Find(path));
+        source.Volume = volume;
+        source.Loop = loop;
+        return source;
+    }
+}

@@ -1,0 +1,14 @@
+using QuadPile.Engine.Core;
+
+/// <summary>Registers the game's templates and scenes on a runtime; hosts call it once before the first scene.</summary>
+public static class GameSetup
+{
+    public static void Register(Runtime runtime, LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        BoardTemplates.Register(runtime.Templates);
+        SceneTemplates.Register(runtime.Templates);
+        runtime.Scenes.Register(new BoardViewerScene(options));
+    }
+}

@@ -1,0 +1,9 @@
+/// <summary>What the player or a designer asked for on the command line, handed to the game's scenes.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>A stage file name under content/levels, for the board viewer.</summary>
+    public string? Level { get; set; }
+
+    /// <summary>A stage already read (a test's fixture, a tool's file); it wins over <see cref="Level"/>.</summary>
+    public MapData? Stage { get; set; }
+}

@@ -1,0 +1,81 @@
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Haptics;
+
+/// <summary>Impact and continuous vibration, and the switch that turns them off. One per process.</summary>
+public sealed class HapticManager : Component
+{
+    public const string HAPTIC_KEY = "haptic";
+
+    private static HapticManager? instance;
+
+    public bool hapticEnabled = true;
+
+    public static HapticManager? Instance => instance != null && !instance.IsDestroyed ? instance : null;
+
+    protected override void Awake()
+    {
+        if (Instance != null && instance != this)
+        {
+            Runtime.Destroy(this);
+            return;
+        }
+
+        instance = this;
+        Runtime.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Start() => hapticEnabled = Runtime.Prefs.GetInt(HAPTIC_KEY, 1) == 1;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    public void EnableHaptic()
+    {
+        hapticEnabled = true;
+        Runtime.Prefs.SetInt(HAPTIC_KEY, 1);
+    }
+
+    public void DisableHaptic()
+    {
+        hapticEnabled = false;
+        Runtime.Prefs.SetInt(HAPTIC_KEY, 0);
+    }
+
+    public void HapticLight() => Impact(HapticImpact.Light);
+
+    public void HapticMedium() => Impact(HapticImpact.Medium);
+
+    public void HapticHeavy() => Impact(HapticImpact.Heavy);
+
+    public void ContinuousHaptic(float duration, float intensity, float sharpness)
+    {
+        if (hapticEnabled)
+        {
+            Runtime.Haptics.Continuous(intensity, sharpness, duration);
+        }
+    }
+
+    public void UpdateContinuousHaptic(float intensity, float sharpness)
+    {
+        if (hapticEnabled)
+        {
+            Runtime.Haptics.UpdateContinuous(intensity, sharpness);
+        }
+    }
+
+    /// <summary>Stops every vibration, whether the switch is on or off.</summary>
+    public void StopAllHaptics() => Runtime.Haptics.Stop();
+
+    private void Impact(HapticImpact kind)
+    {
+        if (hapticEnabled)
+        {
+            Runtime.Haptics.Impact(kind);
+        }
+    }
+}
