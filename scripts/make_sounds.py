@@ -186,21 +186,20 @@ def make_tap(rng):
 
 
 def make_match(rng):
-    # A bubble that chirps up to A5, then three rising sparkles on an A major chord.
-    # Everything is pitched so resampling by 0.65-1.5 stays musical.
-    out = zeros(0.25)
-    pop = tone(0.25, lambda t: 880.0 * 2.0 ** (-math.exp(-t / 0.012)),
-               [(1.0, 1.0, 0.065), (2.0, 0.22, 0.030), (3.0, 0.07, 0.015)],
-               attack=0.001)
+    # A short bubble pop with one sparkle. It must end within one step of the pop cascade
+    # (0.08 s, even when slowed to pitch 0.7), or the next pop of a triple finds it still
+    # sounding and is dropped.
+    length = 0.052
+    out = zeros(length)
+    pop = tone(length, lambda t: 880.0 * 2.0 ** (-math.exp(-t / 0.006)),
+               [(1.0, 1.0, 0.020), (2.0, 0.22, 0.012), (3.0, 0.07, 0.008)],
+               attack=0.0008)
     mix(out, pop)
-    mix(out, noise(rng, 0.02, 0.003, lowpass=3000.0, highpass=300.0), gain=0.18)
-    for start, freq, gain in ((0.045, note("E6"), 0.34),
-                              (0.090, note("A6"), 0.28),
-                              (0.135, note("C#7"), 0.22)):
-        ping = tone(0.25 - start, freq, [(1.0, 1.0, 0.040), (2.0, 0.18, 0.015)],
-                    attack=0.0015)
-        mix(out, ping, start=count(start), gain=gain)
-    return finish_one_shot(out, fade_in=0.0008, fade_out=0.03)
+    mix(out, noise(rng, 0.012, 0.002, lowpass=3000.0, highpass=300.0), gain=0.18)
+    ping = tone(length - 0.018, note("A6"), [(1.0, 1.0, 0.014), (2.0, 0.18, 0.008)],
+                attack=0.001)
+    mix(out, ping, start=count(0.018), gain=0.3)
+    return finish_one_shot(out, fade_in=0.0006, fade_out=0.012)
 
 
 def make_spawn(rng):
