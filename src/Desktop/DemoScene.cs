@@ -18,6 +18,9 @@ public static class DemoScene
     private const float Spacing = 1.08f;
     private const float CubeSize = 0.92f;
     private const float TrayHeight = 0.3f;
+    private const int ShelfItems = 7;
+    private const float ShelfSpacing = 0.8f;
+    private const float ShelfItemSize = 0.56f;
 
     private static readonly Color[] Palette =
     {
@@ -43,7 +46,7 @@ public static class DemoScene
 
         var cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = new Vector3(0f, 12.5f, -9.5f);
+        cameraObject.Transform.Position = new Vector3(0f, 13.6f, -10.2f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, -0.2f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40f;
@@ -71,8 +74,7 @@ public static class DemoScene
         var shelf = new[] { PrimitiveShape.Sphere, PrimitiveShape.Cylinder, PrimitiveShape.Cone, PrimitiveShape.Capsule, PrimitiveShape.Torus };
         for (var i = 0; i < shelf.Length; i++)
         {
-            var position = new Vector3((i - 2.5f) * 0.92f, 0.35f, -3.5f);
-            var shape = Solid(runtime, shelf[i].ToString(), shelf[i], position, new Vector3(0.66f), Palette[(i + 4) % Palette.Length], rim: 0.3f);
+            var shape = Solid(runtime, shelf[i].ToString(), shelf[i], ShelfSlot(i), new Vector3(ShelfItemSize), Palette[(i + 4) % Palette.Length], rim: 0.3f);
             if (shelf[i] == PrimitiveShape.Torus)
             {
                 shape.Transform.EulerAngles = new Vector3(60f, 0f, 0f);
@@ -80,7 +82,11 @@ public static class DemoScene
             }
         }
 
-        var glass = Solid(runtime, "Glass", PrimitiveShape.Cube, new Vector3(2.3f, 0.35f, -3.5f), new Vector3(0.62f), new Color(0.75f, 0.9f, 1f, 0.45f), rim: 0.6f);
+        var pyramid = Solid(runtime, "Pyramid", PrimitiveShape.Cube, ShelfSlot(shelf.Length), new Vector3(ShelfItemSize), Color.White, rim: 0.2f);
+        pyramid.GetComponent<MeshRenderer>()!.Mesh = DemoPyramid.Build(Palette);
+        pyramid.AddComponent<DemoSpin>().DegreesPerSecond = -30f;
+
+        var glass = Solid(runtime, "Glass", PrimitiveShape.Cube, ShelfSlot(shelf.Length + 1), new Vector3(ShelfItemSize), new Color(0.6f, 0.82f, 1f, 0.5f), rim: 0.6f);
         glass.AddComponent<DemoSpin>().DegreesPerSecond = 20f;
 
         var title = runtime.CreateObject("Title");
@@ -100,6 +106,8 @@ public static class DemoScene
         particles.SpreadAngle = 50f;
         confetti.AddComponent<DemoConfetti>();
     }
+
+    private static Vector3 ShelfSlot(int index) => new((index - ((ShelfItems - 1) / 2f)) * ShelfSpacing, ShelfItemSize / 2f, -3.5f);
 
     private static GameObject Solid(Runtime runtime, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color colour, float rim)
     {

@@ -91,6 +91,7 @@ public sealed class DesktopHost : IDisposable
         // Escape belongs to the game (back, close a panel), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Runtime.Time.TargetFrameRate);
+        Runtime.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
         audio.Open();
 
         using var renderer = new RaylibRenderer(Runtime, Haptics);

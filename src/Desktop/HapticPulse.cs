@@ -36,11 +36,15 @@ public sealed class HapticPulse : IDisposable
 
         var t = age / Duration;
         var fade = 1f - (t * t);
-        var radius = (28f + (26f * t)) * (0.75f + (0.25f * strength));
+        var radius = (26f + (30f * t)) * (0.75f + (0.25f * strength));
         var centre = new Vector2(screenWidth / 2f, screenHeight - 72f);
-        var inner = new Color((byte)255, (byte)255, (byte)255, (byte)(150 * fade));
-        var outer = new Color((byte)255, (byte)255, (byte)255, (byte)0);
-        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, radius, inner, outer);
+
+        // A soft shade with a bright rim reads on light and dark screens alike.
+        var shade = new Color((byte)20, (byte)30, (byte)60, (byte)(90 * fade));
+        var clear = new Color((byte)20, (byte)30, (byte)60, (byte)0);
+        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, radius, shade, clear);
+        var rim = new Color((byte)255, (byte)255, (byte)255, (byte)(220 * fade));
+        Raylib.DrawRing(centre, radius * 0.82f, radius * 0.82f + 3f, 0f, 360f, 48, rim);
     }
 
     public void Dispose() => haptics.Played -= OnPlayed;

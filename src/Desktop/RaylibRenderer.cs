@@ -167,8 +167,9 @@ public sealed class RaylibRenderer : IDisposable
         var count = 0;
 
         // Directional lights first: they light the whole board, a point light only its corner.
-        foreach (var wantPoint in new[] { false, true })
+        for (var pass = 0; pass < 2; pass++)
         {
+            var wantPoint = pass == 1;
             foreach (var light in runtime.Rendering.Lights)
             {
                 if (count == lights.Length)
