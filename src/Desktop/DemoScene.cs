@@ -7,7 +7,8 @@ namespace QuadPile.Desktop;
 
 /// <summary>
 /// A small lit board to show the renderer works before the game's own scenes arrive: coloured
-/// cubes on a tray, a shelf of the other primitive shapes, a glass cube, a label and confetti.
+/// cubes on a tray, a shelf of the other primitive shapes, a mesh made in code and a glass cube,
+/// a label and confetti.
 /// </summary>
 public static class DemoScene
 {
