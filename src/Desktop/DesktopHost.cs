@@ -1,0 +1,160 @@
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Diagnostics;
+using QuadPile.Engine.Haptics;
+using QuadPile.Engine.Scenes;
+using QuadPile.Engine.Storage;
+using QuadPile.Engine.Timing;
+using Raylib_cs;
+
+namespace QuadPile.Desktop;
+
+/// <summary>
+/// Runs the game in a Raylib window at real time: the same runtime the headless host drives,
+/// with the window's input, the audio device and a renderer. Each frame: tick the runtime with
+/// the frame's time, keep the screen size in step with the window, draw.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Quad Pile";
+
+    /// <summary>Exit code for a command line or scene name that cannot be used.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>Exit code for a run that failed (no window, screenshot not written).</summary>
+    public const int FailureExitCode = 1;
+
+    private readonly DesktopOptions options;
+    private readonly RaylibAudioBackend audio;
+    private bool windowOpen;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        this.options = options;
+        var log = new Log(new ConsoleLogSink());
+        audio = new RaylibAudioBackend(log);
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Log = log,
+            Clock = new SystemClock(),
+            InputDevice = new RaylibInputDevice(),
+            AudioBackend = audio,
+            Haptics = Haptics,
+            Paths = new Paths(options.DataDirectory),
+            ScreenWidth = DefaultWidth,
+            ScreenHeight = DefaultHeight,
+        });
+        RegisterScenes(Runtime.Scenes);
+    }
+
+    /// <summary>The scene the program starts in when none is asked for.</summary>
+    public static string DefaultStartScene => DemoScene.Name;
+
+    public Runtime Runtime { get; }
+
+    public RecordingHaptics Haptics { get; } = new();
+
+    public string StartScene => options.Scene ?? DefaultStartScene;
+
+    /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        if (!Runtime.Scenes.IsRegistered(StartScene))
+        {
+            var known = string.Join(", ", Runtime.Scenes.RegisteredScenes.Order(StringComparer.Ordinal));
+            Console.Error.WriteLine($"Unknown scene \"{StartScene}\". Registered scenes: {known}.");
+            return UsageExitCode;
+        }
+
+        // Raylib's window code crashes outright when Linux has no display to talk to, so ask first.
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("No display to open the window on (DISPLAY is not set); run under a desktop session or xvfb-run.");
+            return FailureExitCode;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (is there a display?).");
+            return FailureExitCode;
+        }
+
+        windowOpen = true;
+
+        // Escape belongs to the game (back, close a panel), not to Raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Runtime.Time.TargetFrameRate);
+        Runtime.Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+        audio.Open();
+
+        using var renderer = new RaylibRenderer(Runtime, Haptics);
+        Runtime.Scenes.LoadSceneNow(StartScene);
+        return Loop(renderer);
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        if (windowOpen)
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+        }
+    }
+
+    // Every scene the program can start in is registered here, and only here.
+    private static void RegisterScenes(SceneManager scenes)
+    {
+        scenes.Register(DemoScene.Name, DemoScene.Build);
+    }
+
+    private int Loop(RaylibRenderer renderer)
+    {
+        var frames = 0;
+        var exitCode = 0;
+        var targetFrameRate = Runtime.Time.TargetFrameRate;
+        while (true)
+        {
+            if (Runtime.Time.TargetFrameRate != targetFrameRate)
+            {
+                targetFrameRate = Runtime.Time.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFrameRate);
+            }
+
+            Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Runtime.Tick(Raylib.GetFrameTime());
+            frames++;
+
+            // Known before drawing, so the screenshot is taken of the very last frame.
+            var last = Runtime.QuitRequested || (options.Frames is { } limit && frames >= limit) || Raylib.WindowShouldClose();
+
+            Raylib.BeginDrawing();
+            renderer.Render();
+            if (last && options.ScreenshotPath != null)
+            {
+                try
+                {
+                    ScreenshotWriter.Save(options.ScreenshotPath);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Runtime.Log.Error($"[Screenshot] {options.ScreenshotPath}: {e.Message}");
+                    exitCode = FailureExitCode;
+                }
+            }
+
+            Raylib.EndDrawing();
+            if (last)
+            {
+                return exitCode;
+            }
+        }
+    }
+}

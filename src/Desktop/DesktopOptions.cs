@@ -1,0 +1,131 @@
+using System.Text;
+
+namespace QuadPile.Desktop;
+
+/// <summary>
+/// What the desktop program was asked to do. <see cref="Parse"/> reads a command line against
+/// the table of options; adding an option is one line in that table and one property here.
+/// </summary>
+public sealed class DesktopOptions
+{
+    public const string ProgramName = "QuadPile.Desktop";
+
+    private static readonly CommandLineOption[] Table =
+    {
+        new("--frames", "N", "Run N frames, then exit (N a whole number above zero).", (o, v) => o.Frames = CommandLineOption.PositiveInteger("--frames", v)),
+        new("--screenshot", "PATH", "Save the last frame as a PNG image at PATH (folders are created).", (o, v) => o.ScreenshotPath = v),
+        new("--data-dir", "DIR", "Keep saved progress and settings in DIR instead of the user's data folder.", (o, v) => o.DataDirectory = v),
+        new("--scene", "NAME", "Start in the scene NAME instead of the first scene.", (o, v) => o.Scene = v),
+        new("--level", "NAME", "Open the level NAME.", (o, v) => o.Level = v),
+        CommandLineOption.Flag("--help", "Show this help and exit.", o => o.ShowHelp = true),
+    };
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Where to save the last frame as PNG, or null for no screenshot.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The persistent data folder to use instead of the platform's, or null.</summary>
+    public string? DataDirectory { get; set; }
+
+    /// <summary>The scene to start in, or null for the default start scene.</summary>
+    public string? Scene { get; set; }
+
+    /// <summary>The level to open, or null.</summary>
+    public string? Level { get; set; }
+
+    public bool ShowHelp { get; set; }
+
+    public static IReadOnlyList<CommandLineOption> Options => Table;
+
+    /// <summary>
+    /// Reads the arguments. Values follow their option ("--frames 30") or are joined to it with
+    /// "=" ("--frames=30"); a later repeat wins. "--help" (or "-h") anywhere asks for help and
+    /// nothing else is checked.
+    /// </summary>
+    /// <exception cref="CommandLineException">An unknown option, a missing or bad value, or a stray argument.</exception>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new DesktopOptions();
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            options.ShowHelp = true;
+            return options;
+        }
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (!arg.StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new CommandLineException($"Unexpected argument \"{arg}\"; options start with \"--\".");
+            }
+
+            string name = arg;
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (equals > 0)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            var option = Array.Find(Table, o => o.Name == name)
+                ?? throw new CommandLineException($"Unknown option \"{name}\".");
+            if (!option.TakesValue)
+            {
+                if (inlineValue != null)
+                {
+                    throw new CommandLineException($"{name} takes no value.");
+                }
+
+                option.Apply(options, "");
+                continue;
+            }
+
+            var value = inlineValue;
+            if (value == null)
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    throw new CommandLineException($"{name} needs a value ({option.ValueName}).");
+                }
+
+                value = args[++i];
+            }
+
+            if (value.Length == 0)
+            {
+                throw new CommandLineException($"{name} needs a value ({option.ValueName}).");
+            }
+
+            option.Apply(options, value);
+        }
+
+        return options;
+    }
+
+    /// <summary>The help text: how to call the program and every option.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var text = new StringBuilder();
+            text.Append("Usage: ").Append(ProgramName).AppendLine(" [options]");
+            text.AppendLine();
+            text.AppendLine("Options:");
+            var width = Table.Max(o => Left(o).Length) + 2;
+            foreach (var option in Table)
+            {
+                text.Append("  ").Append(Left(option).PadRight(width)).AppendLine(option.Help);
+            }
+
+            return text.ToString();
+        }
+    }
+
+    private static string Left(CommandLineOption option) =>
+        option.ValueName == null ? option.Name : option.Name + " " + option.ValueName;
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using System.Text;
+using QuadPile.Engine.Input;
+using Raylib_cs;
+
+namespace QuadPile.Desktop;
+
+/// <summary>The window's mouse, wheel, keyboard, typed characters and any extra touch points.</summary>
+public sealed class RaylibInputDevice : IInputDevice
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private readonly StringBuilder typed = new();
+
+    public void Poll(InputSnapshot snapshot)
+    {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        if (!Raylib.IsWindowReady())
+        {
+            return;
+        }
+
+        snapshot.PointerPosition = Raylib.GetMousePosition();
+        snapshot.PrimaryDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        snapshot.SecondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right);
+        snapshot.Scroll = Raylib.GetMouseWheelMove();
+
+        snapshot.KeysHeld.Clear();
+        foreach (var (key, raylibKey) in KeyMap)
+        {
+            if (Raylib.IsKeyDown(raylibKey))
+            {
+                snapshot.KeysHeld.Add(key);
+            }
+        }
+
+        typed.Clear();
+        for (var codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(codepoint))
+            {
+                typed.Append(char.ConvertFromUtf32(codepoint));
+            }
+        }
+
+        snapshot.TypedText = typed.ToString();
+
+        // The first touch point is the mouse itself on a desktop; only further fingers are extra.
+        snapshot.Touches.Clear();
+        var touches = Raylib.GetTouchPointCount();
+        if (touches > 1)
+        {
+            for (var i = 1; i < touches; i++)
+            {
+                snapshot.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
+            }
+        }
+    }
+
+    /// <summary>The Raylib key behind an engine key, or <see cref="KeyboardKey.Null"/>.</summary>
+    public static KeyboardKey ToRaylib(Key key)
+    {
+        foreach (var (engineKey, raylibKey) in KeyMap)
+        {
+            if (engineKey == key)
+            {
+                return raylibKey;
+            }
+        }
+
+        return KeyboardKey.Null;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (var i = 0; i < 26; i++)
+        {
+            map.Add((Key.A + i, KeyboardKey.A + i));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            map.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        }
+
+        for (var i = 0; i < 12; i++)
+        {
+            map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        }
+
+        map.AddRange(new (Key, KeyboardKey)[]
+        {
+            (Key.Space, KeyboardKey.Space),
+            (Key.Enter, KeyboardKey.Enter),
+            (Key.Escape, KeyboardKey.Escape),
+            (Key.Backspace, KeyboardKey.Backspace),
+            (Key.Tab, KeyboardKey.Tab),
+            (Key.Delete, KeyboardKey.Delete),
+            (Key.Home, KeyboardKey.Home),
+            (Key.End, KeyboardKey.End),
+            (Key.Left, KeyboardKey.Left),
+            (Key.Right, KeyboardKey.Right),
+            (Key.Up, KeyboardKey.Up),
+            (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift),
+            (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl),
+            (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt),
+            (Key.RightAlt, KeyboardKey.RightAlt),
+            (Key.Minus, KeyboardKey.Minus),
+            (Key.Equal, KeyboardKey.Equal),
+            (Key.Comma, KeyboardKey.Comma),
+            (Key.Period, KeyboardKey.Period),
+            (Key.Slash, KeyboardKey.Slash),
+        });
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using QuadPile.Engine;
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Haptics;
+using QuadPile.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = QuadPile.Engine.Rendering.Camera;
+using EngineColor = QuadPile.Engine.Rendering.Color;
+using EngineMaterial = QuadPile.Engine.Rendering.Material;
+using RaylibColor = Raylib_cs.Color;
+
+namespace QuadPile.Desktop;
+
+/// <summary>
+/// Draws a runtime's frame: every enabled camera (those with a target texture first, then the
+/// screen's, each in depth order) with its meshes, particles and world labels, then the overlay
+/// and the haptic pulse on top. Call between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    private const string RimProperty = "_Rim";
+    private const string RimColorProperty = "_RimColor";
+    private static readonly RaylibColor EmptyScreen = new((byte)24, (byte)26, (byte)32, (byte)255);
+
+    private readonly Runtime runtime;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures;
+    private readonly TextPainter text;
+    private readonly OverlayPainter overlay;
+    private readonly HapticPulse? pulse;
+    private readonly LitShader shader;
+    private readonly List<(MeshRenderer Renderer, float Depth)> transparent = new();
+    private readonly List<(WorldText Label, Vector3 Screen)> labels = new();
+    private readonly SceneLight[] lights = new SceneLight[LitShader.MaxLights];
+    private int framesSinceSweep;
+
+    public RaylibRenderer(Runtime runtime, RecordingHaptics? haptics)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        this.runtime = runtime;
+        textures = new TextureCache(runtime.Resources, runtime.Log);
+        text = new TextPainter(runtime.Resources, runtime.Log);
+        overlay = new OverlayPainter(textures, text);
+        shader = new LitShader();
+        if (!shader.IsValid)
+        {
+            runtime.Log.Warning("[Renderer] The lit shader did not compile; surfaces are drawn flat.");
+        }
+
+        if (haptics != null)
+        {
+            pulse = new HapticPulse(haptics, () => runtime.Time.UnscaledTime);
+        }
+    }
+
+    public void Render()
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var cameras = runtime.Rendering.Cameras;
+
+        foreach (var camera in cameras)
+        {
+            if (camera.IsActiveAndEnabled && camera.TargetTexture is { } targetTexture)
+            {
+                var target = textures.Target(targetTexture);
+                Raylib.BeginTextureMode(target);
+                DrawCamera(camera, targetTexture.Width, targetTexture.Height);
+                Raylib.EndTextureMode();
+            }
+        }
+
+        Raylib.ClearBackground(EmptyScreen);
+        foreach (var camera in cameras)
+        {
+            if (camera.IsActiveAndEnabled && camera.TargetTexture == null)
+            {
+                DrawCamera(camera, width, height);
+            }
+        }
+
+        overlay.Paint(runtime.Overlay.BuildDrawList());
+        pulse?.Draw(width, height);
+        SweepUnusedMeshes();
+    }
+
+    public void Dispose()
+    {
+        pulse?.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        text.Dispose();
+        shader.Dispose();
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static float ViewDepth(EngineCamera camera, Vector3 world) =>
+        Vector3.Dot(world - camera.Transform.Position, camera.Transform.Forward);
+
+    private void DrawCamera(EngineCamera camera, int width, int height)
+    {
+        if (camera.ClearBackground)
+        {
+            Raylib.ClearBackground(TextPainter.ToRaylib(camera.BackgroundColor));
+        }
+
+        Begin3D(camera, (float)width / Math.Max(1, height));
+        shader.SetScene(RaylibSpace.ToRaylib(camera.Transform.Position), runtime.Rendering.AmbientColor, GatherLights());
+
+        transparent.Clear();
+        foreach (var renderer in runtime.Rendering.Renderers)
+        {
+            if (!renderer.Visible || !renderer.IsActiveAndEnabled || !camera.Draws(renderer.GameObject.Layer))
+            {
+                continue;
+            }
+
+            if (renderer.Material.IsTransparent)
+            {
+                transparent.Add((renderer, ViewDepth(camera, renderer.Transform.Position)));
+                continue;
+            }
+
+            DrawRenderer(renderer);
+        }
+
+        DrawParticles(camera);
+
+        // Farthest first so nearer glass blends over what lies behind; sorting order breaks ties the designer's way.
+        transparent.Sort(static (a, b) => a.Renderer.SortingOrder != b.Renderer.SortingOrder
+            ? a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder)
+            : b.Depth.CompareTo(a.Depth));
+        if (transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (renderer, _) in transparent)
+            {
+                DrawRenderer(renderer);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Raylib.EndMode3D();
+        DrawLabels(camera, width, height);
+    }
+
+    private static void Begin3D(EngineCamera camera, float aspect)
+    {
+        // The same matrices the conversion tests check, rather than BeginMode3D's own.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibSpace.ProjectionMatrix(camera, aspect));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(RaylibSpace.ViewMatrix(camera));
+        Rlgl.EnableDepthTest();
+    }
+
+    private ReadOnlySpan<SceneLight> GatherLights()
+    {
+        var count = 0;
+
+        // Directional lights first: they light the whole board, a point light only its corner.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var wantPoint = pass == 1;
+            foreach (var light in runtime.Rendering.Lights)
+            {
+                if (count == lights.Length)
+                {
+                    break;
+                }
+
+                var isPoint = light.Type == LightType.Point;
+                if (isPoint != wantPoint || !light.IsActiveAndEnabled || light.Intensity <= 0f)
+                {
+                    continue;
+                }
+
+                var vector = isPoint ? light.Transform.Position : light.Transform.Forward;
+                lights[count++] = new SceneLight(isPoint, RaylibSpace.ToRaylib(vector), Rgb(light.Color) * light.Intensity, light.Range);
+            }
+        }
+
+        return lights.AsSpan(0, count);
+    }
+
+    private void DrawRenderer(MeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh != null ? meshes.Get(renderer.Mesh) : meshes.Get(renderer.Shape);
+        var model = RaylibSpace.ModelMatrix(renderer.Transform.LocalToWorld);
+        shader.Draw(mesh, model, Look(renderer.Material));
+    }
+
+    private SurfaceLook Look(EngineMaterial material)
+    {
+        var rimColor = material.Vectors.TryGetValue(RimColorProperty, out var rc) ? new Vector3(rc.X, rc.Y, rc.Z) : Vector3.One;
+        var texture = material.Texture != null ? textures.Image(material.Texture) : null;
+        return new SurfaceLook(
+            TextPainter.ToRaylib(material.Color),
+            texture,
+            material.GetFloat(RimProperty),
+            rimColor,
+            Rgb(material.Emission),
+            material.Shader == EngineMaterial.UnlitShader);
+    }
+
+    private void DrawParticles(EngineCamera camera)
+    {
+        foreach (var system in runtime.Rendering.ParticleSystems)
+        {
+            if (!system.IsActiveAndEnabled || system.Particles.Count == 0 || !camera.Draws(system.GameObject.Layer))
+            {
+                continue;
+            }
+
+            var (shape, proportions) = system.ParticleShape switch
+            {
+                ParticleShape.Cube => (PrimitiveShape.Cube, Vector3.One),
+                ParticleShape.Sphere => (PrimitiveShape.Sphere, Vector3.One),
+                ParticleShape.Streamer => (PrimitiveShape.Cube, new Vector3(0.3f, 0.05f, 2.5f)),
+                _ => (PrimitiveShape.Cube, new Vector3(1f, 0.12f, 1f)),
+            };
+            var mesh = meshes.Get(shape);
+            foreach (var particle in system.Particles)
+            {
+                var size = system.SizeOf(particle);
+                if (size <= 1e-4f)
+                {
+                    continue;
+                }
+
+                var world = Matrix4x4.CreateScale(proportions * size)
+                    * Matrix4x4.CreateFromQuaternion(MathUtil.FromEuler(particle.Rotation))
+                    * Matrix4x4.CreateTranslation(particle.Position);
+
+                // A little glow of their own keeps confetti bright on the shaded side.
+                var look = new SurfaceLook(TextPainter.ToRaylib(particle.Color), null, 0f, Vector3.One, Rgb(particle.Color) * 0.25f, false);
+                shader.Draw(mesh, RaylibSpace.ModelMatrix(world), look);
+            }
+        }
+    }
+
+    private void DrawLabels(EngineCamera camera, int width, int height)
+    {
+        labels.Clear();
+        foreach (var label in runtime.Rendering.Texts)
+        {
+            if (!label.Visible || !label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text) || !camera.Draws(label.GameObject.Layer))
+            {
+                continue;
+            }
+
+            var screen = camera.WorldToScreenPoint(label.Transform.Position, width, height);
+            if (screen.Z > camera.NearClip && screen.Z < camera.FarClip)
+            {
+                labels.Add((label, screen));
+            }
+        }
+
+        labels.Sort(static (a, b) => b.Screen.Z.CompareTo(a.Screen.Z));
+        foreach (var (label, screen) in labels)
+        {
+            var pixelsPerUnit = camera.Projection == ProjectionMode.Perspective
+                ? height / (2f * screen.Z * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad))
+                : height / (2f * camera.OrthographicSize);
+            text.DrawCentered(
+                label.Text,
+                new Vector2(screen.X, screen.Y),
+                label.Size * pixelsPerUnit,
+                TextPainter.ToRaylib(label.Color),
+                TextPainter.ToRaylib(label.OutlineColor),
+                RightToLeftText.ContainsRightToLeft(label.Text));
+        }
+    }
+
+    private void SweepUnusedMeshes()
+    {
+        if (++framesSinceSweep < 300)
+        {
+            return;
+        }
+
+        framesSinceSweep = 0;
+        meshes.Forget(runtime.Rendering.Renderers.Select(r => r.Mesh).OfType<QuadPile.Engine.Rendering.Mesh>());
+    }
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace QuadPile.Desktop;
+
+/// <summary>What one draw call needs from a material, already in Raylib's terms.</summary>
+public readonly record struct SurfaceLook(Color Color, Texture2D? Texture, float Rim, Vector3 RimColor, Vector3 Emission, bool Unlit);

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+
+namespace QuadPile.Window.Tests;
+
+/// <summary>Runs the built desktop program as a child process, optionally under a virtual screen.</summary>
+public static class DesktopProcess
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    /// <summary>The desktop program, copied next to the tests by the project reference.</summary>
+    public static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "QuadPile.Desktop.dll");
+
+    public static string Dotnet
+    {
+        get
+        {
+            var fromHost = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+            return !string.IsNullOrEmpty(fromHost) && File.Exists(fromHost) ? fromHost : "dotnet";
+        }
+    }
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>The path of xvfb-run when it is on PATH, else null.</summary>
+    public static string? FindXvfbRun()
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        return path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, "xvfb-run"))
+            .FirstOrDefault(File.Exists);
+    }
+
+    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> arguments, string? wrapper = null)
+    {
+        var start = new ProcessStartInfo
+        {
+            FileName = wrapper ?? Dotnet,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (wrapper != null)
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add(Dotnet);
+        }
+
+        start.ArgumentList.Add(DesktopDll);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The desktop program did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The desktop program ran longer than {Timeout.TotalSeconds} s.");
+        }
+
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+}
