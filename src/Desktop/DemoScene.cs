@@ -106,6 +106,7 @@ public static class DemoScene
         particles.MaxSpeed = 6f;
         particles.SpreadAngle = 50f;
         confetti.AddComponent<DemoConfetti>();
+        DemoOverlay.Build(runtime, particles);
     }
 
     private static Vector3 ShelfSlot(int index) => new((index - ((ShelfItems - 1) / 2f)) * ShelfSpacing, ShelfItemSize / 2f, -3.5f);

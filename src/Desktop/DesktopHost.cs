@@ -25,7 +25,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Exit code for a run that failed (no window, screenshot not written).</summary>
     public const int FailureExitCode = 1;
 
+    /// <summary>The run's log, in the persistent data folder.</summary>
+    public const string LogFileName = "log.txt";
+
     private readonly DesktopOptions options;
+    private readonly FileLogSink logFile;
     private readonly RaylibAudioBackend audio;
     private bool windowOpen;
 
@@ -33,7 +37,10 @@ public sealed class DesktopHost : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
-        var log = new Log(new ConsoleLogSink());
+        // Warnings and errors on the console; everything, information included, in the data folder's log.
+        var paths = new Paths(options.DataDirectory);
+        logFile = new FileLogSink(Path.Combine(paths.PersistentData, LogFileName));
+        var log = new Log(new ConsoleLogSink(LogLevel.Warning), logFile);
         audio = new RaylibAudioBackend(log);
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -42,11 +49,11 @@ public sealed class DesktopHost : IDisposable
             InputDevice = new RaylibInputDevice(),
             AudioBackend = audio,
             Haptics = Haptics,
-            Paths = new Paths(options.DataDirectory),
+            Paths = paths,
             ScreenWidth = DefaultWidth,
             ScreenHeight = DefaultHeight,
         });
-        RegisterScenes(Runtime.Scenes);
+        RegisterScenes(Runtime, options);
     }
 
     /// <summary>The scene the program starts in when none is asked for.</summary>
@@ -102,6 +109,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         audio.Dispose();
+        logFile.Dispose();
         if (windowOpen)
         {
             Raylib.CloseWindow();
@@ -109,10 +117,11 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    // Every scene the program can start in is registered here, and only here.
-    private static void RegisterScenes(SceneManager scenes)
+    /// <summary>The one place scenes are registered: the game's own, then the renderer's demonstration.</summary>
+    private static void RegisterScenes(Runtime runtime, DesktopOptions options)
     {
-        scenes.Register(DemoScene.Name, DemoScene.Build);
+        GameSetup.Register(runtime, new LaunchOptions { Level = options.Level });
+        runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 
     private int Loop(RaylibRenderer renderer)

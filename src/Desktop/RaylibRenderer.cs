@@ -20,6 +20,7 @@ public sealed class RaylibRenderer : IDisposable
 {
     private const string RimProperty = "_Rim";
     private const string RimColorProperty = "_RimColor";
+    private const string BrightnessProperty = "_Brightness";
     private static readonly RaylibColor EmptyScreen = new((byte)24, (byte)26, (byte)32, (byte)255);
 
     private readonly Runtime runtime;
@@ -202,8 +203,12 @@ public sealed class RaylibRenderer : IDisposable
     {
         var rimColor = material.Vectors.TryGetValue(RimColorProperty, out var rc) ? new Vector3(rc.X, rc.Y, rc.Z) : Vector3.One;
         var texture = material.Texture != null ? textures.Image(material.Texture) : null;
+        // "_Brightness" darkens or lightens the surface colour without touching its hue (a dimmed, waiting piece).
+        var brightness = material.GetFloat(BrightnessProperty, 1f);
+        var colour = material.Color;
+        var lit = new EngineColor(colour.R * brightness, colour.G * brightness, colour.B * brightness, colour.A);
         return new SurfaceLook(
-            TextPainter.ToRaylib(material.Color),
+            TextPainter.ToRaylib(lit),
             texture,
             material.GetFloat(RimProperty),
             rimColor,

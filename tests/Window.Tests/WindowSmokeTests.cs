@@ -6,8 +6,10 @@ public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quadpile-window-" + Guid.NewGuid().ToString("N"));
 
-    [SkippableFact]
-    public void Desktop_program_renders_frames_and_saves_a_screenshot_of_the_board()
+    [SkippableTheory]
+    [InlineData("Demo")]
+    [InlineData("BoardViewer")]
+    public void Desktop_program_renders_frames_and_saves_a_screenshot_of_the_board(string scene)
     {
         string? wrapper = null;
         if (!DesktopProcess.HasDisplay)
@@ -19,7 +21,7 @@ public sealed class WindowSmokeTests : IDisposable
         var shot = Path.Combine(folder, "shots", "shot.png");
         var data = Path.Combine(folder, "data");
 
-        var (exitCode, output, errors) = DesktopProcess.Run(new[] { "--frames", "30", "--screenshot", shot, "--data-dir", data }, wrapper);
+        var (exitCode, output, errors) = DesktopProcess.Run(new[] { "--scene", scene, "--frames", "30", "--screenshot", shot, "--data-dir", data }, wrapper);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
         Assert.True(File.Exists(shot), "no screenshot was written");
@@ -55,7 +57,9 @@ public sealed class WindowSmokeTests : IDisposable
         var (exitCode, _, errors) = DesktopProcess.Run(new[] { "--scene", "Nowhere", "--data-dir", Path.Combine(folder, "data") });
 
         Assert.Equal(2, exitCode);
-        Assert.Contains("Unknown scene \"Nowhere\". Registered scenes: Demo.", errors, StringComparison.Ordinal);
+        Assert.Contains("Unknown scene \"Nowhere\". Registered scenes: ", errors, StringComparison.Ordinal);
+        Assert.Contains("Demo", errors, StringComparison.Ordinal);
+        Assert.Contains(BoardViewerScene.Name, errors, StringComparison.Ordinal);
     }
 
     public void Dispose()

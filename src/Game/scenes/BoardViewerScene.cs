@@ -14,8 +14,8 @@ public sealed class BoardViewerScene : ISceneBuilder
     public const string DefaultLevel = "intro-01";
     public const float TraySpacing = 0.95f;
     public const float TrayGap = 1.7f;
-    public const float CameraFieldOfView = 50f;
-    public const float CameraElevation = 58f;
+    public const float CameraFieldOfView = 42f;
+    public const float CameraElevation = 66f;
 
     private readonly LaunchOptions options;
 
@@ -87,26 +87,56 @@ public sealed class BoardViewerScene : ISceneBuilder
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = CameraFieldOfView;
         camera.BackgroundColor = Color.FromHex("#BFE3F2");
-
-        // Fit the wider of board and tray across the portrait screen, then step back a little for the height.
-        var aspect = runtime.Screen.Aspect;
-        var halfTan = MathF.Tan(CameraFieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var fitWidth = ((width / 2f) + 0.9f) / (halfTan * aspect);
-        var fitDepth = ((rows / 2f) + 2.5f) / halfTan;
-        var distance = MathF.Max(fitWidth, fitDepth);
-        var target = new Vector3(0f, 0f, (trayZ + (rows / 2f)) / 2f);
-        var elevation = CameraElevation * MathUtil.Deg2Rad;
-        cameraObject.Transform.Position = target + new Vector3(0f, MathF.Sin(elevation), -MathF.Cos(elevation)) * distance;
-        cameraObject.Transform.LookAt(target);
+        FitCamera(camera, runtime.Screen, width, rows, trayZ);
     }
+
+    /// <summary>
+    /// Steps the camera back along its slope until the board's far corners and the trays'
+    /// near corners fit the screen with a margin, then slides its aim so they sit centred.
+    /// </summary>
+    public static void FitCamera(Camera camera, ScreenInfo screen, float width, int rows, float trayZ)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        ArgumentNullException.ThrowIfNull(screen);
+        var half = (width / 2f) + 0.6f;
+        var far = (rows / 2f) + 0.6f;
+        var near = trayZ - 1.8f;
+        var corners = new[] { new Vector3(-half, 0f, far), new Vector3(half, 0f, far), new Vector3(-half, 0f, near), new Vector3(half, 0f, near) };
+        var elevation = CameraElevation * MathUtil.Deg2Rad;
+        var slope = new Vector3(0f, MathF.Sin(elevation), -MathF.Cos(elevation));
+        var target = new Vector3(0f, 0f, (far + near) / 2f);
+        var margin = 0.06f * screen.Width;
+        for (var pass = 0; pass < 4; pass++)
+        {
+            for (var distance = 4f; distance < 80f; distance += 0.25f)
+            {
+                camera.Transform.Position = target + (slope * distance);
+                camera.Transform.LookAt(target);
+                if (corners.All(c => Inside(camera.WorldToScreenPoint(c, screen), screen, margin)))
+                {
+                    break;
+                }
+            }
+
+            // Centre the board-and-tray span on the screen's height.
+            var top = camera.WorldToScreenPoint(new Vector3(0f, 0f, far), screen).Y;
+            var bottom = camera.WorldToScreenPoint(new Vector3(0f, 0f, near), screen).Y;
+            var middle = (top + bottom) / 2f;
+            var shift = (middle - (screen.Height / 2f)) / Math.Max(1f, bottom - top) * (far - near);
+            target -= new Vector3(0f, 0f, shift);
+        }
+    }
+
+    private static bool Inside(Vector3 p, ScreenInfo screen, float margin) =>
+        p.Z > 0f && p.X >= margin && p.X <= screen.Width - margin && p.Y >= margin && p.Y <= screen.Height - margin;
 
     private static void AddLight(Runtime runtime)
     {
         var sun = runtime.CreateObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(55f, 25f, 0f);
         var light = sun.AddComponent<Light>();
-        light.Intensity = 1.05f;
+        light.Intensity = 0.72f;
         light.Color = Color.FromHex("#FFF4E0");
-        runtime.Rendering.AmbientColor = Color.FromHex("#8E9AB5");
+        runtime.Rendering.AmbientColor = new Color(0.43f, 0.45f, 0.54f);
     }
 }
