@@ -1,0 +1,8 @@
+namespace QuadPile.Tests.Publisher;
+
+public enum SampleDifficulty
+{
+    Easy = 0,
+    Normal = 1,
+    Hard = 2,
+}
