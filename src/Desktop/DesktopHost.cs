@@ -1,3 +1,5 @@
+using Pelgar.Distribution;
+using Pelgar.Network;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Diagnostics;
 using QuadPile.Engine.Haptics;
@@ -50,6 +52,7 @@ public sealed class DesktopHost : IDisposable
             AudioBackend = audio,
             Haptics = Haptics,
             Paths = paths,
+            Seed = options.Seed,
             ScreenWidth = DefaultWidth,
             ScreenHeight = DefaultHeight,
         });
@@ -120,6 +123,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The one place scenes are registered: the game's own, then the renderer's demonstration.</summary>
     private static void RegisterScenes(Runtime runtime, DesktopOptions options)
     {
+        PelgarTolvek.Install(new LocalPublisherBackend(runtime, new LocalPublisherOptions { RemoteConfigFile = options.RemoteConfig }));
         GameSetup.Register(runtime, new LaunchOptions { Level = options.Level });
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }

@@ -16,7 +16,9 @@ public sealed class DesktopOptions
         new("--screenshot", "PATH", "Save the last frame as a PNG image at PATH (folders are created).", (o, v) => o.ScreenshotPath = v),
         new("--data-dir", "DIR", "Keep saved progress and settings in DIR instead of the user's data folder.", (o, v) => o.DataDirectory = v),
         new("--scene", "NAME", "Start in the scene NAME instead of the first scene.", (o, v) => o.Scene = v),
-        new("--level", "NAME", "Open the level NAME.", (o, v) => o.Level = v),
+        new("--level", "NAME", "Show the stage content/levels/NAME.json in the board viewer.", (o, v) => o.Level = v),
+        new("--remote-config", "FILE", "Read the remote settings from FILE instead of remote-config.json in the data folder.", (o, v) => o.RemoteConfig = v),
+        new("--seed", "N", "Seed the game's random source with N, so deals repeat.", (o, v) => o.Seed = CommandLineOption.Integer("--seed", v)),
         CommandLineOption.Flag("--help", "Show this help and exit.", o => o.ShowHelp = true),
     };
 
@@ -34,6 +36,12 @@ public sealed class DesktopOptions
 
     /// <summary>The level to open, or null.</summary>
     public string? Level { get; set; }
+
+    /// <summary>A remote settings file to use instead of the data folder's, or null.</summary>
+    public string? RemoteConfig { get; set; }
+
+    /// <summary>The seed of the random source, or null for an unseeded run.</summary>
+    public int? Seed { get; set; }
 
     public bool ShowHelp { get; set; }
 

@@ -44,6 +44,9 @@ public sealed class Block : GridItem
     public bool unblocked;
     public Transform playerTransform = null!;
 
+    /// <summary>Released by a pipe; such blocks stay out of a shuffle.</summary>
+    public bool fromPipe;
+
     private Coroutine? trayEntry;
     private Coroutine? clearWaiting;
     private Tween? rigTween;

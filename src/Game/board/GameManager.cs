@@ -1,17 +1,58 @@
+using System.Collections;
+using System.Numerics;
+using Pelgar.Distribution;
 using QuadPile.Engine.Core;
+using QuadPile.Engine.Timing;
+using QuadPile.Engine.Tweening;
 
 /// <summary>
-/// The controller of play in the game scene: it owns the board and trays of the current stage
-/// and decides when a stage is won or lost.
+/// The controller of play in the game scene: turns a tap into a move, decides when a stage is
+/// won or lost, runs the end of the level, and is where the continue, undo and shuffle enter.
 /// </summary>
 public sealed class GameManager : Component
 {
+    public const float ACCESSIBILITY_DELAY = 0.1f;
+    public const float NEXT_STAGE_DELAY = 0.15f;
+    public const float GAME_OVER_PANEL_WAIT = 0.6f;
+    public const int APP_RATER_LEVEL = 3;
+    public const string BOMB_LOSS_TEXT = "BOOOOM";
+
+    /// <summary>True until the first game scene of the run has started.</summary>
+    public static bool firstPlay = true;
+
     public State state = State.Playing;
+    public GameObject? menuUI;
+    public GameObject? playingUI;
+    public EndOfLevelPanel? gameOverUI;
+    public GameObject? persistentUI;
     public Grid? grid;
     public Tray? tray;
     public Tray? secondaryTray;
+    public float startTime;
     public Block? lastTappedBlock;
+    public Transform? cameraRoot;
+    public Transform? cameraTransform;
+    public bool panFromGroupSection = true;
+    public MoveManager moveManager = null!;
+    public bool lostFromBomb;
+    public Template? blockTemplate;
+    public Template? blockSphereTemplate;
+    public Transform? diorama;
+    public GameObject? dioramaPopup;
+    public GameObject? dioramaLighting;
     public Block? lostBlock;
+
+    /// <summary>Distance between neighbouring stages of a level, set by whoever lays the stages out.</summary>
+    public float groupSectionSpacing;
+
+    /// <summary>Index of the stage being played within its level.</summary>
+    public int groupSectionIndex;
+
+    /// <summary>Number of stages the level has.</summary>
+    public int groupSectionCount = 1;
+
+    /// <summary>Gaps between stages: interstitials may be skipped below this level (set from the remote settings).</summary>
+    public int levelsBeforeFirstAd = 3;
 
     public enum State
     {
@@ -25,10 +66,33 @@ public sealed class GameManager : Component
     /// <summary>Raised once when the stage is lost, with the block whose entry filled the tray.</summary>
     public event Action<Block?>? Lost;
 
-    /// <summary>Raised once when every block has popped and both trays are empty.</summary>
-    public event Action? Won;
+    /// <summary>Raised when a stage is won (before the level end when it was the last).</summary>
+    public event Action<int>? StageWon;
 
-    protected override void Awake() => Instance = this;
+    /// <summary>Raised once per level end: true for a win.</summary>
+    public event Action<bool>? LevelEnded;
+
+    /// <summary>The 0-based level being played.</summary>
+    public int LevelNumber => Runtime.Prefs.GetInt("levelNumber", 0);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        moveManager ??= GetComponent<MoveManager>() ?? AddComponent<MoveManager>();
+    }
+
+    protected override void Start()
+    {
+        startTime = Time.Time;
+        if (firstPlay)
+        {
+            PelgarTolvek.OnGameInteractable();
+            firstPlay = false;
+        }
+
+        PelgarTolvek.HideCrossPromo();
+        BindMoveManager();
+    }
 
     protected override void OnDestroy()
     {
@@ -36,6 +100,53 @@ public sealed class GameManager : Component
         {
             Instance = null;
         }
+    }
+
+    /// <summary>Points the move history at the current stage's board and trays.</summary>
+    public void BindMoveManager()
+    {
+        moveManager.grid = grid;
+        moveManager.tray = tray;
+        moveManager.secondaryTray = secondaryTray;
+    }
+
+    public bool IsBoosterActive() => (grid?.IsShuffling() ?? false) || moveManager.IsUndoing();
+
+    /// <summary>One move: a tap on a block.</summary>
+    public void TappedBlock(Block block)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        if (IsBoosterActive() || state != State.Playing || grid == null || (block.state != Block.State.Start && block.state != Block.State.SecondaryTray))
+        {
+            return;
+        }
+
+        if (block.state == Block.State.SecondaryTray)
+        {
+            moveManager.Move(block);
+            grid.DecrementBombs();
+            block.MoveToTrayWhenReady(lastTappedBlock);
+        }
+        else
+        {
+            var path = grid.GetOpenPath(block);
+            if (path == null)
+            {
+                block.Stuck();
+                return;
+            }
+
+            moveManager.Move(block);
+            var corners = Grid.GetPathCorners(path);
+            grid.Unblock(block.blockGridSpot!);
+            block.Unblock(corners, lastTappedBlock);
+            moveManager.MoveGridItem(block);
+            lastTappedBlock = block;
+            DelayedSetAccessibleBlockColors();
+        }
+
+        HapticManager.Instance?.HapticLight();
+        SoundManager.Instance.PlayTap();
     }
 
     /// <summary>The stage is won when every block has popped and both trays are empty.</summary>
@@ -49,23 +160,274 @@ public sealed class GameManager : Component
         var traysEmpty = (tray == null || tray.blocks.Count == 0) && (secondaryTray == null || secondaryTray.blocks.Count == 0);
         if (grid.AllBlocksRemoved() && traysEmpty)
         {
-            state = State.GameOver;
-            Won?.Invoke();
+            WinStage();
         }
     }
 
-    /// <summary>The tray filled without a triple: stop the walking blocks and end the stage.</summary>
+    public void WinStage()
+    {
+        StageWon?.Invoke(groupSectionIndex);
+        if (groupSectionIndex + 1 >= groupSectionCount)
+        {
+            WinLevel();
+            return;
+        }
+
+        PelgarTolvek.TrackCustomEvent("StageComplete:" + LevelNumber + ":" + groupSectionIndex);
+        NextSectionRequested?.Invoke();
+        Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY);
+    }
+
+    /// <summary>Asked of whoever owns the stages: switch <see cref="grid"/> to the next one.</summary>
+    public event Action? NextSectionRequested;
+
+    public void WinLevel()
+    {
+        GameOver(true);
+        HapticManager.Instance?.HapticMedium();
+        SoundManager.Instance.PlayWin();
+    }
+
+    /// <summary>The tray filled without a triple: stop the walking blocks and end the level.</summary>
     public void Lose(Block? block)
+    {
+        Log.Info("LOSE");
+        lostBlock = block;
+        grid?.StopUnblockingBlocks();
+        GameOver(false);
+        HapticManager.Instance?.HapticMedium();
+        Lost?.Invoke(block);
+    }
+
+    /// <summary>A bomb ran out.</summary>
+    public void LoseExplosion()
+    {
+        if (gameOverUI != null)
+        {
+            gameOverUI.lossText = BOMB_LOSS_TEXT;
+        }
+
+        lostFromBomb = true;
+        Lose(null);
+    }
+
+    /// <summary>Ends the level once, however many times it is asked.</summary>
+    public void GameOver(bool won)
     {
         if (state == State.GameOver)
         {
             return;
         }
 
-        lostBlock = block;
         state = State.GameOver;
-        grid?.StopUnblockingBlocks();
-        HapticManager.Instance?.HapticMedium();
-        Lost?.Invoke(block);
+        playingUI?.SetActive(false);
+        var n = LevelNumber;
+        if (won)
+        {
+            PelgarTolvek.TrackCustomEvent("StageComplete:" + n + ":" + groupSectionIndex);
+        }
+        else
+        {
+            PelgarTolvek.TrackCustomEvent("StageFailed:" + n + ":" + groupSectionIndex);
+        }
+
+        LevelEnded?.Invoke(won);
+        StartCoroutine(GameOverWaitForBlocksInTray(won));
+    }
+
+    private IEnumerator GameOverWaitForBlocksInTray(bool won)
+    {
+        if (!lostFromBomb)
+        {
+            while (tray != null && !tray.BlocksInTray())
+            {
+                yield return null;
+            }
+        }
+
+        gameOverUI?.Show(won);
+        yield return new WaitForSeconds(GAME_OVER_PANEL_WAIT);
+
+        var level = LevelNumber;
+        if (level > APP_RATER_LEVEL && won && !PelgarTolvek.AreInterstitialDisplayConditionsMet())
+        {
+            PelgarTolvek.TryToShowAppRater();
+        }
+
+        if (!won || level < levelsBeforeFirstAd)
+        {
+            yield break;
+        }
+
+        ShowInterstitial(true);
+        PelgarTolvek.ShowCrossPromo();
+    }
+
+    public void ShowWonInterstitial() => ShowInterstitial(true);
+
+    public void ShowInterstitial(bool won)
+    {
+        _ = won;
+        PelgarTolvek.ShowInterstitial(() => { }, ignoreConditions: false);
+    }
+
+    public void Play()
+    {
+        if (state != State.Menu)
+        {
+            return;
+        }
+
+        state = State.Playing;
+        menuUI?.SetActive(false);
+        playingUI?.SetActive(true);
+    }
+
+    /// <summary>Resumes after a loss: a bomb loss takes back its last move and gives bombs three more steps.</summary>
+    public void GameOverContinue()
+    {
+        state = State.Playing;
+        playingUI?.SetActive(true);
+        gameOverUI?.Hide();
+        if (lostFromBomb)
+        {
+            UndoBooster();
+            grid?.AddToBombs(3);
+        }
+        else
+        {
+            ContinueBooster();
+        }
+
+        lostFromBomb = false;
+    }
+
+    /// <summary>Makes room: up to three tray blocks go to the secondary tray and stopped moves are taken back.</summary>
+    public void ContinueBooster()
+    {
+        lastTappedBlock = null;
+        if (tray == null || secondaryTray == null)
+        {
+            return;
+        }
+
+        tray.RemoveNullBlocks();
+        for (var i = 0; i < 3; i++)
+        {
+            var block = tray.PopBlock();
+            if (block == null)
+            {
+                break;
+            }
+
+            secondaryTray.blocks.Add(block);
+            block.MovedToSecondaryTray();
+        }
+
+        secondaryTray.RemoveNullBlocks();
+        moveManager.Continue();
+        foreach (var block in secondaryTray.blocks)
+        {
+            block.PutBackInTray(true);
+        }
+
+        secondaryTray.ShiftBlocks();
+        tray.ShiftBlocks();
+        StartCoroutine(AfterUndo());
+    }
+
+    private IEnumerator AfterUndo()
+    {
+        yield return new WaitForSeconds(ACCESSIBILITY_DELAY);
+        while (grid != null && grid.AnyBlocksUndoing())
+        {
+            yield return null;
+        }
+
+        SetAccessibleBlockColors();
+    }
+
+    public void UndoBooster()
+    {
+        lastTappedBlock = null;
+        moveManager.Undo(true);
+        DelayedSetAccessibleBlockColors();
+    }
+
+    public void ShuffleBooster()
+    {
+        grid?.Shuffle();
+        moveManager.ClearMoves();
+    }
+
+    public void MoveBlockToSecondaryTray(Block block)
+    {
+        ArgumentNullException.ThrowIfNull(block);
+        tray?.RemoveBlock(block);
+        secondaryTray?.blocks.Add(block);
+        block.MovedToSecondaryTray();
+    }
+
+    public void SetTraySize(int size)
+    {
+        if (tray == null)
+        {
+            return;
+        }
+
+        tray.SetSize(size);
+        tray.Setup();
+    }
+
+    public void DelayedSetAccessibleBlockColors() => DelayedSetAccessibleBlockColors(ACCESSIBILITY_DELAY);
+
+    public void DelayedSetAccessibleBlockColors(float delay) => Invoke(nameof(SetAccessibleBlockColors), delay);
+
+    public void SetAccessibleBlockColors() => grid?.SetAccessibleBlockColors();
+
+    /// <summary>The opening pan over a level of several stages: from the last stage back to the first.</summary>
+    public void PanFromGroupSection(int sections)
+    {
+        if (!panFromGroupSection || sections <= 1 || cameraRoot == null || cameraTransform == null)
+        {
+            return;
+        }
+
+        var rootPosition = cameraRoot.Position;
+        var cameraLocal = cameraTransform.LocalPosition;
+        cameraTransform.LocalPosition = cameraLocal + new Vector3(0f, 0f, -5f);
+        cameraRoot.Position = rootPosition + new Vector3(groupSectionSpacing, 0f, 0f);
+        Runtime.Tweens.Sequence(cameraRoot)
+            .AppendInterval(0.1f)
+            .Append(cameraRoot.TweenMove(rootPosition, 1f).SetEase(Ease.InOutCubic))
+            .Append(cameraTransform.TweenLocalMove(cameraLocal, 0.3f).SetEase(Ease.OutBack));
+    }
+
+    public void MoveToNextGroupSection()
+    {
+        groupSectionIndex++;
+        if (cameraRoot != null)
+        {
+            cameraRoot.TweenMove(cameraRoot.Position + new Vector3(groupSectionSpacing, 0f, 0f), 1f).SetEase(Ease.OutBack);
+        }
+
+        GroupSectionChanged?.Invoke(groupSectionIndex);
+    }
+
+    /// <summary>Raised when the camera moves on to another stage (the stage indicator listens).</summary>
+    public event Action<int>? GroupSectionChanged;
+
+    public void PanToDiorama()
+    {
+        if (cameraRoot == null || diorama == null)
+        {
+            return;
+        }
+
+        dioramaLighting?.SetActive(true);
+        var target = new Vector3(diorama.Position.X, cameraRoot.Position.Y + 1.35f, cameraRoot.Position.Z);
+        cameraRoot.TweenMove(target, 1f).SetEase(Ease.InOutCubic);
+        cameraRoot.TweenRotate(new Vector3(-25f, 0f, 0f), 1f);
+        persistentUI?.SetActive(false);
     }
 }

@@ -233,6 +233,18 @@ public sealed partial class Grid : Component
         SetAccessibleBlockColors();
     }
 
+    /// <summary>A block left the board: every bomb counts down one step.</summary>
+    public void DecrementBombs() => BombsCountDown?.Invoke();
+
+    /// <summary>Gives every bomb more steps (the continue after a bomb loss).</summary>
+    public void AddToBombs(int count) => BombsGiven?.Invoke(count);
+
+    /// <summary>Bombs listen here for a step of their countdown.</summary>
+    public event Action? BombsCountDown;
+
+    /// <summary>Bombs listen here for extra steps.</summary>
+    public event Action<int>? BombsGiven;
+
     public bool CanShuffle() => !shuffling;
 
     public bool CanAddBlocks() => !shuffling;

@@ -30,7 +30,11 @@ public sealed class BoardViewerScene : ISceneBuilder
     {
         ArgumentNullException.ThrowIfNull(runtime);
         GameServices.Ensure(runtime);
-        var manager = runtime.CreateObject("GameManager").AddComponent<GameManager>();
+        var managerObject = runtime.CreateObject("GameManager");
+        managerObject.AddComponent<MoveManager>();
+        var manager = managerObject.AddComponent<GameManager>();
+        managerObject.AddComponent<TouchInput>();
+        managerObject.AddComponent<BoosterKeys>();
 
         var data = options.Stage ?? LoadStage(runtime, options.Level ?? DefaultLevel);
         var grid = data == null ? null : BoardBuilder.Build(runtime, data, null, Vector3.Zero);
@@ -48,6 +52,33 @@ public sealed class BoardViewerScene : ISceneBuilder
         SceneTemplates.Slab(runtime, "Ground", null, new Vector3(0f, -0.2f, (trayZ - 1.2f + (rows / 2f)) / 2f), new Vector3(width + 2.5f, 0.2f, rows + 5.5f), Looks.Ground);
         PlaceCamera(runtime, width, rows, trayZ);
         AddLight(runtime);
+        manager.BindMoveManager();
+
+        manager.gameOverUI = EndOfLevelPanel.Build(runtime);
+        var current = options.Level ?? DefaultLevel;
+        manager.gameOverUI.Chosen += next =>
+        {
+            if (next && options.Stage == null)
+            {
+                options.Level = NextLevelName(runtime, current);
+            }
+
+            runtime.Scenes.LoadScene(Name);
+        };
+    }
+
+    /// <summary>The stage file after this one in name order, wrapping round; the same one when it is the only one.</summary>
+    public static string NextLevelName(Runtime runtime, string current)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var names = runtime.Resources.List("Levels");
+        if (names.Count == 0)
+        {
+            return current;
+        }
+
+        var index = names.ToList().IndexOf(current);
+        return names[(index + 1) % names.Count];
     }
 
     private static MapData? LoadStage(Runtime runtime, string name)

@@ -1,0 +1,71 @@
+using System.Numerics;
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Overlay;
+using QuadPile.Engine.Rendering;
+using QuadPile.Engine.Tweening;
+
+/// <summary>
+/// The plain end-of-level panel: a won or lost title with one button, Next after a win and
+/// Retry after a loss. The scene decides what each button does.
+/// </summary>
+public sealed class EndOfLevelPanel : Component
+{
+    public const string WonTitle = "Level complete!";
+    public const string LostTitle = "Out of space!";
+    public const string NextLabel = "Next";
+    public const string RetryLabel = "Retry";
+
+    public Text? title;
+    public Text? buttonLabel;
+    public Button? button;
+    public CanvasGroup? group;
+    public string lossText = LostTitle;
+
+    /// <summary>True when the panel shows a won level.</summary>
+    public bool ShowsWin { get; private set; }
+
+    public bool IsShown => GameObject.ActiveSelf;
+
+    /// <summary>Raised when the player presses Next (true) or Retry (false).</summary>
+    public event Action<bool>? Chosen;
+
+    public static EndOfLevelPanel Build(Runtime runtime)
+    {
+        var canvas = UiFactory.Canvas(runtime, "EndOfLevel", 50);
+        var shade = UiFactory.Stretch(canvas.GameObject, "Shade");
+        UiFactory.Panel(shade, new Color(0f, 0f, 0f, 0.35f), 0f);
+        var card = UiFactory.Element(shade, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 620f));
+        UiFactory.Panel(card, UiFactory.PanelColor, 60f);
+        var panel = canvas.GameObject.AddComponent<EndOfLevelPanel>();
+        panel.group = canvas.GameObject.AddComponent<CanvasGroup>();
+        panel.title = UiFactory.Label(card, "Title", WonTitle, 96f, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(820f, 160f));
+        panel.button = UiFactory.Button(card, "Button", NextLabel, new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(520f, 170f), UiFactory.AccentColor, out var label);
+        panel.buttonLabel = label;
+        panel.button.OnClick.AddListener(() => panel.Chosen?.Invoke(panel.ShowsWin));
+        canvas.GameObject.SetActive(false);
+        return panel;
+    }
+
+    public void Show(bool won)
+    {
+        ShowsWin = won;
+        if (title != null)
+        {
+            title.Value = won ? WonTitle : lossText;
+        }
+
+        if (buttonLabel != null)
+        {
+            buttonLabel.Value = won ? NextLabel : RetryLabel;
+        }
+
+        GameObject.SetActive(true);
+        if (group != null)
+        {
+            group.Alpha = 0f;
+            Runtime.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.25f, group);
+        }
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+}

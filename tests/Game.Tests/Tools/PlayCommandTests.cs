@@ -1,0 +1,90 @@
+using System.Text.Json.Nodes;
+using QuadPile.Tests.Board;
+using QuadPile.Tests.LevelData;
+using QuadPile.Tools;
+
+namespace QuadPile.Tests.Tools;
+
+public sealed class PlayCommandTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private readonly StringWriter output = new();
+    private readonly StringWriter error = new();
+
+    public void Dispose() => folder.Dispose();
+
+    private string Level(string[] picture, int colours = 1, int traySize = 7) =>
+        folder.Write("level.json", Stage.ToJson(picture, colours, traySize));
+
+    private string Script(string json) => folder.Write("script.json", json);
+
+    private JsonObject Play(params string[] args)
+    {
+        var code = CommandLine.CreateDefault().Run(new[] { "play" }.Concat(args).ToArray(), output, error);
+        Assert.True(code == ExitCodes.OK, error.ToString());
+        return JsonNode.Parse(output.ToString())!.AsObject();
+    }
+
+    [Fact]
+    public void A_winning_script_wins_and_the_board_and_trays_are_empty()
+    {
+        var level = Level(new[] { "000", "XXX" });
+        var outcome = Play(level, "--seed", "1", "--script", Script("""[{"tap": [0, 0]}, {"tap": [0, 1]}, {"tap": [0, 2]}]"""));
+
+        Assert.Equal("won", (string?)outcome["result"]);
+        Assert.Equal("GameOver", (string?)outcome["state"]);
+        Assert.Equal(3, (int?)outcome["moves"]);
+        Assert.Empty(outcome["tray"]!.AsArray());
+        Assert.Equal("""[[".",".","."],["X","X","X"]]""", outcome["board"]!.ToJsonString());
+    }
+
+    [Fact]
+    public void A_full_tray_loses_and_a_continue_sets_blocks_aside_and_plays_on()
+    {
+        var level = folder.Write("level.json", Stage.ToJson(new[] { "012012012", "XXXXXXXXX" }, 3, 3));
+        var outcome = Play(level, "--script", Script("""[{"tap": [0, 0]}, {"tap": [0, 1]}, {"tap": [0, 2]}, {"continue": true}]"""));
+
+        Assert.Equal("playing", (string?)outcome["result"]);
+        Assert.Equal(3, outcome["secondaryTray"]!.AsArray().Count);
+        Assert.Empty(outcome["tray"]!.AsArray());
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_outcome_every_run()
+    {
+        var level = Level(new[] { "BBBBBB", "BBBBBB", "XXXXXX" }, colours: 4);
+        var script = Script("""[{"tap": [1, 0]}, {"tap": [1, 3]}, {"tap": [0, 0]}, {"undo": true}, {"tap": [1, 5]}]""");
+        var first = Play(level, "--seed", "42", "--script", script).ToJsonString();
+        output.GetStringBuilder().Clear();
+        var second = Play(level, "--seed", "42", "--script", script).ToJsonString();
+        Assert.Equal(first, second);
+        Assert.Contains("\"moves\":4", first, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("""[{"tap": [0]}]""", "step 1: tap takes [row, column]")]
+    [InlineData("""{"tap": [0, 0]}""", "a script is a JSON array")]
+    [InlineData("""[{"jump": true}]""", "unknown step \"jump\"")]
+    [InlineData("""[{"wait": -1}]""", "wait takes a number of seconds")]
+    [InlineData("""[{"tap": [0, 0], "wait": 1}]""", "exactly one of")]
+    public void A_broken_script_is_refused_with_its_step_and_reason(string script, string reason)
+    {
+        var level = Level(new[] { "000", "XXX" });
+        var path = Script(script);
+        var code = CommandLine.CreateDefault().Run(new[] { "play", level, "--script", path }, output, error);
+        Assert.Equal(ExitCodes.REFUSED, code);
+        Assert.Contains(reason, error.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith(path, error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new string[0], ExitCodes.USAGE)]
+    [InlineData(new[] { "--seed", "x", "a.json" }, ExitCodes.USAGE)]
+    [InlineData(new[] { "a.json", "--bogus" }, ExitCodes.USAGE)]
+    [InlineData(new[] { "missing.json" }, ExitCodes.REFUSED)]
+    public void Bad_arguments_are_usage_errors_and_a_missing_file_is_refused(string[] args, int expected)
+    {
+        var code = CommandLine.CreateDefault().Run(new[] { "play" }.Concat(args).ToArray(), output, error);
+        Assert.Equal(expected, code);
+    }
+}
