@@ -73,7 +73,7 @@ public sealed class GameManager : Component
     public event Action<bool>? LevelEnded;
 
     /// <summary>The 0-based level being played.</summary>
-    public int LevelNumber => Runtime.Prefs.GetInt("levelNumber", 0);
+    public int LevelNumber => LevelLoader.Instance?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
 
     protected override void Awake()
     {
@@ -167,19 +167,17 @@ public sealed class GameManager : Component
     public void WinStage()
     {
         StageWon?.Invoke(groupSectionIndex);
-        if (groupSectionIndex + 1 >= groupSectionCount)
+        var loader = LevelLoader.Instance;
+        if (loader == null || !loader.HasAnotherGroupSection())
         {
             WinLevel();
             return;
         }
 
         PelgarTolvek.TrackCustomEvent("StageComplete:" + LevelNumber + ":" + groupSectionIndex);
-        NextSectionRequested?.Invoke();
+        loader.NextSection();
         Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY);
     }
-
-    /// <summary>Asked of whoever owns the stages: switch <see cref="grid"/> to the next one.</summary>
-    public event Action? NextSectionRequested;
 
     public void WinLevel()
     {
@@ -222,9 +220,20 @@ public sealed class GameManager : Component
         state = State.GameOver;
         playingUI?.SetActive(false);
         var n = LevelNumber;
+        var loader = LevelLoader.Instance;
         if (won)
         {
+            loader?.IncrementLevel();
             PelgarTolvek.TrackCustomEvent("StageComplete:" + n + ":" + groupSectionIndex);
+            var group = loader?.GetCurrMapDataGroup();
+            if (group != null && group.ContainsMechanic(Mechanic.Ice))
+            {
+                Runtime.Prefs.SetInt(LevelLoader.ICE_TUTORIAL_KEY, 1);
+            }
+            else if (group != null && group.ContainsMechanic(Mechanic.LockAndKey))
+            {
+                Runtime.Prefs.SetInt(LevelLoader.LOCK_AND_KEY_TUTORIAL_KEY, 1);
+            }
         }
         else
         {
@@ -405,17 +414,13 @@ public sealed class GameManager : Component
 
     public void MoveToNextGroupSection()
     {
-        groupSectionIndex++;
         if (cameraRoot != null)
         {
             cameraRoot.TweenMove(cameraRoot.Position + new Vector3(groupSectionSpacing, 0f, 0f), 1f).SetEase(Ease.OutBack);
         }
 
-        GroupSectionChanged?.Invoke(groupSectionIndex);
+        LevelLoader.Instance?.groupSectionUI?.SetGroupSection(groupSectionIndex);
     }
-
-    /// <summary>Raised when the camera moves on to another stage (the stage indicator listens).</summary>
-    public event Action<int>? GroupSectionChanged;
 
     public void PanToDiorama()
     {

@@ -34,6 +34,28 @@ public static class LevelFiles
         return ok;
     }
 
+    /// <summary>A stage list for play: the stages that load, with a problem for each one that does not; null when the list itself cannot be read.</summary>
+    public static MapDataList? LoadMapDataListForPlay(Resources resources, string name, out IReadOnlyList<LevelDataError> errors)
+    {
+        var source = new ResourceLevelSource(resources);
+        var found = new LevelDataErrors();
+        var text = source.ReadList(name);
+        var list = text.Text == null ? Missing<MapDataList>(text, found) : LevelListReader.ReadMapDataList(text.Text, name, text.Label, source, found, keepGoodEntries: true);
+        errors = found;
+        return list;
+    }
+
+    /// <summary>A group list for play: the groups that load, with a problem for each stage that does not; null when the list itself cannot be read.</summary>
+    public static MapDataGroupList? LoadMapDataGroupListForPlay(Resources resources, string name, out IReadOnlyList<LevelDataError> errors)
+    {
+        var source = new ResourceLevelSource(resources);
+        var found = new LevelDataErrors();
+        var text = source.ReadList(name);
+        var list = text.Text == null ? Missing<MapDataGroupList>(text, found) : LevelListReader.ReadMapDataGroupList(text.Text, name, text.Label, source, found, keepGoodEntries: true);
+        errors = found;
+        return list;
+    }
+
     public static bool TryLoadMapData(LevelSource source, string name, [NotNullWhen(true)] out MapData? mapData, out IReadOnlyList<LevelDataError> errors)
     {
         ArgumentNullException.ThrowIfNull(source);

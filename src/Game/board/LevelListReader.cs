@@ -15,7 +15,8 @@ public static class LevelListReader
     private static readonly string[] GroupFields = { SECTIONS_FIELD };
 
     /// <summary>The list, or null when anything about it or one of its stages is refused.</summary>
-    public static MapDataList? ReadMapDataList(string json, string name, string file, LevelSource stages, LevelDataErrors errors)
+    /// <param name="keepGoodEntries">Play keeps the stages that load and skips the rest (each problem still reported); validation refuses the whole list.</param>
+    public static MapDataList? ReadMapDataList(string json, string name, string file, LevelSource stages, LevelDataErrors errors, bool keepGoodEntries = false)
     {
         Guard(json, name, file, stages, errors);
         var reader = new LevelJson(file, errors);
@@ -34,11 +35,12 @@ public static class LevelListReader
             list.mapDataReorderableList = new MapList(ReadStages(reader, resolver, entries, STAGE_LIST_FIELD));
         }
 
-        return errors.Count == before ? list : null;
+        return errors.Count == before || keepGoodEntries ? list : null;
     }
 
     /// <summary>The list of groups, or null when anything about it or one of its stages is refused.</summary>
-    public static MapDataGroupList? ReadMapDataGroupList(string json, string name, string file, LevelSource stages, LevelDataErrors errors)
+    /// <param name="keepGoodEntries">Play keeps the groups that load and skips the rest (each problem still reported); validation refuses the whole list.</param>
+    public static MapDataGroupList? ReadMapDataGroupList(string json, string name, string file, LevelSource stages, LevelDataErrors errors, bool keepGoodEntries = false)
     {
         Guard(json, name, file, stages, errors);
         var reader = new LevelJson(file, errors);
@@ -74,7 +76,11 @@ public static class LevelListReader
                 var sectionsField = LevelJson.Join(field, SECTIONS_FIELD);
                 if (reader.Array(members, SECTIONS_FIELD, field, required: true, "an array of stage names") is { } sections)
                 {
-                    groups.Add(new MapDataGroup { mapDataSections = ReadStages(reader, resolver, sections, sectionsField) });
+                    var stagesOfGroup = ReadStages(reader, resolver, sections, sectionsField);
+                    if (stagesOfGroup.Count > 0 || !keepGoodEntries)
+                    {
+                        groups.Add(new MapDataGroup { mapDataSections = stagesOfGroup });
+                    }
                 }
             }
 
@@ -86,7 +92,7 @@ public static class LevelListReader
             list.mapGroupDataReorderableList = new MapGroupList(groups);
         }
 
-        return errors.Count == before ? list : null;
+        return errors.Count == before || keepGoodEntries ? list : null;
     }
 
     /// <summary>Which list a JSON text holds, by its fields; null when it is neither (or not a JSON object).</summary>

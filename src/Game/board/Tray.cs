@@ -62,7 +62,12 @@ public sealed class Tray : Component
         {
             rightGround.Position += new Vector3(spacing * (size - 1), 0f, 0f);
         }
+
+        SizeChanged?.Invoke(this);
     }
+
+    /// <summary>Raised when the slots are built for a size (the scene resizes the tray's base).</summary>
+    public event Action<Tray>? SizeChanged;
 
     public Vector3 GetBlockMoveToPos(int index) =>
         spots.Count == 0 ? Vector3.Zero : spots[0].Position + new Vector3(spacing * index, 0f, 0f) + new Vector3(0f, 0.1f, 0f);

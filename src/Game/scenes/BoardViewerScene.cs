@@ -1,5 +1,4 @@
 using System.Numerics;
-using QuadPile.Engine;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Rendering;
 using QuadPile.Engine.Scenes;
@@ -14,8 +13,6 @@ public sealed class BoardViewerScene : ISceneBuilder
     public const string DefaultLevel = "intro-01";
     public const float TraySpacing = 0.95f;
     public const float TrayGap = 1.7f;
-    public const float CameraFieldOfView = 42f;
-    public const float CameraElevation = 66f;
 
     private readonly LaunchOptions options;
 
@@ -116,50 +113,11 @@ public sealed class BoardViewerScene : ISceneBuilder
         var cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = CameraFieldOfView;
+        camera.FieldOfView = CameraFit.FieldOfView;
         camera.BackgroundColor = Color.FromHex("#BFE3F2");
-        FitCamera(camera, runtime.Screen, width, rows, trayZ);
-    }
-
-    /// <summary>
-    /// Steps the camera back along its slope until the board's far corners and the trays'
-    /// near corners fit the screen with a margin, then slides its aim so they sit centred.
-    /// </summary>
-    public static void FitCamera(Camera camera, ScreenInfo screen, float width, int rows, float trayZ)
-    {
-        ArgumentNullException.ThrowIfNull(camera);
-        ArgumentNullException.ThrowIfNull(screen);
         var half = (width / 2f) + 0.6f;
-        var far = (rows / 2f) + 0.6f;
-        var near = trayZ - 1.8f;
-        var corners = new[] { new Vector3(-half, 0f, far), new Vector3(half, 0f, far), new Vector3(-half, 0f, near), new Vector3(half, 0f, near) };
-        var elevation = CameraElevation * MathUtil.Deg2Rad;
-        var slope = new Vector3(0f, MathF.Sin(elevation), -MathF.Cos(elevation));
-        var target = new Vector3(0f, 0f, (far + near) / 2f);
-        var margin = 0.06f * screen.Width;
-        for (var pass = 0; pass < 4; pass++)
-        {
-            for (var distance = 4f; distance < 80f; distance += 0.25f)
-            {
-                camera.Transform.Position = target + (slope * distance);
-                camera.Transform.LookAt(target);
-                if (corners.All(c => Inside(camera.WorldToScreenPoint(c, screen), screen, margin)))
-                {
-                    break;
-                }
-            }
-
-            // Centre the board-and-tray span on the screen's height.
-            var top = camera.WorldToScreenPoint(new Vector3(0f, 0f, far), screen).Y;
-            var bottom = camera.WorldToScreenPoint(new Vector3(0f, 0f, near), screen).Y;
-            var middle = (top + bottom) / 2f;
-            var shift = (middle - (screen.Height / 2f)) / Math.Max(1f, bottom - top) * (far - near);
-            target -= new Vector3(0f, 0f, shift);
-        }
+        CameraFit.Fit(camera, runtime.Screen, -half, half, trayZ - 1.8f, (rows / 2f) + 0.6f);
     }
-
-    private static bool Inside(Vector3 p, ScreenInfo screen, float margin) =>
-        p.Z > 0f && p.X >= margin && p.X <= screen.Width - margin && p.Y >= margin && p.Y <= screen.Height - margin;
 
     private static void AddLight(Runtime runtime)
     {

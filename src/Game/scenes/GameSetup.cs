@@ -9,6 +9,8 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(options);
         BoardTemplates.Register(runtime.Templates);
         SceneTemplates.Register(runtime.Templates);
+        RaisedWallTemplates.Register(runtime.Templates);
         runtime.Scenes.Register(new BoardViewerScene(options));
+        runtime.Scenes.Register(new GameScene(options));
     }
 }
