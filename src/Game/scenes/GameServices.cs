@@ -39,6 +39,11 @@ public static class GameServices
         {
             runtime.CreateObject("HapticManager").AddComponent<HapticManager>();
         }
+
+        if (PlayerProfile.Instance == null || PlayerProfile.Instance.IsDestroyed)
+        {
+            runtime.CreateObject("PlayerProfile").AddComponent<PlayerProfile>();
+        }
     }
 
     private static AudioSource Source(Runtime runtime, GameObject owner, string path, float volume, bool loop)

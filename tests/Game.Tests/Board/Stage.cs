@@ -59,6 +59,10 @@ internal sealed class Stage : IDisposable
         var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, ContentRoot = Resources.LocateContentRoot() });
         GameSetup.Register(host.Runtime, new LaunchOptions { Stage = data });
         host.Runtime.Scenes.LoadSceneNow(BoardViewerScene.Name);
+
+        // A fresh install starts with vibration off; these tests want to see it.
+        host.Step();
+        HapticManager.Instance!.EnableHaptic();
         return new Stage(host);
     }
 

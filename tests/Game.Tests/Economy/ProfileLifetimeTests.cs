@@ -79,7 +79,7 @@ public class ProfileLifetimeTests
     {
         using var device = new ProfileDevice();
         using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = device.Folder });
-        GameServices.Ensure(host.Runtime);
+        host.Runtime.CreateObject("HapticManager").AddComponent<HapticManager>();
         host.Step();
         Assert.True(HapticManager.Instance!.hapticEnabled);
 

@@ -11,6 +11,7 @@ public class SoundAndHapticsTests
         before?.Invoke(host.Runtime.Prefs);
         GameServices.Ensure(host.Runtime);
         host.Step();
+        HapticManager.Instance!.EnableHaptic();
         return host;
     }
 
