@@ -1,0 +1,8 @@
+/// <summary>The step a progression event reports.</summary>
+public enum AnalyticsProgressionStatus
+{
+    Undefined = 0,
+    Start = 1,
+    Complete = 2,
+    Fail = 3,
+}
