@@ -18,3 +18,22 @@ convert -size 128x128 xc:none -draw "$speaker" \
 hand="fill white stroke '#2B2F3A' stroke-width 5 roundrectangle 44,8 68,78 12,12 roundrectangle 30,56 104,118 20,20"
 convert -size 128x128 xc:none -draw "$hand" "$out/hand-up.png"
 convert -size 128x128 xc:none -draw "$hand" -resize 88% -gravity center -extent 128x128 "$out/hand-down.png"
+
+# Settings dropdown icons.
+convert -size 128x128 xc:none -fill white -draw "circle 64,64 64,22" -fill none -stroke white -strokewidth 14 \
+  -draw "line 64,6 64,122" -draw "line 6,64 122,64" -draw "line 23,23 105,105" -draw "line 105,23 23,105" \
+  -fill '#2B3A55' -stroke none -draw "circle 64,64 64,46" "$out/settings.png"
+convert -size 128x128 xc:none -fill white -draw "roundrectangle 40,14 88,114 10,10" \
+  -fill none -stroke white -strokewidth 7 -draw "arc 14,34 40,94 120,240" -draw "arc 88,34 114,94 -60,60" \
+  "$out/vibration-on.png"
+convert -size 128x128 xc:none -fill white -draw "roundrectangle 40,14 88,114 10,10" \
+  -stroke white -strokewidth 9 -draw "line 14,14 114,114" -stroke '#2B3A55' -strokewidth 4 -draw "line 20,10 118,108" \
+  "$out/vibration-off.png"
+convert -size 128x128 xc:none -fill white -draw "polygon 64,12 118,62 102,62 102,116 26,116 26,62 10,62" \
+  -fill '#2B3A55' -draw "rectangle 52,78 76,116" "$out/home.png"
+convert -size 128x128 xc:none -fill none -stroke white -strokewidth 14 -draw "arc 20,20 108,108 40,320" \
+  -stroke none -fill white -draw "polygon 96,8 120,44 80,46" "$out/replay.png"
+convert -size 128x128 xc:none -fill white -draw "polygon 64,8 112,26 108,74 64,120 20,74 16,26" \
+  -fill '#2B3A55' -draw "polygon 64,24 96,36 93,70 64,102 35,70 32,36" "$out/privacy.png"
+convert -size 128x128 xc:none -fill none -stroke white -strokewidth 12 -draw "arc 22,22 106,106 200,500" \
+  -stroke none -fill white -draw "polygon 14,40 46,36 30,70" "$out/restore.png"

@@ -60,7 +60,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The scene the program starts in when none is asked for.</summary>
-    public static string DefaultStartScene => DemoScene.Name;
+    public static string DefaultStartScene => SetupScene.Name;
 
     public Runtime Runtime { get; }
 
@@ -124,7 +124,7 @@ public sealed class DesktopHost : IDisposable
     private static void RegisterScenes(Runtime runtime, DesktopOptions options)
     {
         PelgarTolvek.Install(new LocalPublisherBackend(runtime, new LocalPublisherOptions { RemoteConfigFile = options.RemoteConfig }));
-        GameSetup.Register(runtime, new LaunchOptions { Level = options.Level });
+        GameSetup.Register(runtime, new LaunchOptions { Level = options.Level, Language = options.Language });
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 

@@ -18,6 +18,7 @@ public sealed class DesktopOptions
         new("--scene", "NAME", "Start in the scene NAME instead of the first scene.", (o, v) => o.Scene = v),
         new("--level", "NAME", "Show the stage content/levels/NAME.json in the board viewer.", (o, v) => o.Level = v),
         new("--remote-config", "FILE", "Read the remote settings from FILE instead of remote-config.json in the data folder.", (o, v) => o.RemoteConfig = v),
+        new("--lang", "CODE", "Show the game in the language CODE (en, fr, de, es, pt, he) instead of the system's.", (o, v) => o.Language = v),
         new("--seed", "N", "Seed the game's random source with N, so deals repeat.", (o, v) => o.Seed = CommandLineOption.Integer("--seed", v)),
         CommandLineOption.Flag("--help", "Show this help and exit.", o => o.ShowHelp = true),
     };
@@ -39,6 +40,9 @@ public sealed class DesktopOptions
 
     /// <summary>A remote settings file to use instead of the data folder's, or null.</summary>
     public string? RemoteConfig { get; set; }
+
+    /// <summary>A language code to force, or null for the system's.</summary>
+    public string? Language { get; set; }
 
     /// <summary>The seed of the random source, or null for an unseeded run.</summary>
     public int? Seed { get; set; }

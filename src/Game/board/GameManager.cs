@@ -15,7 +15,8 @@ public sealed class GameManager : Component
     public const float NEXT_STAGE_DELAY = 0.15f;
     public const float GAME_OVER_PANEL_WAIT = 0.6f;
     public const int APP_RATER_LEVEL = 3;
-    public const string BOMB_LOSS_TEXT = "BOOOOM";
+    /// <summary>The loss title of a bomb ("BOOOOM").</summary>
+    public const string BOMB_LOSS_TEXT = "Game.Boom";
 
     /// <summary>True until the first game scene of the run has started.</summary>
     public static bool firstPlay = true;
@@ -50,9 +51,6 @@ public sealed class GameManager : Component
 
     /// <summary>Number of stages the level has.</summary>
     public int groupSectionCount = 1;
-
-    /// <summary>Gaps between stages: interstitials may be skipped below this level (set from the remote settings).</summary>
-    public int levelsBeforeFirstAd = 3;
 
     public enum State
     {
@@ -263,7 +261,7 @@ public sealed class GameManager : Component
             PelgarTolvek.TryToShowAppRater();
         }
 
-        if (!won || level < levelsBeforeFirstAd)
+        if (!won || level < RemoteConfigsLoader.CustomAdRemoteConfig.levelsBeforeFirstAd)
         {
             yield break;
         }

@@ -1,3 +1,4 @@
+using Pelgar.Distribution;
 using System.Numerics;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Rendering;
@@ -11,7 +12,6 @@ public sealed class BoardViewerScene : ISceneBuilder
 {
     public const string Name = "BoardViewer";
     public const string DefaultLevel = "intro-01";
-    public const float TraySpacing = 0.95f;
     public const float TrayGap = 1.7f;
 
     private readonly LaunchOptions options;
@@ -27,11 +27,8 @@ public sealed class BoardViewerScene : ISceneBuilder
     {
         ArgumentNullException.ThrowIfNull(runtime);
         GameServices.Ensure(runtime);
-        var managerObject = runtime.CreateObject("GameManager");
-        managerObject.AddComponent<MoveManager>();
-        var manager = managerObject.AddComponent<GameManager>();
-        managerObject.AddComponent<TouchInput>();
-        managerObject.AddComponent<BoosterKeys>();
+        Localization.EnsureInitialized(runtime, options.Language);
+        var manager = ScenePieces.Controller(runtime);
 
         var data = options.Stage ?? LoadStage(runtime, options.Level ?? DefaultLevel);
         var grid = data == null ? null : BoardBuilder.Build(runtime, data, null, Vector3.Zero);
@@ -41,14 +38,14 @@ public sealed class BoardViewerScene : ISceneBuilder
         var columns = rows == 0 ? 3 : grid!.gridSpots[0].Count;
         var boardNear = -(rows / 2f) * BoardTemplates.CellSize;
         var trayZ = boardNear - TrayGap;
-        manager.tray = BuildTray(runtime, "Tray", new Vector3(0f, 0f, trayZ), data?.traySize ?? 7, secondary: false);
-        manager.secondaryTray = BuildTray(runtime, "SecondaryTray", new Vector3(0f, 0f, trayZ - 1.15f), 3, secondary: true);
-        manager.secondaryTray.constantSize = true;
+        manager.tray = ScenePieces.Tray(runtime, null, "Tray", new Vector3(0f, 0f, trayZ), data?.traySize ?? 7, secondary: false, setup: true);
+        manager.secondaryTray = ScenePieces.Tray(runtime, null, "SecondaryTray", new Vector3(0f, 0f, trayZ - 1.15f), 3, secondary: true, setup: true);
 
-        var width = Math.Max(columns, (data?.traySize ?? 7) * TraySpacing);
+        var width = Math.Max(columns, (data?.traySize ?? 7) * ScenePieces.TraySpacing);
         SceneTemplates.Slab(runtime, "Ground", null, new Vector3(0f, -0.2f, (trayZ - 1.2f + (rows / 2f)) / 2f), new Vector3(width + 2.5f, 0.2f, rows + 5.5f), Looks.Ground);
-        PlaceCamera(runtime, width, rows, trayZ);
-        AddLight(runtime);
+        var half = (width / 2f) + 0.6f;
+        CameraFit.Fit(ScenePieces.MainCamera(runtime, null), runtime.Screen, -half, half, trayZ - 1.8f, (rows / 2f) + 0.6f);
+        ScenePieces.Sun(runtime);
         manager.BindMoveManager();
 
         manager.gameOverUI = EndOfLevelPanel.Build(runtime);
@@ -87,45 +84,5 @@ public sealed class BoardViewerScene : ISceneBuilder
 
         runtime.Log.Error($"[BoardViewer] {error}");
         return null;
-    }
-
-    private static Tray BuildTray(Runtime runtime, string name, Vector3 position, int size, bool secondary)
-    {
-        var trayObject = runtime.CreateObject(name);
-        trayObject.Transform.Position = position;
-        var tray = trayObject.AddComponent<Tray>();
-        tray.secondaryTray = secondary;
-        tray.spacing = TraySpacing;
-        tray.slotTemplate = runtime.Templates.Get(SceneTemplates.TraySlot);
-        var first = runtime.Instantiate(tray.slotTemplate, trayObject.Transform);
-        first.Name = "Spot 0";
-        tray.spots.Add(first.Transform);
-        tray.SetSize(size);
-        tray.Setup();
-        var length = (tray.size * TraySpacing) + 0.3f;
-        var baseSlab = SceneTemplates.Slab(runtime, name + " Base", null, new Vector3(0f, -0.14f, position.Z), new Vector3(length, 0.12f, 1.05f), Looks.TrayBase);
-        tray.bottomGround = baseSlab.Transform;
-        return tray;
-    }
-
-    private static void PlaceCamera(Runtime runtime, float width, int rows, float trayZ)
-    {
-        var cameraObject = runtime.CreateObject("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = CameraFit.FieldOfView;
-        camera.BackgroundColor = Color.FromHex("#BFE3F2");
-        var half = (width / 2f) + 0.6f;
-        CameraFit.Fit(camera, runtime.Screen, -half, half, trayZ - 1.8f, (rows / 2f) + 0.6f);
-    }
-
-    private static void AddLight(Runtime runtime)
-    {
-        var sun = runtime.CreateObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(55f, 25f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Intensity = 0.72f;
-        light.Color = Color.FromHex("#FFF4E0");
-        runtime.Rendering.AmbientColor = new Color(0.43f, 0.45f, 0.54f);
     }
 }

@@ -1,3 +1,4 @@
+using Pelgar.Distribution;
 using System.Numerics;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Overlay;
@@ -13,7 +14,6 @@ public sealed class GameScene : ISceneBuilder
     public const string Name = LevelLoader.GAME_SCENE;
     public const float TrayGap = 1.8f;
     public const float SecondaryTrayGap = 1.15f;
-    public const float TraySpacing = 0.95f;
     public const string StageMarker = "StageMarker";
 
     private readonly LaunchOptions options;
@@ -29,28 +29,26 @@ public sealed class GameScene : ISceneBuilder
     {
         ArgumentNullException.ThrowIfNull(runtime);
         GameServices.Ensure(runtime);
+        Localization.EnsureInitialized(runtime, options.Language);
         RegisterMarker(runtime);
 
         var cameraRoot = runtime.CreateObject("Camera Root");
-        var cameraObject = runtime.CreateObject("Main Camera", cameraRoot.Transform);
-        cameraObject.Tag = Camera.MainCameraTag;
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = CameraFit.FieldOfView;
-        camera.BackgroundColor = Color.FromHex("#BFE3F2");
-        AddLight(runtime);
+        var camera = ScenePieces.MainCamera(runtime, cameraRoot.Transform);
+        ScenePieces.Sun(runtime);
 
-        var managerObject = runtime.CreateObject("GameManager");
-        managerObject.AddComponent<MoveManager>();
-        var manager = managerObject.AddComponent<GameManager>();
+        var manager = ScenePieces.Controller(runtime);
         manager.cameraRoot = cameraRoot.Transform;
-        manager.cameraTransform = cameraObject.Transform;
-        managerObject.AddComponent<TouchInput>();
-        managerObject.AddComponent<BoosterKeys>();
-        manager.tray = BuildTray(runtime, cameraRoot.Transform, "Tray", 7, secondary: false);
-        manager.secondaryTray = BuildTray(runtime, cameraRoot.Transform, "SecondaryTray", 3, secondary: true);
+        manager.cameraTransform = camera.Transform;
+        manager.tray = ScenePieces.Tray(runtime, cameraRoot.Transform, "Tray", Vector3.Zero, 7, secondary: false, setup: false);
+        manager.secondaryTray = ScenePieces.Tray(runtime, cameraRoot.Transform, "SecondaryTray", Vector3.Zero, 3, secondary: true, setup: true);
 
         var playing = BuildPlayingOverlay(runtime, out var sections, out var levelLabel);
         manager.playingUI = playing;
+        var playingUI = playing.AddComponent<PlayingUI>();
+        playingUI.popup = playing;
+        playingUI.groupSectionUI = sections;
+        BuildSettings(runtime, playing);
+        manager.menuUI = BuildMenuOverlay(runtime, manager);
 
         // Settings must be in place before the loader wakes: its Awake reads them.
         var loaderObject = runtime.CreateObject("LevelLoader");
@@ -75,11 +73,11 @@ public sealed class GameScene : ISceneBuilder
         PlaceTray(manager.tray!, trayZ);
         PlaceTray(manager.secondaryTray!, trayZ - SecondaryTrayGap);
         var columns = Math.Max(loader.MaxColumns(), 3);
-        var width = Math.Max(columns * loader.gridSpacing, manager.tray!.size * TraySpacing);
+        var width = Math.Max(columns * loader.gridSpacing, manager.tray!.size * ScenePieces.TraySpacing);
         var far = nearest + ((loader.MaxRows() - 1) * loader.gridSpacing) + 0.6f;
         var half = (width / 2f) + 0.6f;
         CameraFit.Fit(camera, runtime.Screen, -half, half, trayZ - SecondaryTrayGap - 0.8f, far);
-        levelLabel.Value = "Level " + (loader.GetLevelNumber() + 1);
+        levelLabel.GetComponent<Translator>()?.SetKey(PlayButton.LEVEL_KEY, loader.GetLevelNumber() + 1);
     }
 
     private static void PlaceTray(Tray tray, float z)
@@ -92,40 +90,76 @@ public sealed class GameScene : ISceneBuilder
         }
     }
 
-    private static Tray BuildTray(Runtime runtime, Transform parent, string name, int size, bool secondary)
-    {
-        var trayObject = runtime.CreateObject(name, parent);
-        var tray = trayObject.AddComponent<Tray>();
-        tray.secondaryTray = secondary;
-        tray.constantSize = secondary;
-        tray.spacing = TraySpacing;
-        tray.slotTemplate = runtime.Templates.Get(SceneTemplates.TraySlot);
-        var first = runtime.Instantiate(tray.slotTemplate, trayObject.Transform);
-        first.Name = "Spot 0";
-        tray.spots.Add(first.Transform);
-        tray.size = size;
-        if (secondary)
-        {
-            tray.Setup();
-        }
-
-        var baseSlab = SceneTemplates.Slab(runtime, name + " Base", parent, Vector3.Zero, new Vector3((size * TraySpacing) + 0.3f, 0.12f, 1.05f), Looks.TrayBase);
-        baseSlab.Transform.Position = new Vector3(0f, -0.14f, 0f);
-        tray.bottomGround = baseSlab.Transform;
-        tray.SizeChanged += t => baseSlab.Transform.LocalScale = new Vector3((t.size * TraySpacing) + 0.3f, 0.12f, 1.05f);
-        return tray;
-    }
-
     private static GameObject BuildPlayingOverlay(Runtime runtime, out GroupSectionUI sections, out Text levelLabel)
     {
         var canvas = UiFactory.Canvas(runtime, "PlayingUI", 10);
-        levelLabel = UiFactory.Label(canvas.GameObject, "Level", "Level 1", 72f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(700f, 110f));
+        levelLabel = UiFactory.Label(canvas.GameObject, "Level", "", 72f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(700f, 110f));
+        levelLabel.GameObject.AddComponent<Translator>();
         var row = UiFactory.Element(canvas.GameObject, "Stages", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(60f, 60f));
         sections = row.AddComponent<GroupSectionUI>();
         sections.nextSectionTemplate = runtime.Templates.Get(StageMarker);
         var first = runtime.Instantiate(StageMarker, row.Transform);
         first.GetComponent<RectTransform>()!.AnchoredPosition = Vector2.Zero;
         sections.sections.Add(first.Transform);
+        return canvas.GameObject;
+    }
+
+    /// <summary>The settings button and its dropdown, top right of the play overlay.</summary>
+    private static void BuildSettings(Runtime runtime, GameObject overlay)
+    {
+        var button = UiFactory.Element(overlay, "SettingsButton", new Vector2(1f, 0f), new Vector2(-100f, 100f), new Vector2(130f, 130f));
+        UiFactory.Panel(button, UiFactory.PanelColor, 65f);
+        var gear = UiFactory.Element(button, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f)).AddComponent<Image>();
+        gear.Sprite = "sprites/settings";
+        gear.RaycastTarget = false;
+        var settings = overlay.AddComponent<SettingsManager>();
+        settings.settingsButton = button;
+        button.AddComponent<Button>().OnClick.AddListener(settings.Toggle);
+
+        var dropdown = UiFactory.Element(overlay, "Dropdown", new Vector2(1f, 0f), new Vector2(-100f, 545f), new Vector2(150f, 760f));
+        UiFactory.Panel(dropdown, UiFactory.PanelColor.WithAlpha(0.85f), 75f);
+        settings.settingsDropdown = dropdown;
+        var y = 90f;
+        Image Icon(string name, string sprite, Action click, out Button b)
+        {
+            var item = UiFactory.Element(dropdown, name, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(120f, 120f));
+            UiFactory.Panel(item, UiFactory.AccentColor, 60f);
+            var image = UiFactory.Element(item, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84f, 84f)).AddComponent<Image>();
+            image.Sprite = sprite;
+            image.RaycastTarget = false;
+            b = item.AddComponent<Button>();
+            b.TargetGraphic = item.GetComponent<Image>();
+            b.OnClick.AddListener(click);
+            y += 145f;
+            return image;
+        }
+
+        settings.hapticsImage = Icon("Haptics", settings.hapticsOnSprite, settings.ToggleHaptics, out _);
+        settings.soundImage = Icon("Sound", settings.soundOnSprite, settings.ToggleSound, out _);
+        Icon("Privacy", "sprites/privacy", settings.ShowGDPR, out settings.privacyButton);
+        Icon("Exit", "sprites/home", settings.MainMenu, out settings.exitButton);
+        Icon("Replay", "sprites/replay", settings.Replay, out settings.replayButton);
+        Icon("Restore", "sprites/restore", settings.RestorePurchases, out var restore);
+        settings.ItemsToDisable.Add(restore.GameObject);
+
+        // The hidden activator: the dropdown's own background.
+        var activator = dropdown.AddComponent<Button>();
+        activator.TargetGraphic = null;
+        activator.OnClick.AddListener(settings.ActivateDebugMenu);
+    }
+
+    /// <summary>The menu overlay: hidden unless play starts from it.</summary>
+    private static GameObject BuildMenuOverlay(Runtime runtime, GameManager manager)
+    {
+        var canvas = UiFactory.Canvas(runtime, "MenuUI", 20);
+        var menu = canvas.GameObject.AddComponent<MenuUI>();
+        menu.popup = canvas.GameObject;
+        menu.levelText = UiFactory.Label(canvas.GameObject, "Level", "", 96f, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(800f, 140f));
+        menu.levelText.GameObject.AddComponent<Translator>();
+        var play = UiFactory.Button(canvas.GameObject, "Play", "", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(560f, 180f), UiFactory.AccentColor, out var label);
+        label.GameObject.AddComponent<Translator>().key = "Generic.Play";
+        play.OnClick.AddListener(menu.Play);
+        canvas.GameObject.SetActive(manager.state == GameManager.State.Menu);
         return canvas.GameObject;
     }
 
@@ -146,15 +180,5 @@ public sealed class GameScene : ISceneBuilder
             UiFactory.Panel(selected, UiFactory.AccentColor, 18f).RaycastTarget = false;
             selected.Transform.LocalScale = Vector3.Zero;
         });
-    }
-
-    private static void AddLight(Runtime runtime)
-    {
-        var sun = runtime.CreateObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(55f, 25f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Intensity = 0.72f;
-        light.Color = Color.FromHex("#FFF4E0");
-        runtime.Rendering.AmbientColor = new Color(0.43f, 0.45f, 0.54f);
     }
 }

@@ -12,5 +12,8 @@ public static class GameSetup
         RaisedWallTemplates.Register(runtime.Templates);
         runtime.Scenes.Register(new BoardViewerScene(options));
         runtime.Scenes.Register(new GameScene(options));
+        runtime.Scenes.Register(new SetupScene(options));
+        runtime.Scenes.Register(new MainMenuScene(options));
+        SceneTransitions.Register(runtime.Templates);
     }
 }

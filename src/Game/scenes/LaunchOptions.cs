@@ -7,6 +7,12 @@ public sealed class LaunchOptions
     /// <summary>A stage already read (a test's fixture, a tool's file); it wins over <see cref="Level"/>.</summary>
     public MapData? Stage { get; set; }
 
+    /// <summary>A language forced from the command line (a two-letter code), or null for the device's.</summary>
+    public string? Language { get; set; }
+
+    /// <summary>Go from start-up straight into play.</summary>
+    public bool SkipMenu { get; set; }
+
     /// <summary>Flags and remote settings the level loader reads when it wakes.</summary>
     public bool BossLevels { get; set; }
 
@@ -16,9 +22,19 @@ public sealed class LaunchOptions
 
     public string LoopingProgression { get; set; } = LevelLoader.DEFAULT_PROGRESSION;
 
+    /// <summary>The flags the loader reads, from the remote records once loaded, else from these options.</summary>
     public void ApplyTo(LevelLoader loader)
     {
         ArgumentNullException.ThrowIfNull(loader);
+        if (RemoteConfigsLoader.IsInitialized)
+        {
+            loader.bossLevels = ABTestManager.BossLevels;
+            loader.dioramaFlag = ABTestManager.Diorama;
+            loader.orderedProgression = RemoteConfigsLoader.ProgressionRemoteConfig.orderedProgression;
+            loader.loopingProgression = RemoteConfigsLoader.ProgressionRemoteConfig.loopingProgression;
+            return;
+        }
+
         loader.bossLevels = BossLevels;
         loader.dioramaFlag = RaisedWalls;
         loader.orderedProgression = OrderedProgression;

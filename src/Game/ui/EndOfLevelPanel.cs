@@ -1,3 +1,4 @@
+using Pelgar.Distribution;
 using System.Numerics;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Overlay;
@@ -10,15 +11,16 @@ using QuadPile.Engine.Tweening;
 /// </summary>
 public sealed class EndOfLevelPanel : Component
 {
-    public const string WonTitle = "Level complete!";
-    public const string LostTitle = "Out of space!";
-    public const string NextLabel = "Next";
-    public const string RetryLabel = "Retry";
+    public const string WonTitle = "Game.LevelComplete";
+    public const string LostTitle = "Game.OutOfSpace";
+    public const string NextLabel = "Generic.Next";
+    public const string RetryLabel = "Generic.Retry";
 
     public Text? title;
     public Text? buttonLabel;
     public Button? button;
     public CanvasGroup? group;
+    /// <summary>The key of the loss title; a bomb's loss has its own.</summary>
     public string lossText = LostTitle;
 
     /// <summary>True when the panel shows a won level.</summary>
@@ -38,8 +40,10 @@ public sealed class EndOfLevelPanel : Component
         UiFactory.Panel(card, UiFactory.PanelColor, 60f);
         var panel = canvas.GameObject.AddComponent<EndOfLevelPanel>();
         panel.group = canvas.GameObject.AddComponent<CanvasGroup>();
-        panel.title = UiFactory.Label(card, "Title", WonTitle, 96f, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(820f, 160f));
-        panel.button = UiFactory.Button(card, "Button", NextLabel, new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(520f, 170f), UiFactory.AccentColor, out var label);
+        panel.title = UiFactory.Label(card, "Title", "", 96f, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(820f, 160f));
+        panel.title.GameObject.AddComponent<Translator>();
+        panel.button = UiFactory.Button(card, "Button", "", new Vector2(0.5f, 0.75f), Vector2.Zero, new Vector2(520f, 170f), UiFactory.AccentColor, out var label);
+        label.GameObject.AddComponent<Translator>();
         panel.buttonLabel = label;
         panel.button.OnClick.AddListener(() => panel.Chosen?.Invoke(panel.ShowsWin));
         canvas.GameObject.SetActive(false);
@@ -49,17 +53,9 @@ public sealed class EndOfLevelPanel : Component
     public void Show(bool won)
     {
         ShowsWin = won;
-        if (title != null)
-        {
-            title.Value = won ? WonTitle : lossText;
-        }
-
-        if (buttonLabel != null)
-        {
-            buttonLabel.Value = won ? NextLabel : RetryLabel;
-        }
-
         GameObject.SetActive(true);
+        title?.GetComponent<Translator>()?.SetKey(won ? WonTitle : lossText);
+        buttonLabel?.GetComponent<Translator>()?.SetKey(won ? NextLabel : RetryLabel);
         if (group != null)
         {
             group.Alpha = 0f;

@@ -1,0 +1,109 @@
+using Pelgar.Distribution;
+using System.Numerics;
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Overlay;
+using QuadPile.Engine.Rendering;
+using QuadPile.Engine.Scenes;
+using QuadPile.Engine.Tweening;
+
+/// <summary>The main menu: the title, a few cheerful blocks, the play button with the level to play.</summary>
+public sealed class MainMenuScene : ISceneBuilder
+{
+    public const string Name = Setup.MAIN_MENU_SCENE;
+
+    private readonly LaunchOptions options;
+
+    public MainMenuScene(LaunchOptions options)
+    {
+        this.options = options;
+    }
+
+    public string SceneName => Name;
+
+    public void Build(Runtime runtime, Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        GameServices.Ensure(runtime);
+        Localization.EnsureInitialized(runtime, options.Language);
+        BuildWorld(runtime);
+
+        var canvas = UiFactory.Canvas(runtime, "MainMenu", 10);
+        var title = UiFactory.Label(canvas.GameObject, "Title", "Quad Pile", 150f, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(1000f, 220f));
+        title.OutlineWidth = 6f;
+        var controller = canvas.GameObject.AddComponent<MainMenuController>();
+        controller.bottomMenuCanvas = Placeholder(canvas.GameObject, "BottomMenu");
+        controller.playerNameCanvas = Placeholder(canvas.GameObject, "PlayerName");
+        controller.piggyCanvas = Placeholder(canvas.GameObject, "Piggy");
+        controller.offerPopupCanvas = Placeholder(canvas.GameObject, "OfferPopup");
+
+        var play = UiFactory.Button(canvas.GameObject, "PlayButton", "", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(640f, 200f), UiFactory.AccentColor, out var label);
+        label.FontSize = 92f;
+        label.GameObject.AddComponent<Translator>();
+        var hard = UiFactory.Element(play.GameObject, "Hard", new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(220f, 70f));
+        UiFactory.Panel(hard, Color.FromHex("#E8413C"), 35f).RaycastTarget = false;
+        UiFactory.Label(hard, "Text", "", 44f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 70f)).GameObject.AddComponent<Translator>().key = "Generic.Hard";
+        var button = play.GameObject.AddComponent<PlayButton>();
+        button.levelNumberText = label;
+        button.hardText = hard;
+        button.lookup = LookupLoader(runtime);
+        play.OnClick.AddListener(controller.Play);
+        play.Transform.TweenScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+
+        var mute = UiFactory.Element(canvas.GameObject, "Mute", new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(130f, 130f));
+        UiFactory.Panel(mute, UiFactory.PanelColor, 65f);
+        var icon = UiFactory.Element(mute, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f)).AddComponent<Image>();
+        icon.RaycastTarget = false;
+        mute.AddComponent<Button>().TargetGraphic = mute.GetComponent<Image>();
+        mute.AddComponent<MuteButton>().icon = icon;
+
+        var loading = UiFactory.Canvas(runtime, "Loading", 900);
+        UiFactory.Panel(UiFactory.Stretch(loading.GameObject, "Cover"), Color.FromHex("#1C2638"), 0f);
+        var overlay = loading.GameObject.AddComponent<LoadingOverlay>();
+        overlay.canvasRoot = loading.GameObject;
+        overlay.overlayGroup = loading.GameObject.AddComponent<CanvasGroup>();
+    }
+
+    /// <summary>A loader that only reads the lists, so the button can tell whether the next level is hard.</summary>
+    private LevelLoader LookupLoader(Runtime runtime)
+    {
+        var go = runtime.CreateObject("Level Lookup");
+        go.SetActive(false);
+        var loader = go.AddComponent<LevelLoader>();
+        options.ApplyTo(loader);
+        LevelLists.Load(loader, runtime.Resources, runtime.Log);
+        go.SetActive(true);
+        return loader;
+    }
+
+    private static GameObject Placeholder(GameObject parent, string name)
+    {
+        var go = UiFactory.Stretch(parent, name);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>A patch of lawn with a few block characters bobbing on it.</summary>
+    private static void BuildWorld(Runtime runtime)
+    {
+        var cameraObject = runtime.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        camera.BackgroundColor = Color.FromHex("#BFE3F2");
+        cameraObject.Transform.Position = new Vector3(0f, 7f, -11f);
+        cameraObject.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
+        var sun = runtime.CreateObject("Sun");
+        sun.Transform.LocalEulerAngles = new Vector3(50f, 30f, 0f);
+        sun.AddComponent<Light>().Intensity = 0.75f;
+        runtime.Rendering.AmbientColor = new Color(0.43f, 0.45f, 0.54f);
+        SceneTemplates.Slab(runtime, "Lawn", null, new Vector3(0f, -0.1f, 0f), new Vector3(14f, 0.2f, 9f), Looks.Ground);
+        for (var i = 0; i < 5; i++)
+        {
+            var block = runtime.Instantiate(BoardTemplates.BlockCharacter).GetComponent<Block>()!;
+            block.Transform.Position = new Vector3((i - 2) * 1.3f, 0f, (i % 2) * 0.8f);
+            block.SetColorIndex(i);
+            block.turn?.SetAngle(180f);
+            block.playerTransform.TweenLocalMoveY(0.7f, 0.45f + (i * 0.07f)).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutQuad).SetDelay(i * 0.12f);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Overlay;
+
+/// <summary>A full-screen cover shown while the next scene loads.</summary>
+public sealed class LoadingOverlay : Component
+{
+    public GameObject? canvasRoot;
+    public CanvasGroup? overlayGroup;
+
+    public static LoadingOverlay? Instance { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start() => canvasRoot?.SetActive(false);
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void Show()
+    {
+        canvasRoot?.SetActive(true);
+        if (overlayGroup != null)
+        {
+            overlayGroup.Alpha = 1f;
+        }
+    }
+}

@@ -1,0 +1,26 @@
+using QuadPile.Engine.Core;
+
+/// <summary>The main menu: the play button, and the places other menus take when they are switched on.</summary>
+public sealed class MainMenuController : Component
+{
+    public GameObject? bottomMenuCanvas;
+    public GameObject? playerNameCanvas;
+    public GameObject? piggyCanvas;
+    public GameObject? offerPopupCanvas;
+
+    protected override void Start()
+    {
+        var leaderboard = ABTestManager.Leaderboard;
+        bottomMenuCanvas?.SetActive(leaderboard);
+        playerNameCanvas?.SetActive(leaderboard);
+        piggyCanvas?.SetActive(leaderboard);
+    }
+
+    /// <summary>Into play, through the fader.</summary>
+    public void Play()
+    {
+        HapticManager.Instance?.HapticMedium();
+        LoadingOverlay.Instance?.Show();
+        SceneTransitions.Get(Runtime).DefaultTransition(GameScene.Name);
+    }
+}

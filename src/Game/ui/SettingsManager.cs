@@ -1,0 +1,162 @@
+using Pelgar.Distribution;
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Overlay;
+
+/// <summary>The in-game settings dropdown: vibration, sound, privacy, leave or replay, no-ads, restore, and a hidden debug activator.</summary>
+public sealed class SettingsManager : Component
+{
+    public const int DEBUG_TAPS_TO_OPEN = 5;
+
+    public GameObject? settingsButton;
+    public GameObject? settingsDropdown;
+    public string hapticsOnSprite = "sprites/vibration-on";
+    public string hapticsOffSprite = "sprites/vibration-off";
+    public string soundOnSprite = "sprites/sound-on";
+    public string soundOffSprite = "sprites/sound-off";
+    public Image? hapticsImage;
+    public Image? soundImage;
+    public Button? privacyButton;
+    public Button? exitButton;
+    public Button? replayButton;
+    public List<GameObject> ItemsToDisable = new();
+    public GameObject? extraSpaceGroup;
+    public int debugTaps;
+
+    /// <summary>Whether the designers' debug panel may open (the debug environment decides).</summary>
+    public bool debugPanelAllowed;
+
+    /// <summary>Raised when the fifth tap asks for the debug panel.</summary>
+    public event Action? DebugPanelRequested;
+
+    protected override void Start()
+    {
+        settingsDropdown?.SetActive(false);
+        var iapFocused = ABTestManager.IAPFocused;
+        exitButton?.GameObject.SetActive(iapFocused);
+        replayButton?.GameObject.SetActive(!iapFocused);
+        RefreshIcons();
+        if (!PelgarTolvek.IsIAPEnabled())
+        {
+            foreach (var item in ItemsToDisable)
+            {
+                item.SetActive(false);
+            }
+        }
+
+        extraSpaceGroup?.SetActive(ABTestManager.MainMenu);
+    }
+
+    public bool IsOpen => settingsDropdown != null && settingsDropdown.ActiveSelf;
+
+    public void Show()
+    {
+        settingsDropdown?.SetActive(true);
+        debugTaps = 0;
+        HapticManager.Instance?.HapticMedium();
+    }
+
+    public void Hide() => settingsDropdown?.SetActive(false);
+
+    public void Toggle()
+    {
+        if (IsOpen)
+        {
+            Hide();
+        }
+        else
+        {
+            Show();
+        }
+    }
+
+    public void ToggleHaptics()
+    {
+        var haptics = HapticManager.Instance;
+        if (haptics == null)
+        {
+            return;
+        }
+
+        if (haptics.hapticEnabled)
+        {
+            haptics.DisableHaptic();
+        }
+        else
+        {
+            haptics.EnableHaptic();
+            haptics.HapticMedium();
+        }
+
+        RefreshIcons();
+    }
+
+    public void ToggleSound()
+    {
+        SoundManager.Instance.SetMute(!SoundManager.Instance.isMuted);
+        RefreshIcons();
+        HapticManager.Instance?.HapticLight();
+    }
+
+    public void ShowGDPR()
+    {
+        PelgarTolvek.ShowGDPRSettings();
+        HapticManager.Instance?.HapticMedium();
+    }
+
+    public void HidePrivacyButton() => privacyButton?.GameObject.SetActive(false);
+
+    public void MainMenu()
+    {
+        PelgarTolvek.ShowInterstitial();
+        Runtime.Scenes.LoadScene(Setup.MAIN_MENU_SCENE);
+        HapticManager.Instance?.HapticLight();
+    }
+
+    public void HomeConsumeLife()
+    {
+        Runtime.Scenes.LoadScene(Setup.MAIN_MENU_SCENE);
+        HapticManager.Instance?.HapticMedium();
+    }
+
+    public void Replay()
+    {
+        Runtime.Scenes.LoadScene(GameScene.Name);
+        HapticManager.Instance?.HapticMedium();
+    }
+
+    /// <summary>The no-ads entry: the coin shop arrives with the shop; until then the dropdown just closes.</summary>
+    public void NoAds()
+    {
+        NoAdsRequested?.Invoke();
+        Hide();
+        HapticManager.Instance?.HapticLight();
+    }
+
+    /// <summary>Raised by the no-ads entry (the shop opens itself here).</summary>
+    public event Action? NoAdsRequested;
+
+    public void RestorePurchases() => PelgarTolvek.RestorePurchases();
+
+    /// <summary>Counts taps on the hidden activator; the fifth and later open the debug panel when allowed.</summary>
+    public void ActivateDebugMenu()
+    {
+        debugTaps++;
+        if (debugTaps >= DEBUG_TAPS_TO_OPEN && debugPanelAllowed)
+        {
+            DebugPanelRequested?.Invoke();
+        }
+    }
+
+    private void RefreshIcons()
+    {
+        if (hapticsImage != null)
+        {
+            hapticsImage.Sprite = HapticManager.Instance?.hapticEnabled == true ? hapticsOnSprite : hapticsOffSprite;
+        }
+
+        if (soundImage != null)
+        {
+            soundImage.Sprite = SoundManager.Instance.isMuted ? soundOffSprite : soundOnSprite;
+        }
+    }
+}

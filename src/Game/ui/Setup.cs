@@ -1,0 +1,107 @@
+using System.Collections;
+using Pelgar.Distribution;
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Timing;
+
+/// <summary>
+/// Start-up: waits for the publisher services (with a fallback), applies the remote settings,
+/// grants a new player's coins, gives the store a moment, then opens the menu or play.
+/// </summary>
+public sealed class Setup : Component
+{
+    public const float FALLBACK_DELAY = 7f;
+    public const float STORE_WAIT = 2f;
+    public const int NEW_PLAYER_COINS = 75;
+    public const string SETUP_SCENE = "SetupScene";
+    public const string MAIN_MENU_SCENE = "MainMenu";
+
+    public bool sdkReady;
+
+    /// <summary>Whether the store can take purchases yet; the shop sets this when it exists.</summary>
+    public Func<bool> isStoreReady = () => true;
+
+    /// <summary>Skip the menu and go straight into play (the designers' debug setting).</summary>
+    public bool skipMenu;
+
+    private float subscribedAt;
+    private bool leaving;
+
+    protected override void Start()
+    {
+        Time.TargetFrameRate = 60;
+        Invoke(nameof(GoToPlayScene), FALLBACK_DELAY);
+        subscribedAt = Time.UnscaledTime;
+        PelgarTolvek.SubscribeOnInitFinishedEvent(_ => OnInitFinished());
+    }
+
+    private void OnInitFinished()
+    {
+        if (IsDestroyed || sdkReady)
+        {
+            return;
+        }
+
+        sdkReady = true;
+        Log.Info($"SDK ready after {Time.UnscaledTime - subscribedAt:0.00} s");
+        RemoteConfigsLoader.InitializeAll(Log);
+        var reviewer = RemoteConfigsLoader.SettingsRemoteConfig.reviewerMode;
+        Log.Info("reviewerMode: " + reviewer);
+        var profile = PlayerProfile.Instance;
+        if (RemoteConfigsLoader.ApplyReviewerOverrides() && profile != null)
+        {
+            var add = RemoteConfigsLoader.ReviewerCoinsToAdd(profile.coins);
+            if (add > 0)
+            {
+                profile.AddCoins(add, true);
+            }
+        }
+
+        ABTestManager.Setup();
+        if (ABTestManager.IAPFocused && profile != null && !Runtime.Prefs.HasKey(PlayerProfile.COINS_KEY))
+        {
+            profile.SetCoins(NEW_PLAYER_COINS, true);
+            PelgarTolvek.OnItemTransaction(NewUserCoins(LevelLoader.LevelNumber(Runtime)));
+        }
+
+        StartCoroutine(WaitForStore());
+    }
+
+    private static ItemTransactionParameters NewUserCoins(int level) => new()
+    {
+        level = level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        item = new TransactionItem(ItemNameType.Coin, ItemType.hard_currency),
+        transactionType = TransactionType.In,
+        unitCost = 1f,
+        nbUnits = NEW_PLAYER_COINS,
+        currencyUsed = CurrencyUsedType.Coin,
+        balance = NEW_PLAYER_COINS,
+        placement = PlacementType.NewUser,
+    };
+
+    private IEnumerator WaitForStore()
+    {
+        Log.Info("Waiting for IAP to init. " + Time.UnscaledTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        var started = Time.UnscaledTime;
+        while (!isStoreReady() && Time.UnscaledTime - started < STORE_WAIT)
+        {
+            yield return null;
+        }
+
+        Log.Info("IAP init done. Going to play scene. " + Time.UnscaledTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        GoToPlayScene();
+    }
+
+    /// <summary>Leaves the set-up scene once, whether the services answered or the fallback fired.</summary>
+    public void GoToPlayScene()
+    {
+        if (leaving || Runtime.Scenes.ActiveScene.Name != SETUP_SCENE || Runtime.Scenes.PendingLoad != null)
+        {
+            return;
+        }
+
+        leaving = true;
+        CancelInvoke(nameof(GoToPlayScene));
+        var fader = SceneTransitions.Get(Runtime);
+        fader.DefaultTransition(!ABTestManager.MainMenu || skipMenu ? GameScene.Name : MAIN_MENU_SCENE);
+    }
+}

@@ -1,0 +1,126 @@
+using Pelgar.Distribution;
+using Pelgar.Network;
+using QuadPile.Engine.Content;
+using QuadPile.Engine.Hosting;
+using QuadPile.Tests.LevelData;
+
+namespace QuadPile.Tests.Scenes;
+
+public sealed class StartUpTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private HeadlessHost? host;
+
+    public StartUpTests()
+    {
+        PelgarTolvek.Reset();
+        RemoteConfigsLoader.ResetForTests();
+        ABTestManager.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        PelgarTolvek.Reset();
+        RemoteConfigsLoader.ResetForTests();
+        ABTestManager.ResetForTests();
+        folder.Dispose();
+    }
+
+    /// <summary>The game's own scenes on a headless host, started in the set-up scene.</summary>
+    private HeadlessHost Start(bool withServices, string? remoteConfig = null, Action<HeadlessHost>? before = null)
+    {
+        host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot(), DataFolder = folder.PathOf("data") });
+        if (remoteConfig != null)
+        {
+            folder.Write("data/remote-config.json", remoteConfig);
+        }
+
+        if (withServices)
+        {
+            PelgarTolvek.Install(new LocalPublisherBackend(host.Runtime, new LocalPublisherOptions()));
+        }
+
+        before?.Invoke(host);
+        GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
+        host.Runtime.Scenes.LoadSceneNow(SetupScene.Name);
+        return host;
+    }
+
+    private static string Scene(HeadlessHost h) => h.Runtime.Scenes.ActiveScene.Name;
+
+    [Fact]
+    public void Without_the_services_the_game_still_leaves_start_up_after_seven_seconds()
+    {
+        var h = Start(withServices: false);
+        h.RunFor(6.5f);
+        Assert.Equal(SetupScene.Name, Scene(h));
+        h.RunFor(1.5f);
+        Assert.Equal(MainMenuScene.Name, Scene(h));
+    }
+
+    [Fact]
+    public void With_the_services_ready_the_menu_opens_at_once_and_only_once()
+    {
+        var h = Start(withServices: true);
+        h.RunFor(1.5f);
+        Assert.Equal(MainMenuScene.Name, Scene(h));
+        var loads = 0;
+        h.Runtime.Scenes.SceneLoaded += _ => loads++;
+        h.RunFor(8f);
+        Assert.Equal(0, loads);
+    }
+
+    [Fact]
+    public void A_store_that_is_not_ready_holds_start_up_for_two_seconds_at_most()
+    {
+        var h = Start(withServices: true);
+        var setup = h.Runtime.FindObjectOfType<Setup>()!;
+        setup.isStoreReady = () => false;
+        h.RunFor(2.2f);
+        Assert.Equal(SetupScene.Name, Scene(h));
+        h.RunFor(1f);
+        Assert.Equal(MainMenuScene.Name, Scene(h));
+    }
+
+    [Fact]
+    public void With_the_main_menu_switched_off_start_up_goes_straight_into_play()
+    {
+        var h = Start(withServices: true, remoteConfig: """{ "MainMenu": false }""");
+        h.RunFor(2f);
+        Assert.Equal(GameScene.Name, Scene(h));
+        Assert.NotNull(GameManager.Instance?.grid);
+    }
+
+    [Theory]
+    [InlineData(1500, 1500)]
+    [InlineData(200, 1000)]
+    public void Reviewer_mode_raises_coins_to_a_thousand_but_never_lowers_them(int before, int after)
+    {
+        var h = Start(withServices: true, remoteConfig: """{ "reviewerMode": true }""", before: x => x.Runtime.Prefs.SetInt(PlayerProfile.COINS_KEY, before));
+        h.RunFor(1f);
+        Assert.Equal(after, PlayerProfile.Instance!.coins);
+        Assert.True(ABTestManager.IAPFocused);
+    }
+
+    [Fact]
+    public void A_new_player_starts_with_seventy_five_coins_reported_to_analytics()
+    {
+        var h = Start(withServices: true);
+        h.RunFor(1f);
+        Assert.Equal(75, PlayerProfile.Instance!.coins);
+        var lines = File.ReadAllLines(Path.Combine(folder.PathOf("data"), "analytics.jsonl"));
+        Assert.Contains(lines, l => l.Contains("\"item_transaction\"", StringComparison.Ordinal) && l.Contains("NewUser", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Play_from_the_menu_fades_into_the_game_scene()
+    {
+        var h = Start(withServices: true);
+        h.RunFor(1.5f);
+        h.Runtime.FindObjectOfType<MainMenuController>()!.Play();
+        h.RunFor(1f);
+        Assert.Equal(GameScene.Name, Scene(h));
+        Assert.NotNull(GameManager.Instance?.grid);
+    }
+}
