@@ -90,7 +90,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.BackgroundColor = Color.FromHex("#BFE3F2");
-        cameraObject.Transform.Position = new Vector3(0f, 7f, -11f);
+        cameraObject.Transform.Position = new Vector3(0f, 8f, -15f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0.5f, 0f));
         var sun = runtime.CreateObject("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(50f, 30f, 0f);
