@@ -62,7 +62,7 @@ public sealed class GameScene : ISceneBuilder
         loaderObject.SetActive(true);
 
         manager.gameOverUI = EndOfLevelPanel.Build(runtime);
-        manager.gameOverUI.Chosen += _ => runtime.Scenes.LoadScene(Name);
+        manager.gameOverUI.Chosen += _ => SceneTransitions.Get(runtime).DefaultTransition(Name);
     }
 
     /// <summary>Puts the trays in front of the nearest row and fits the camera to the first stage and the trays.</summary>

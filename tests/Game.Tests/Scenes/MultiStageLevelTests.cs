@@ -70,7 +70,7 @@ public sealed class MultiStageLevelTests : IDisposable
         ClearStage();
         ClearStage();
         Manager.gameOverUI!.button!.Click();
-        host.RunFor(0.5f);
+        host.RunFor(1f);
         Assert.Equal(GameScene.Name, host.Runtime.Scenes.ActiveScene.Name);
         Assert.Single(LevelLoader.Instance!.levels);
         Assert.Equal(1, LevelLoader.Instance.GetLevelNumber());

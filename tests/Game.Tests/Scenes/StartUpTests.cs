@@ -114,6 +114,16 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void The_remote_progression_setting_picks_the_map_set_that_is_played()
+    {
+        var h = Start(withServices: true, remoteConfig: """{ "orderedProgression": "MapSet1", "MainMenu": false }""");
+        h.RunFor(2f);
+        var loader = LevelLoader.Instance!;
+        Assert.Equal("MapSet1", loader.orderedProgression);
+        Assert.Same(loader.set1GroupList.mapGroupDataReorderableList[0], loader.GetCurrMapDataGroup());
+    }
+
+    [Fact]
     public void Play_from_the_menu_fades_into_the_game_scene()
     {
         var h = Start(withServices: true);
