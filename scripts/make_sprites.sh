@@ -37,3 +37,6 @@ convert -size 128x128 xc:none -fill white -draw "polygon 64,8 112,26 108,74 64,1
   -fill '#2B3A55' -draw "polygon 64,24 96,36 93,70 64,102 35,70 32,36" "$out/privacy.png"
 convert -size 128x128 xc:none -fill none -stroke white -strokewidth 12 -draw "arc 22,22 106,106 200,500" \
   -stroke none -fill white -draw "polygon 14,40 46,36 30,70" "$out/restore.png"
+convert -size 128x128 xc:none -fill white -draw "roundrectangle 14,34 114,94 14,14" \
+  -fill '#2B3A55' -font DejaVu-Sans-Bold -pointsize 34 -gravity center -annotate +0+0 "AD" \
+  -stroke '#E8413C' -strokewidth 10 -draw "line 18,112 110,16" "$out/noads.png"

@@ -61,6 +61,7 @@ public sealed class GameScene : ISceneBuilder
         loader.LevelBuilt += built => Frame(runtime, built, manager, camera, levelLabel);
         loaderObject.SetActive(true);
 
+        BuildLoadingOverlay(runtime);
         manager.gameOverUI = EndOfLevelPanel.Build(runtime);
         manager.gameOverUI.Chosen += _ => SceneTransitions.Get(runtime).DefaultTransition(Name);
     }
@@ -116,7 +117,7 @@ public sealed class GameScene : ISceneBuilder
         settings.settingsButton = button;
         button.AddComponent<Button>().OnClick.AddListener(settings.Toggle);
 
-        var dropdown = UiFactory.Element(overlay, "Dropdown", new Vector2(1f, 0f), new Vector2(-100f, 545f), new Vector2(150f, 760f));
+        var dropdown = UiFactory.Element(overlay, "Dropdown", new Vector2(1f, 0f), new Vector2(-100f, 617f), new Vector2(150f, 905f));
         UiFactory.Panel(dropdown, UiFactory.PanelColor.WithAlpha(0.85f), 75f);
         settings.settingsDropdown = dropdown;
         var y = 90f;
@@ -139,13 +140,27 @@ public sealed class GameScene : ISceneBuilder
         Icon("Privacy", "sprites/privacy", settings.ShowGDPR, out settings.privacyButton);
         Icon("Exit", "sprites/home", settings.MainMenu, out settings.exitButton);
         Icon("Replay", "sprites/replay", settings.Replay, out settings.replayButton);
+        Icon("NoAds", "sprites/noads", settings.NoAds, out var noAds);
         Icon("Restore", "sprites/restore", settings.RestorePurchases, out var restore);
+        settings.ItemsToDisable.Add(noAds.GameObject);
         settings.ItemsToDisable.Add(restore.GameObject);
 
         // The hidden activator: the dropdown's own background.
         var activator = dropdown.AddComponent<Button>();
         activator.TargetGraphic = null;
         activator.OnClick.AddListener(settings.ActivateDebugMenu);
+    }
+
+    /// <summary>The cover shown while the next scene loads.</summary>
+    public static void BuildLoadingOverlay(Runtime runtime)
+    {
+        var loading = UiFactory.Canvas(runtime, "Loading", 900);
+        UiFactory.Panel(UiFactory.Stretch(loading.GameObject, "Cover"), Color.FromHex("#1C2638"), 0f);
+        var label = UiFactory.Label(loading.GameObject, "Text", "", 64f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800f, 120f));
+        label.GameObject.AddComponent<Translator>().key = "Generic.Loading";
+        var overlay = loading.GameObject.AddComponent<LoadingOverlay>();
+        overlay.canvasRoot = loading.GameObject;
+        overlay.overlayGroup = loading.GameObject.AddComponent<CanvasGroup>();
     }
 
     /// <summary>The menu overlay: hidden unless play starts from it.</summary>

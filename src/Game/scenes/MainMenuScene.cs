@@ -56,11 +56,7 @@ public sealed class MainMenuScene : ISceneBuilder
         mute.AddComponent<Button>().TargetGraphic = mute.GetComponent<Image>();
         mute.AddComponent<MuteButton>().icon = icon;
 
-        var loading = UiFactory.Canvas(runtime, "Loading", 900);
-        UiFactory.Panel(UiFactory.Stretch(loading.GameObject, "Cover"), Color.FromHex("#1C2638"), 0f);
-        var overlay = loading.GameObject.AddComponent<LoadingOverlay>();
-        overlay.canvasRoot = loading.GameObject;
-        overlay.overlayGroup = loading.GameObject.AddComponent<CanvasGroup>();
+        GameScene.BuildLoadingOverlay(runtime);
     }
 
     /// <summary>A loader that only reads the lists, so the button can tell whether the next level is hard.</summary>
