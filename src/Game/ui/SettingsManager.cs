@@ -44,6 +44,39 @@ public sealed class SettingsManager : Component
         }
 
         extraSpaceGroup?.SetActive(ABTestManager.MainMenu);
+        Relayout();
+    }
+
+    /// <summary>Gap between two entries of the dropdown and around them, in canvas units.</summary>
+    public float itemSpacing = 145f;
+
+    /// <summary>Stacks the dropdown's shown entries from the top, so hidden ones leave no gap.</summary>
+    public void Relayout()
+    {
+        var panel = settingsDropdown?.GetComponent<RectTransform>();
+        if (panel == null)
+        {
+            return;
+        }
+
+        var y = itemSpacing * 0.62f;
+        var shown = 0;
+        foreach (var child in panel.Transform.Children)
+        {
+            if (!child.GameObject.ActiveSelf || child.GameObject.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, y);
+            y += itemSpacing;
+            shown++;
+        }
+
+        var top = panel.AnchoredPosition.Y - (panel.SizeDelta.Y / 2f);
+        var height = (shown * itemSpacing) + (itemSpacing * 0.24f);
+        panel.SizeDelta = new System.Numerics.Vector2(panel.SizeDelta.X, height);
+        panel.AnchoredPosition = new System.Numerics.Vector2(panel.AnchoredPosition.X, top + (height / 2f));
     }
 
     public bool IsOpen => settingsDropdown != null && settingsDropdown.ActiveSelf;
