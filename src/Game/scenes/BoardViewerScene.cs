@@ -1,36 +1,30 @@
-using Pelgar.Distribution;
 using System.Numerics;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Rendering;
-using QuadPile.Engine.Scenes;
 
 /// <summary>
 /// Shows one stage file with its tray, from the player's side, as the game does. Designers
 /// use it to look at a level: <c>--scene BoardViewer --level NAME</c>.
 /// </summary>
-public sealed class BoardViewerScene : ISceneBuilder
+public sealed class BoardViewerScene : GameSceneBuilder
 {
     public const string Name = "BoardViewer";
     public const string DefaultLevel = "intro-01";
     public const float TrayGap = 1.7f;
 
-    private readonly LaunchOptions options;
 
     public BoardViewerScene(LaunchOptions options)
+        : base(options)
     {
-        this.options = options;
     }
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Runtime runtime, Scene scene)
+    protected override void BuildContent(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        GameServices.Ensure(runtime);
-        Localization.EnsureInitialized(runtime, options.Language);
         var manager = ScenePieces.Controller(runtime);
 
-        var data = options.Stage ?? LoadStage(runtime, options.Level ?? DefaultLevel);
+        var data = Options.Stage ?? LoadStage(runtime, Options.Level ?? DefaultLevel);
         var grid = data == null ? null : BoardBuilder.Build(runtime, data, null, Vector3.Zero);
         manager.grid = grid;
 
@@ -49,12 +43,12 @@ public sealed class BoardViewerScene : ISceneBuilder
         manager.BindMoveManager();
 
         manager.gameOverUI = EndOfLevelPanel.Build(runtime);
-        var current = options.Level ?? DefaultLevel;
+        var current = Options.Level ?? DefaultLevel;
         manager.gameOverUI.Chosen += next =>
         {
-            if (next && options.Stage == null)
+            if (next && Options.Stage == null)
             {
-                options.Level = NextLevelName(runtime, current);
+                Options.Level = NextLevelName(runtime, current);
             }
 
             runtime.Scenes.LoadScene(Name);

@@ -3,33 +3,28 @@ using System.Numerics;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Overlay;
 using QuadPile.Engine.Rendering;
-using QuadPile.Engine.Scenes;
 
 /// <summary>
 /// The scene every level is played in: the loader builds the level's stages, the controller
 /// runs play, the trays and camera ride on the camera root that pans from stage to stage.
 /// </summary>
-public sealed class GameScene : ISceneBuilder
+public sealed class GameScene : GameSceneBuilder
 {
     public const string Name = LevelLoader.GAME_SCENE;
     public const float TrayGap = 1.8f;
     public const float SecondaryTrayGap = 1.15f;
     public const string StageMarker = "StageMarker";
 
-    private readonly LaunchOptions options;
 
     public GameScene(LaunchOptions options)
+        : base(options)
     {
-        this.options = options;
     }
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Runtime runtime, Scene scene)
+    protected override void BuildContent(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        GameServices.Ensure(runtime);
-        Localization.EnsureInitialized(runtime, options.Language);
         RegisterMarker(runtime);
 
         var cameraRoot = runtime.CreateObject("Camera Root");
@@ -54,7 +49,7 @@ public sealed class GameScene : ISceneBuilder
         var loaderObject = runtime.CreateObject("LevelLoader");
         loaderObject.SetActive(false);
         var loader = loaderObject.AddComponent<LevelLoader>();
-        options.ApplyTo(loader);
+        Options.ApplyTo(loader);
         LevelLists.Load(loader, runtime.Resources, runtime.Log);
         loader.groupSectionUI = sections;
         loader.ground = SceneTemplates.Slab(runtime, "Ground", null, new Vector3(0f, -0.25f, -15f), new Vector3(120f, 0.2f, 120f), Looks.Ground).GameObject;

@@ -3,28 +3,23 @@ using System.Numerics;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Overlay;
 using QuadPile.Engine.Rendering;
-using QuadPile.Engine.Scenes;
 using QuadPile.Engine.Tweening;
 
 /// <summary>The main menu: the title, a few cheerful blocks, the play button with the level to play.</summary>
-public sealed class MainMenuScene : ISceneBuilder
+public sealed class MainMenuScene : GameSceneBuilder
 {
     public const string Name = Setup.MAIN_MENU_SCENE;
 
-    private readonly LaunchOptions options;
 
     public MainMenuScene(LaunchOptions options)
+        : base(options)
     {
-        this.options = options;
     }
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Runtime runtime, Scene scene)
+    protected override void BuildContent(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        GameServices.Ensure(runtime);
-        Localization.EnsureInitialized(runtime, options.Language);
         BuildWorld(runtime);
 
         var canvas = UiFactory.Canvas(runtime, "MainMenu", 10);
@@ -65,7 +60,7 @@ public sealed class MainMenuScene : ISceneBuilder
         var go = runtime.CreateObject("Level Lookup");
         go.SetActive(false);
         var loader = go.AddComponent<LevelLoader>();
-        options.ApplyTo(loader);
+        Options.ApplyTo(loader);
         LevelLists.Load(loader, runtime.Resources, runtime.Log);
         go.SetActive(true);
         return loader;

@@ -2,27 +2,22 @@ using Pelgar.Distribution;
 using System.Numerics;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Rendering;
-using QuadPile.Engine.Scenes;
 
 /// <summary>The first scene: a title card while the services start.</summary>
-public sealed class SetupScene : ISceneBuilder
+public sealed class SetupScene : GameSceneBuilder
 {
     public const string Name = Setup.SETUP_SCENE;
 
-    private readonly LaunchOptions options;
 
     public SetupScene(LaunchOptions options)
+        : base(options)
     {
-        this.options = options;
     }
 
-    public string SceneName => Name;
+    public override string SceneName => Name;
 
-    public void Build(Runtime runtime, Scene scene)
+    protected override void BuildContent(Runtime runtime)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
-        GameServices.Ensure(runtime);
-        Localization.EnsureInitialized(runtime, options.Language);
         var cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         cameraObject.AddComponent<Camera>().BackgroundColor = Color.FromHex("#BFE3F2");
@@ -31,6 +26,6 @@ public sealed class SetupScene : ISceneBuilder
         var loading = UiFactory.Label(canvas.GameObject, "Loading", "", 56f, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(800f, 100f));
         loading.GameObject.AddComponent<Translator>().key = "Generic.Loading";
         var setup = runtime.CreateObject("Setup").AddComponent<Setup>();
-        setup.skipMenu = options.SkipMenu;
+        setup.skipMenu = Options.SkipMenu;
     }
 }
