@@ -81,6 +81,17 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
+        // The level's record names its first stage, so it starts once the loader has built it.
+        var loader = LevelLoader.Instance;
+        if (loader != null && loader.levels.Count == 0)
+        {
+            loader.LevelBuilt += _ => StartLevelRecord();
+        }
+        else
+        {
+            StartLevelRecord();
+        }
+
         startTime = Time.Time;
         if (firstPlay)
         {
@@ -89,8 +100,17 @@ public sealed class GameManager : Component
         }
 
         PelgarTolvek.HideCrossPromo();
+        var noAds = NoAdsButtonManager.Instance;
+        if (noAds.showedInterstitial && noAds.flashNoAds)
+        {
+            gameOverUI?.FlashNoAdsButton();
+        }
+
+        noAds.flashNoAds = false;
         BindMoveManager();
     }
+
+    private void StartLevelRecord() => LevelAnalytics.SetupNewLevel(LevelLoader.Instance?.GetCurrentLevel(), LevelNumber);
 
     protected override void OnDestroy()
     {
@@ -174,7 +194,17 @@ public sealed class GameManager : Component
 
         PelgarTolvek.TrackCustomEvent("StageComplete:" + LevelNumber + ":" + groupSectionIndex);
         loader.NextSection();
-        Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY);
+        var record = LevelAnalytics.GetCurrentLevelAnalytics();
+        record.StageFinished(true);
+        record.NewStage(loader.GetCurrentLevel(), loader.GetGroupSection());
+        if (ABTestManager.IAPFocused && RemoteConfigsLoader.CustomAdRemoteConfig.adsBetweenStages)
+        {
+            CustomAdsManager.Instance(Runtime).ConditionalIAPShowAdBetweenRound(() => Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY));
+        }
+        else
+        {
+            Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY);
+        }
     }
 
     public void WinLevel()
@@ -236,8 +266,10 @@ public sealed class GameManager : Component
         else
         {
             PelgarTolvek.TrackCustomEvent("StageFailed:" + n + ":" + groupSectionIndex);
+            LevelAnalytics.GetCurrentLevelAnalytics().StageFinished(false);
         }
 
+        LevelAnalytics.GetCurrentLevelAnalytics().FinishLevel(won);
         LevelEnded?.Invoke(won);
         StartCoroutine(GameOverWaitForBlocksInTray(won));
     }
@@ -266,16 +298,55 @@ public sealed class GameManager : Component
             yield break;
         }
 
-        ShowInterstitial(true);
+        if (ABTestManager.Leaderboard)
+        {
+            Invoke(nameof(ShowWonInterstitial), WON_INTERSTITIAL_DELAY);
+        }
+        else
+        {
+            ShowInterstitial(true);
+        }
+
         PelgarTolvek.ShowCrossPromo();
     }
 
+    /// <summary>Seconds after the game-over screen before the win interstitial, when the leaderboard is on.</summary>
+    public const float WON_INTERSTITIAL_DELAY = 1.5f;
+
     public void ShowWonInterstitial() => ShowInterstitial(true);
 
+    /// <summary>Asks for an interstitial; after a win the no-ads button slides in when one was shown.</summary>
     public void ShowInterstitial(bool won)
     {
-        _ = won;
-        PelgarTolvek.ShowInterstitial(() => { }, ignoreConditions: false);
+        var noAds = NoAdsButtonManager.Instance;
+        noAds.showedInterstitial = PelgarTolvek.AreInterstitialDisplayConditionsMet() && PelgarTolvek.IsInterstitialAvailable() && !PelgarTolvek.IsIAPPremium();
+        if (!won)
+        {
+            noAds.flashNoAds = true;
+        }
+
+        PelgarTolvek.ShowInterstitial(won ? InterstitialCallbackWin : InterstitialCallbackLose, ignoreConditions: false);
+    }
+
+    public void InterstitialCallbackWin()
+    {
+        if (NoAdsButtonManager.Instance.showedInterstitial && gameOverUI != null)
+        {
+            gameOverUI.ShowNoAdsButton();
+        }
+    }
+
+    public void InterstitialCallbackLose()
+    {
+    }
+
+    /// <summary>Leaving a lost level: an interstitial from the second level (fifth outside the IAP-focused cohort).</summary>
+    public void ShowLossInterstitialIfDue()
+    {
+        if (LevelNumber >= (ABTestManager.IAPFocused ? 2 : 5))
+        {
+            ShowInterstitial(false);
+        }
     }
 
     public void Play()

@@ -58,7 +58,15 @@ public sealed class GameScene : GameSceneBuilder
 
         BuildLoadingOverlay(runtime);
         manager.gameOverUI = EndOfLevelPanel.Build(runtime);
-        manager.gameOverUI.Chosen += _ => SceneTransitions.Get(runtime).DefaultTransition(Name);
+        manager.gameOverUI.Chosen += next =>
+        {
+            if (!next)
+            {
+                manager.ShowLossInterstitialIfDue();
+            }
+
+            SceneTransitions.Get(runtime).DefaultTransition(Name);
+        };
     }
 
     /// <summary>Puts the trays in front of the nearest row and fits the camera to the first stage and the trays.</summary>

@@ -42,8 +42,11 @@ public static class GameServices
 
         if (PlayerProfile.Instance == null || PlayerProfile.Instance.IsDestroyed)
         {
-            runtime.CreateObject("PlayerProfile").AddComponent<PlayerProfile>();
+            var profile = runtime.CreateObject("PlayerProfile").AddComponent<PlayerProfile>();
+            profile.CoinsSpent += amount => LevelAnalytics.GetCurrentLevelAnalytics().UseCoins(amount);
         }
+
+        LevelAnalytics.Now = () => runtime.Time.Time;
     }
 
     private static AudioSource Source(Runtime runtime, GameObject owner, string path, float volume, bool loop)

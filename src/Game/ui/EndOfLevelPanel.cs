@@ -64,4 +64,13 @@ public sealed class EndOfLevelPanel : Component
     }
 
     public void Hide() => GameObject.SetActive(false);
+
+    /// <summary>Raised when the panel should offer the no-ads purchase (slide in, or flash briefly).</summary>
+    public event Action<bool>? NoAdsOffered;
+
+    /// <summary>The no-ads button slides in (the shop's button, when the shop has one).</summary>
+    public void ShowNoAdsButton() => NoAdsOffered?.Invoke(false);
+
+    /// <summary>The no-ads button slides in, holds, and slides back.</summary>
+    public void FlashNoAdsButton() => NoAdsOffered?.Invoke(true);
 }

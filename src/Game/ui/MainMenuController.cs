@@ -10,6 +10,7 @@ public sealed class MainMenuController : Component
 
     protected override void Start()
     {
+        BannerController.Get(Runtime).Hide();
         var leaderboard = ABTestManager.Leaderboard;
         bottomMenuCanvas?.SetActive(leaderboard);
         playerNameCanvas?.SetActive(leaderboard);
@@ -20,6 +21,7 @@ public sealed class MainMenuController : Component
     public void Play()
     {
         HapticManager.Instance?.HapticMedium();
+        BannerController.Get(Runtime).Show(Setup.BANNER_DELAY);
         LoadingOverlay.Instance?.Show();
         SceneTransitions.Get(Runtime).DefaultTransition(GameScene.Name);
     }

@@ -15,6 +15,9 @@ public sealed class Setup : Component
     public const string SETUP_SCENE = "SetupScene";
     public const string MAIN_MENU_SCENE = "MainMenu";
 
+    /// <summary>Seconds into play before the banner shows.</summary>
+    public const float BANNER_DELAY = 5f;
+
     public bool sdkReady;
 
     /// <summary>Whether the store can take purchases yet; the shop sets this when it exists.</summary>
@@ -56,6 +59,7 @@ public sealed class Setup : Component
             }
         }
 
+        BannerController.Get(Runtime).ReadyToShow();
         ABTestManager.Setup();
         if (ABTestManager.IAPFocused && profile != null && !Runtime.Prefs.HasKey(PlayerProfile.COINS_KEY))
         {
@@ -102,6 +106,14 @@ public sealed class Setup : Component
         leaving = true;
         CancelInvoke(nameof(GoToPlayScene));
         var fader = SceneTransitions.Get(Runtime);
-        fader.DefaultTransition(!ABTestManager.MainMenu || skipMenu ? GameScene.Name : MAIN_MENU_SCENE);
+        if (!ABTestManager.MainMenu || skipMenu)
+        {
+            BannerController.Get(Runtime).Show(BANNER_DELAY);
+            fader.DefaultTransition(GameScene.Name);
+        }
+        else
+        {
+            fader.DefaultTransition(MAIN_MENU_SCENE);
+        }
     }
 }
