@@ -92,7 +92,10 @@ public sealed class LevelReportTests : IDisposable
     [Fact]
     public void A_level_lost_in_its_second_stage_reports_both_stage_steps_and_a_lost_finish()
     {
+        PlayerProfile.Instance!.SetCoins(100, false);
+        PlayerProfile.Instance.UseCoins(5, false);
         TapAll();
+        PlayerProfile.Instance.UseCoins(7, false);
         TapAll(byColour: false);
         var lines = Lines();
         var steps = lines.Where(l => (string?)l["event"] == "funnel").ToList();
@@ -101,10 +104,14 @@ public sealed class LevelReportTests : IDisposable
         Assert.Equal(new[] { "stage_started", "stage_finished_1", "stage_finished_2" }, names);
         Assert.True((bool?)steps[1]["contextVariables"]!["won"]);
         Assert.Equal(0, (int?)steps[2]["contextVariables"]!["levelNumber"]);
-        Assert.Equal(0, (int?)steps[2]["contextVariables"]!["coinsUsed"]);
+        Assert.Equal(5, (int?)steps[1]["contextVariables"]!["coinsUsed"]);
+        Assert.Equal(7, (int?)steps[2]["contextVariables"]!["coinsUsed"]);
+        Assert.Equal(88, (int?)steps[2]["contextVariables"]!["coinBalance"]);
         Assert.False((bool?)steps[2]["contextVariables"]!["won"]);
         var finished = Assert.Single(lines, l => (string?)l["event"] == "game_finished");
         Assert.False((bool?)finished["status"]);
+        Assert.Equal(12f, (float?)finished["hardCurrencyUsed"]);
+        Assert.Equal(12, (int?)finished["eventContextProperties"]!["coinsUsed"]);
         Assert.Contains(lines, l => (string?)l["eventName"] == "StageFailed:0:1");
     }
 
