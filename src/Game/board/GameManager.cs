@@ -43,6 +43,9 @@ public sealed class GameManager : Component
     public GameObject? dioramaLighting;
     public Block? lostBlock;
 
+    /// <summary>The tap guide, told of every accepted tap.</summary>
+    public Tutorial? tutorial;
+
     /// <summary>Distance between neighbouring stages of a level, set by whoever lays the stages out.</summary>
     public float groupSectionSpacing;
 
@@ -139,6 +142,7 @@ public sealed class GameManager : Component
             return;
         }
 
+        tutorial?.TappedBlock();
         if (block.state == Block.State.SecondaryTray)
         {
             moveManager.Move(block);

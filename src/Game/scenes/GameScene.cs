@@ -56,6 +56,7 @@ public sealed class GameScene : GameSceneBuilder
         loader.LevelBuilt += built => Frame(runtime, built, manager, camera, levelLabel);
         loaderObject.SetActive(true);
 
+        manager.tutorial = BuildTutorial(runtime, playing, cameraRoot.Transform);
         BuildLoadingOverlay(runtime);
         manager.gameOverUI = EndOfLevelPanel.Build(runtime);
         manager.gameOverUI.Chosen += next =>
@@ -81,6 +82,10 @@ public sealed class GameScene : GameSceneBuilder
         var far = nearest + ((loader.MaxRows() - 1) * loader.gridSpacing) + 0.6f;
         var half = (width / 2f) + 0.6f;
         CameraFit.Fit(camera, runtime.Screen, -half, half, trayZ - SecondaryTrayGap - 0.8f, far);
+        if (manager.tutorial?.matchText is { } caption)
+        {
+            caption.Transform.Position = new Vector3(0f, 1.2f, far + 0.6f);
+        }
         levelLabel.GetComponent<Translator>()?.SetKey(PlayButton.LEVEL_KEY, loader.GetLevelNumber() + 1);
     }
 
@@ -152,6 +157,40 @@ public sealed class GameScene : GameSceneBuilder
         var activator = dropdown.AddComponent<Button>();
         activator.TargetGraphic = null;
         activator.OnClick.AddListener(settings.ActivateDebugMenu);
+    }
+
+    /// <summary>The first stage that shows the help panel.</summary>
+    public const string HelpStage = "plain-02-little-gate";
+
+    /// <summary>The tap guide's hand and caption, and the help panel of its level.</summary>
+    private static Tutorial BuildTutorial(Runtime runtime, GameObject overlay, Transform cameraRoot)
+    {
+        var guides = runtime.CreateObject("Tutorials");
+        var tutorial = guides.AddComponent<Tutorial>();
+        var hand = UiFactory.Element(overlay, "Hand", Vector2.Zero, Vector2.Zero, new Vector2(150f, 150f));
+        var rect = hand.GetComponent<RectTransform>()!;
+        rect.Pivot = new Vector2(0.35f, 0.05f);
+        var image = hand.AddComponent<Image>();
+        image.Sprite = "sprites/hand-up";
+        image.RaycastTarget = false;
+        tutorial.hand = rect;
+
+        var caption = runtime.CreateObject("Match Caption", cameraRoot);
+        var text = caption.AddComponent<WorldText>();
+        text.Text = Localization.Translate("Tutorial.Match");
+        text.Size = 0.55f;
+        text.OutlineColor = UiFactory.OutlineColor;
+        tutorial.matchText = text;
+
+        var help = UiFactory.Element(overlay, "Help", new Vector2(0.5f, 1f), new Vector2(0f, -360f), new Vector2(900f, 170f));
+        UiFactory.Panel(help, UiFactory.PanelColor, 40f).RaycastTarget = false;
+        var helpText = UiFactory.Label(help, "Text", "", 50f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 150f));
+        helpText.Wrap = true;
+        helpText.GameObject.AddComponent<Translator>().key = "Tutorial.Help";
+        var textGuide = guides.AddComponent<TutorialText>();
+        textGuide.tutorialContainer = help;
+        textGuide.firstMapName = HelpStage;
+        return tutorial;
     }
 
     /// <summary>The cover shown while the next scene loads.</summary>
