@@ -16,6 +16,10 @@ public sealed class GameScene : ISceneBuilder
     public const float SecondaryTrayGap = 1.15f;
     public const string StageMarker = "StageMarker";
 
+    /// <summary>The coin and gem counters, stacked at the top left (canvas units from the corner).</summary>
+    public static readonly Vector2 CoinCounterAt = new(200f, 100f);
+    public static readonly Vector2 GemCounterAt = new(200f, 215f);
+
     private readonly LaunchOptions options;
 
     public GameScene(LaunchOptions options)
@@ -61,7 +65,11 @@ public sealed class GameScene : ISceneBuilder
         loader.LevelBuilt += built => Frame(runtime, built, manager, camera, levelLabel);
         loaderObject.SetActive(true);
 
+        CollectEffects.Ensure(runtime);
+        EffectsManager.Ensure(runtime);
+        var counters = CurrencyCounters.Build(runtime, CoinCounterAt, GemCounterAt);
         manager.gameOverUI = EndOfLevelPanel.Build(runtime);
+        manager.gameOverUI.coinCounter = counters.coins;
         manager.gameOverUI.Chosen += _ => SceneTransitions.Get(runtime).DefaultTransition(Name);
     }
 

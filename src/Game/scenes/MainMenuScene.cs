@@ -11,6 +11,10 @@ public sealed class MainMenuScene : ISceneBuilder
 {
     public const string Name = Setup.MAIN_MENU_SCENE;
 
+    /// <summary>The coin and gem counters, side by side at the top left (canvas units from the corner).</summary>
+    public static readonly Vector2 CoinCounterAt = new(200f, 100f);
+    public static readonly Vector2 GemCounterAt = new(550f, 100f);
+
     private readonly LaunchOptions options;
 
     public MainMenuScene(LaunchOptions options)
@@ -55,6 +59,10 @@ public sealed class MainMenuScene : ISceneBuilder
         icon.RaycastTarget = false;
         mute.AddComponent<Button>().TargetGraphic = mute.GetComponent<Image>();
         mute.AddComponent<MuteButton>().icon = icon;
+
+        CollectEffects.Ensure(runtime);
+        EffectsManager.Ensure(runtime);
+        CurrencyCounters.Build(runtime, CoinCounterAt, GemCounterAt);
 
         var loading = UiFactory.Canvas(runtime, "Loading", 900);
         UiFactory.Panel(UiFactory.Stretch(loading.GameObject, "Cover"), Color.FromHex("#1C2638"), 0f);
