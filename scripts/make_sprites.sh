@@ -40,3 +40,14 @@ convert -size 128x128 xc:none -fill none -stroke white -strokewidth 12 -draw "ar
 convert -size 128x128 xc:none -fill white -draw "roundrectangle 14,34 114,94 14,14" \
   -fill '#2B3A55' -font DejaVu-Sans-Bold -pointsize 34 -gravity center -annotate +0+0 "AD" \
   -stroke '#E8413C' -strokewidth 10 -draw "line 18,112 110,16" "$out/noads.png"
+
+# Currency icons, in their own colours: a gold coin with a rim and a stamped star, a faceted gem.
+convert -size 128x128 xc:none -fill '#C98A12' -stroke '#7A4E06' -strokewidth 4 -draw "circle 64,64 64,6" \
+  -fill '#FFC83D' -stroke '#E0A21C' -strokewidth 6 -draw "circle 64,64 64,22" \
+  -fill '#FFE38A' -stroke none -draw "polygon 64,34 72,56 95,56 77,70 84,92 64,78 44,92 51,70 33,56 56,56" \
+  -fill '#FFF6D0' -draw "ellipse 44,40 10,6 0,360" "$out/coin.png"
+convert -size 128x128 xc:none -fill '#1FA6D9' -stroke '#0B4F78' -strokewidth 5 \
+  -draw "polygon 34,20 94,20 120,50 64,118 8,50" \
+  -stroke none -fill '#7FDBFF' -draw "polygon 34,20 94,20 80,50 48,50" \
+  -fill '#45C1F0' -draw "polygon 8,50 48,50 64,118" -fill '#1582B8' -draw "polygon 120,50 80,50 64,118" \
+  -fill '#D6F5FF' -draw "polygon 40,26 56,26 48,44" "$out/gem.png"

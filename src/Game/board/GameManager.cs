@@ -17,6 +17,10 @@ public sealed class GameManager : Component
     public const int APP_RATER_LEVEL = 3;
     /// <summary>The loss title of a bomb ("BOOOOM").</summary>
     public const string BOMB_LOSS_TEXT = "Game.Boom";
+    /// <summary>The win's confetti and streamers go off at (camera x, 0, this z).</summary>
+    public const float WIN_EFFECTS_Z = -35f;
+    public const float WIN_CONFETTI_SCALE = 3f;
+    public const float WIN_STREAMERS_SCALE = 1.2f;
 
     /// <summary>True until the first game scene of the run has started.</summary>
     public static bool firstPlay = true;
@@ -256,6 +260,7 @@ public sealed class GameManager : Component
         if (won)
         {
             loader?.IncrementLevel();
+            SpawnWinEffects();
             PelgarTolvek.TrackCustomEvent("StageComplete:" + n + ":" + groupSectionIndex);
             var group = loader?.GetCurrMapDataGroup();
             if (group != null && group.ContainsMechanic(Mechanic.Ice))
@@ -276,6 +281,21 @@ public sealed class GameManager : Component
         LevelAnalytics.GetCurrentLevelAnalytics().FinishLevel(won);
         LevelEnded?.Invoke(won);
         StartCoroutine(GameOverWaitForBlocksInTray(won));
+    }
+
+    private void SpawnWinEffects()
+    {
+        var effects = EffectsManager.Instance;
+        if (effects == null)
+        {
+            return;
+        }
+
+        // Behind the player and low, thrown up and forward so they rain down over the board.
+        var at = new Vector3(cameraTransform?.Position.X ?? 0f, 0f, WIN_EFFECTS_Z);
+        var upAndForward = Vector3.Normalize(Vector3.UnitY + Vector3.UnitZ);
+        effects.SpawnConfetti(at, WIN_CONFETTI_SCALE, upAndForward);
+        effects.SpawnStreamers(at, WIN_STREAMERS_SCALE, upAndForward);
     }
 
     private IEnumerator GameOverWaitForBlocksInTray(bool won)

@@ -15,6 +15,9 @@ public sealed class GameScene : GameSceneBuilder
     public const float SecondaryTrayGap = 1.15f;
     public const string StageMarker = "StageMarker";
 
+    /// <summary>The coin and gem counters, stacked at the top left (canvas units from the corner).</summary>
+    public static readonly Vector2 CoinCounterAt = new(200f, 100f);
+    public static readonly Vector2 GemCounterAt = new(200f, 215f);
 
     public GameScene(LaunchOptions options)
         : base(options)
@@ -58,7 +61,11 @@ public sealed class GameScene : GameSceneBuilder
 
         manager.tutorial = BuildTutorial(runtime, playing, cameraRoot.Transform);
         BuildLoadingOverlay(runtime);
+        CollectEffects.Ensure(runtime);
+        EffectsManager.Ensure(runtime);
+        var counters = CurrencyCounters.Build(runtime, CoinCounterAt, GemCounterAt);
         manager.gameOverUI = EndOfLevelPanel.Build(runtime);
+        manager.gameOverUI.coinCounter = counters.coins;
         manager.gameOverUI.Chosen += next =>
         {
             if (!next)

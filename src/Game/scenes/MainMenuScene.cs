@@ -10,6 +10,9 @@ public sealed class MainMenuScene : GameSceneBuilder
 {
     public const string Name = Setup.MAIN_MENU_SCENE;
 
+    /// <summary>The coin and gem counters, side by side at the top left (canvas units from the corner).</summary>
+    public static readonly Vector2 CoinCounterAt = new(200f, 100f);
+    public static readonly Vector2 GemCounterAt = new(550f, 100f);
 
     public MainMenuScene(LaunchOptions options)
         : base(options)
@@ -51,6 +54,9 @@ public sealed class MainMenuScene : GameSceneBuilder
         mute.AddComponent<Button>().TargetGraphic = mute.GetComponent<Image>();
         mute.AddComponent<MuteButton>().icon = icon;
 
+        CollectEffects.Ensure(runtime);
+        EffectsManager.Ensure(runtime);
+        CurrencyCounters.Build(runtime, CoinCounterAt, GemCounterAt);
         GameScene.BuildLoadingOverlay(runtime);
     }
 

@@ -7,7 +7,8 @@ using QuadPile.Engine.Tweening;
 
 /// <summary>
 /// The plain end-of-level panel: a won or lost title with one button, Next after a win and
-/// Retry after a loss. The scene decides what each button does.
+/// Retry after a loss. The scene decides what each button does. A win pays a small coin
+/// reward once, and the coins fly from the panel into the coin counter when there is one.
 /// </summary>
 public sealed class EndOfLevelPanel : Component
 {
@@ -16,12 +17,21 @@ public sealed class EndOfLevelPanel : Component
     public const string NextLabel = "Generic.Next";
     public const string RetryLabel = "Generic.Retry";
 
+    /// <summary>Coins for a won level, until the game-over screen brings the real rewards.</summary>
+    public const int WIN_REWARD_COINS = 20;
+
     public Text? title;
     public Text? buttonLabel;
     public Button? button;
     public CanvasGroup? group;
     /// <summary>The key of the loss title; a bomb's loss has its own.</summary>
     public string lossText = LostTitle;
+    /// <summary>The reward line shown after a win; the coins fly from its icon.</summary>
+    public GameObject? rewardRow;
+    public RectTransform? rewardIcon;
+    /// <summary>Where the reward coins fly to; without one they are only added.</summary>
+    public CurrencyCounter? coinCounter;
+    public bool rewardPaid;
 
     /// <summary>True when the panel shows a won level.</summary>
     public bool ShowsWin { get; private set; }
@@ -46,6 +56,7 @@ public sealed class EndOfLevelPanel : Component
         label.GameObject.AddComponent<Translator>();
         panel.buttonLabel = label;
         panel.button.OnClick.AddListener(() => panel.Chosen?.Invoke(panel.ShowsWin));
+        BuildReward(panel, card);
         canvas.GameObject.SetActive(false);
         return panel;
     }
@@ -56,11 +67,43 @@ public sealed class EndOfLevelPanel : Component
         GameObject.SetActive(true);
         title?.GetComponent<Translator>()?.SetKey(won ? WonTitle : lossText);
         buttonLabel?.GetComponent<Translator>()?.SetKey(won ? NextLabel : RetryLabel);
+        rewardRow?.SetActive(won);
         if (group != null)
         {
             group.Alpha = 0f;
             Runtime.Tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, 0.25f, group);
         }
+
+        if (won)
+        {
+            PayWinReward();
+        }
+    }
+
+    /// <summary>
+    /// Adds the win reward once per panel. The counter is told only when the flying coins have
+    /// landed, so it counts up with them instead of jumping ahead.
+    /// </summary>
+    public void PayWinReward()
+    {
+        var profile = PlayerProfile.Instance;
+        if (rewardPaid || profile == null)
+        {
+            return;
+        }
+
+        rewardPaid = true;
+        profile.AddCoins(WIN_REWARD_COINS, false);
+        var effects = CollectEffects.Instance;
+        if (effects == null || coinCounter?.amountText == null || coinCounter.icon == null)
+        {
+            profile.TriggerCoinsChangedEvent();
+            return;
+        }
+
+        var from = rewardIcon != null ? rewardIcon.GetScreenRect().Center : GetComponent<RectTransform>()?.GetScreenRect().Center ?? Vector2.Zero;
+        var stream = effects.CollectCoins(WIN_REWARD_COINS, coinCounter.amountText, from, coinCounter.icon);
+        stream.OnFinish += () => PlayerProfile.Instance?.TriggerCoinsChangedEvent();
     }
 
     public void Hide() => GameObject.SetActive(false);
@@ -73,4 +116,18 @@ public sealed class EndOfLevelPanel : Component
 
     /// <summary>The no-ads button slides in, holds, and slides back.</summary>
     public void FlashNoAdsButton() => NoAdsOffered?.Invoke(true);
+
+    private static void BuildReward(EndOfLevelPanel panel, GameObject card)
+    {
+        var row = UiFactory.Element(card, "Reward", new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(320f, 100f));
+        var icon = UiFactory.Element(row, "Icon", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(96f, 96f)).AddComponent<Image>();
+        icon.Sprite = CollectTemplates.CoinSprite;
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        var amount = UiFactory.Label(row, "Amount", "+" + WIN_REWARD_COINS.ToString(System.Globalization.CultureInfo.InvariantCulture), 80f, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(220f, 100f));
+        amount.Color = UiFactory.AccentColor;
+        amount.RaycastTarget = false;
+        panel.rewardRow = row;
+        panel.rewardIcon = icon.GetComponent<RectTransform>();
+    }
 }

@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using QuadPile.Engine.Hosting;
 using QuadPile.Engine.Tweening;
 
 namespace QuadPile.Engine.Tests.Tweening;
 
+/// <summary>Tweens must not allocate per frame; their speed is measured by the frame benchmark in bench/.</summary>
 public class TweenPerformanceTests
 {
     private const int TweenCount = 500;
@@ -11,7 +11,7 @@ public class TweenPerformanceTests
     private const int Batches = 3;
 
     [Fact]
-    public void Five_hundred_running_tweens_update_quickly_without_allocating()
+    public void Five_hundred_running_tweens_update_without_allocating()
     {
         using var host = new HeadlessHost();
         var runtime = host.Runtime;
@@ -21,9 +21,9 @@ public class TweenPerformanceTests
             transforms[i] = runtime.CreateObject("block " + i).Transform;
         }
 
-        // Baseline: the same frames with no tweens, so only the tweens' own cost is measured.
+        // Baseline: the same frames with no tweens, so only the tweens' own allocations count.
         host.Step(10);
-        var (baseTime, baseBytes) = Measure(host);
+        var baseBytes = Measure(host);
 
         for (var i = 0; i < TweenCount; i++)
         {
@@ -47,28 +47,21 @@ public class TweenPerformanceTests
 
         host.Step(10);
         Assert.Equal(TweenCount, runtime.Tweens.Count);
-        var (time, bytes) = Measure(host);
-
-        var perFrameMs = (time - baseTime).TotalMilliseconds / Frames;
-        Assert.True(perFrameMs < 0.5, $"{perFrameMs:F3} ms per frame for {TweenCount} tweens");
+        var bytes = Measure(host);
         Assert.True(bytes - baseBytes < 1024, $"{bytes - baseBytes} bytes allocated over {Frames} frames");
     }
 
-    // The quickest of a few batches, so a busy machine does not fail the test by accident.
-    private static (TimeSpan Time, long Bytes) Measure(HeadlessHost host)
+    // The fewest bytes over a few batches, so a stray allocation elsewhere does not fail the test.
+    private static long Measure(HeadlessHost host)
     {
-        var best = TimeSpan.MaxValue;
         var fewestBytes = long.MaxValue;
         for (var batch = 0; batch < Batches; batch++)
         {
             var bytes = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
             host.Step(Frames);
-            watch.Stop();
-            best = watch.Elapsed < best ? watch.Elapsed : best;
             fewestBytes = Math.Min(fewestBytes, GC.GetAllocatedBytesForCurrentThread() - bytes);
         }
 
-        return (best, fewestBytes);
+        return fewestBytes;
     }
 }

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Pelgar.Distribution;
+using QuadPile.Engine.Content;
+using QuadPile.Engine.Hosting;
+using QuadPile.Engine.Rendering;
+using QuadPile.Tests.LevelData;
+
+namespace QuadPile.Tests.Effects;
+
+public sealed class WinRewardTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+    private HeadlessHost? host;
+
+    public WinRewardTests()
+    {
+        PelgarTolvek.Reset();
+        RemoteConfigsLoader.ResetForTests();
+        ABTestManager.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        PelgarTolvek.Reset();
+        RemoteConfigsLoader.ResetForTests();
+        ABTestManager.ResetForTests();
+        folder.Dispose();
+    }
+
+    private static GameManager Manager => GameManager.Instance!;
+
+    private static EndOfLevelPanel Panel => Manager.gameOverUI!;
+
+    private static PlayerProfile Profile => PlayerProfile.Instance!;
+
+    [Fact]
+    public void A_won_level_pays_the_reward_once_and_the_coins_count_into_the_counter_as_they_land()
+    {
+        Launch(coins: 1250);
+        var counter = Panel.coinCounter!;
+        Assert.Equal("1,250", counter.amountText!.Value);
+        var landings = 0;
+
+        Manager.WinLevel();
+        Assert.True(host!.RunUntil(() => Panel.IsShown, 5f));
+        var stream = CollectEffects.Instance!.effectsContainer!.Children.Single().GetComponent<CollectGroupUI>()!;
+        stream.OnCollect += _ => landings++;
+
+        // Paid at once; the counter waits for the coins.
+        Assert.Equal(1250 + EndOfLevelPanel.WIN_REWARD_COINS, Profile.coins);
+        Assert.Equal("1,250", counter.amountText.Value);
+        Assert.Same(counter.icon, stream.end);
+
+        Assert.True(host.RunUntil(() => stream.IsDestroyed, 5f));
+        Assert.Equal(CollectEffects.SpawnCount(EndOfLevelPanel.WIN_REWARD_COINS), landings);
+        Assert.Equal("1,270", counter.amountText.Value);
+
+        // Showing the panel again pays nothing more.
+        Panel.Show(true);
+        Manager.GameOver(true);
+        host.RunFor(3f);
+        Assert.Equal(1270, Profile.coins);
+        Assert.Equal("1,270", counter.amountText.Value);
+
+        // The balance is in the save.
+        host.Dispose();
+        host = null;
+        Launch();
+        Assert.Equal(1270, Profile.coins);
+        Assert.Equal("1,270", Panel.coinCounter!.amountText!.Value);
+    }
+
+    [Fact]
+    public void A_lost_level_pays_nothing()
+    {
+        Launch(coins: 30);
+        Manager.Lose(null);
+        Assert.True(host!.RunUntil(() => Panel.IsShown, 5f));
+        host.RunFor(3f);
+
+        Assert.Equal(30, Profile.coins);
+        Assert.False(Panel.rewardRow!.ActiveSelf);
+        Assert.Empty(CollectEffects.Instance!.effectsContainer!.Children);
+    }
+
+    [Fact]
+    public void Next_while_the_coins_fly_keeps_the_reward_and_the_next_level_shows_it()
+    {
+        Launch(coins: 0);
+        Manager.WinLevel();
+        Assert.True(host!.RunUntil(() => Panel.IsShown, 5f));
+        host.RunFor(0.3f);
+
+        Panel.button!.Click();
+        host.RunFor(1.5f);
+
+        Assert.Empty(CollectEffects.Instance!.effectsContainer!.Children);
+        Assert.Equal(EndOfLevelPanel.WIN_REWARD_COINS, Profile.coins);
+        Assert.Equal("20", Panel.coinCounter!.amountText!.Value);
+        Assert.False(Panel.rewardPaid);
+    }
+
+    [Fact]
+    public void A_win_sets_off_confetti_and_streamers_behind_the_camera_and_they_clear_away()
+    {
+        Launch();
+        var cameraX = Manager.cameraTransform!.Position.X;
+        Manager.WinLevel();
+
+        var bursts = host!.Runtime.FindObjectsOfType<ParticleBurst>();
+        var confetti = bursts.Single(b => b.Name == EffectTemplates.Confetti);
+        var streamers = bursts.Single(b => b.Name == EffectTemplates.Streamers);
+        var at = new Vector3(cameraX, 0f, GameManager.WIN_EFFECTS_Z);
+        Assert.Equal(at, confetti.Transform.Position);
+        Assert.Equal(at, streamers.Transform.Position);
+        Assert.Equal(new Vector3(GameManager.WIN_CONFETTI_SCALE), confetti.Transform.LocalScale);
+        Assert.Equal(new Vector3(GameManager.WIN_STREAMERS_SCALE), streamers.Transform.LocalScale);
+        Assert.All(new[] { confetti, streamers }, b => Assert.Equal(b.count, b.particles!.Particles.Count));
+        Assert.Equal(ParticleShape.Flake, confetti.particles!.ParticleShape);
+        Assert.Equal(ParticleShape.Streamer, streamers.particles!.ParticleShape);
+
+        // Thrown up and towards the board, so they come down over it.
+        Assert.All(confetti.particles.Particles, p => Assert.True(p.Velocity.Y > 0f && p.Velocity.Z > 0f));
+
+        host.RunFor(5f);
+        Assert.True(confetti.IsDestroyed);
+        Assert.True(streamers.IsDestroyed);
+    }
+
+    private void Launch(int? coins = null)
+    {
+        host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot(), DataFolder = folder.PathOf("data") });
+        if (coins is { } amount)
+        {
+            host.Runtime.Prefs.SetInt(PlayerProfile.COINS_KEY, amount);
+        }
+
+        GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
+        host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
+        host.RunFor(1f);
+    }
+}
