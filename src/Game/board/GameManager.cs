@@ -43,6 +43,9 @@ public sealed class GameManager : Component
     public GameObject? dioramaLighting;
     public Block? lostBlock;
 
+    /// <summary>The lives popup a lost level opens in the lives cohort, when the scene has one.</summary>
+    public LivesUIPopupController? livesPopup;
+
     /// <summary>Distance between neighbouring stages of a level, set by whoever lays the stages out.</summary>
     public float groupSectionSpacing;
 
@@ -81,6 +84,11 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
+        if (ABTestManager.IAPFocused)
+        {
+            LivesManager.instance?.ConsumeLife();
+        }
+
         startTime = Time.Time;
         if (firstPlay)
         {
@@ -179,6 +187,11 @@ public sealed class GameManager : Component
 
     public void WinLevel()
     {
+        if (ABTestManager.IAPFocused)
+        {
+            LivesManager.instance?.AddLives(1, false);
+        }
+
         GameOver(true);
         HapticManager.Instance?.HapticMedium();
         SoundManager.Instance.PlayWin();
@@ -252,7 +265,15 @@ public sealed class GameManager : Component
             }
         }
 
-        gameOverUI?.Show(won);
+        if (!won && ABTestManager.IAPFocused && livesPopup != null)
+        {
+            livesPopup.ShowPopupLives();
+        }
+        else
+        {
+            gameOverUI?.Show(won);
+        }
+
         yield return new WaitForSeconds(GAME_OVER_PANEL_WAIT);
 
         var level = LevelNumber;

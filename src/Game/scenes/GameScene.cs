@@ -29,6 +29,8 @@ public sealed class GameScene : ISceneBuilder
     {
         ArgumentNullException.ThrowIfNull(runtime);
         GameServices.Ensure(runtime);
+        BoosterManager.Ensure(runtime);
+        LivesManager.Ensure(runtime);
         Localization.EnsureInitialized(runtime, options.Language);
         RegisterMarker(runtime);
 
@@ -48,6 +50,8 @@ public sealed class GameScene : ISceneBuilder
         playingUI.popup = playing;
         playingUI.groupSectionUI = sections;
         BuildSettings(runtime, playing);
+        BoosterBar.Build(playing);
+        LivesScreens.BuildHeartCounter(playing, new Vector2(0f, 0f), new Vector2(100f, 100f));
         manager.menuUI = BuildMenuOverlay(runtime, manager);
 
         // Settings must be in place before the loader wakes: its Awake reads them.
@@ -63,6 +67,10 @@ public sealed class GameScene : ISceneBuilder
 
         manager.gameOverUI = EndOfLevelPanel.Build(runtime);
         manager.gameOverUI.Chosen += _ => SceneTransitions.Get(runtime).DefaultTransition(Name);
+        manager.livesPopup = LivesScreens.BuildPopup(runtime);
+        manager.livesPopup.MovedOn += () => SceneTransitions.Get(runtime).DefaultTransition(Name);
+        LivesScreens.BuildWindow(runtime);
+        ShopManager.Build(runtime);
     }
 
     /// <summary>Puts the trays in front of the nearest row and fits the camera to the first stage and the trays.</summary>
@@ -76,7 +84,11 @@ public sealed class GameScene : ISceneBuilder
         var width = Math.Max(columns * loader.gridSpacing, manager.tray!.size * ScenePieces.TraySpacing);
         var far = nearest + ((loader.MaxRows() - 1) * loader.gridSpacing) + 0.6f;
         var half = (width / 2f) + 0.6f;
-        CameraFit.Fit(camera, runtime.Screen, -half, half, trayZ - SecondaryTrayGap - 0.8f, far);
+
+        // Ground below the trays is left for the booster row along the bottom of the screen.
+        var near = trayZ - SecondaryTrayGap - 0.8f;
+        near -= (far - near) * BoosterBar.SCREEN_SHARE / (1f - BoosterBar.SCREEN_SHARE);
+        CameraFit.Fit(camera, runtime.Screen, -half, half, near, far);
         levelLabel.GetComponent<Translator>()?.SetKey(PlayButton.LEVEL_KEY, loader.GetLevelNumber() + 1);
     }
 

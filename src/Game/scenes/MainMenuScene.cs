@@ -24,6 +24,8 @@ public sealed class MainMenuScene : ISceneBuilder
     {
         ArgumentNullException.ThrowIfNull(runtime);
         GameServices.Ensure(runtime);
+        BoosterManager.Ensure(runtime);
+        LivesManager.Ensure(runtime);
         Localization.EnsureInitialized(runtime, options.Language);
         BuildWorld(runtime);
 
@@ -55,6 +57,9 @@ public sealed class MainMenuScene : ISceneBuilder
         icon.RaycastTarget = false;
         mute.AddComponent<Button>().TargetGraphic = mute.GetComponent<Image>();
         mute.AddComponent<MuteButton>().icon = icon;
+        LivesScreens.BuildHeartCounter(canvas.GameObject, new Vector2(0f, 0f), new Vector2(110f, 110f));
+        LivesScreens.BuildWindow(runtime);
+        ShopManager.Build(runtime);
 
         var loading = UiFactory.Canvas(runtime, "Loading", 900);
         UiFactory.Panel(UiFactory.Stretch(loading.GameObject, "Cover"), Color.FromHex("#1C2638"), 0f);
