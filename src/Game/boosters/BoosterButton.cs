@@ -31,8 +31,6 @@ public sealed class BoosterButton : Component
     /// <summary>The pressable part; made non-interactive while locked.</summary>
     public Button? button;
 
-    private bool started;
-
     /// <summary>True while the padlock shows.</summary>
     public bool IsLocked { get; private set; }
 
@@ -41,13 +39,9 @@ public sealed class BoosterButton : Component
 
     protected override void Start()
     {
-        if (!started)
+        if (ABTestManager.IAPFocused)
         {
-            started = true;
-            if (ABTestManager.IAPFocused)
-            {
-                unlockLevel -= BoosterConfig.IAP_UNLOCK_OFFSET;
-            }
+            unlockLevel -= BoosterConfig.IAP_UNLOCK_OFFSET;
         }
 
         Refresh();

@@ -14,7 +14,8 @@ public static class LivesScreens
     public static readonly Color HeartColor = Color.FromHex("#F0465A");
     public static readonly Color EmptyHeartColor = Color.FromHex("#56627A");
     public static readonly Color SecondaryButtonColor = Color.FromHex("#7D8799");
-    public static readonly Color FreeDealColor = Color.FromHex("#3DBE5C");
+    public static readonly Color BuyColor = Color.FromHex("#3DBE5C");
+    public static readonly Color FreeDealColor = Color.FromHex("#E8413C");
 
     /// <summary>The lives window on its own canvas, above the play screens; closed until opened.</summary>
     public static LivesUIController BuildWindow(Runtime runtime)
@@ -52,7 +53,7 @@ public static class LivesScreens
         full.GameObject.AddComponent<Translator>().key = "Lives.Full";
         lives.livesFullText = full.GameObject;
 
-        lives.buyButton = UiFactory.Button(card, "Buy", "", new Vector2(0.5f, 0f), new Vector2(0f, 640f), new Vector2(620f, 170f), UiFactory.AccentColor, out var buyLabel);
+        lives.buyButton = UiFactory.Button(card, "Buy", "", new Vector2(0.5f, 0f), new Vector2(0f, 640f), new Vector2(620f, 170f), BuyColor, out var buyLabel);
         buyLabel.GameObject.SetActive(false);
         lives.buyButton.OnClick.AddListener(lives.BuyLives);
         var buy = lives.buyButton.GameObject;
