@@ -55,10 +55,6 @@ convert -size 128x128 xc:none -fill none -stroke white -strokewidth 13 -draw "ar
   -stroke none -fill white -draw "roundrectangle 22,54 106,118 14,14" \
   -fill '#2B3A55' -draw "circle 64,80 64,70" -draw "rectangle 60,80 68,100" "$out/padlock.png"
 
-# Coin: a gold disc with a rim and a stamped square.
-convert -size 128x128 xc:none -fill '#F2A50C' -draw "circle 64,64 64,6" -fill '#FFCB3D' -draw "circle 64,64 64,16" \
-  -fill none -stroke '#F2A50C' -strokewidth 8 -draw "roundrectangle 44,44 84,84 6,6" "$out/coin.png"
-
 # Hearts for the lives, and the sign of unlimited lives.
 heart="fill white stroke none circle 40,46 40,18 circle 88,46 88,18 polygon 14,56 64,118 114,56 64,40"
 convert -size 128x128 xc:none -draw "$heart" "$out/heart.png"

@@ -51,7 +51,7 @@ public sealed class GameScene : ISceneBuilder
         playingUI.groupSectionUI = sections;
         BuildSettings(runtime, playing);
         BoosterBar.Build(playing);
-        LivesScreens.BuildHeartCounter(playing, new Vector2(0f, 0f), new Vector2(100f, 100f));
+        LivesScreens.BuildHeartCounter(playing, new Vector2(1f, 0f), new Vector2(-270f, 100f));
         manager.menuUI = BuildMenuOverlay(runtime, manager);
 
         // Settings must be in place before the loader wakes: its Awake reads them.

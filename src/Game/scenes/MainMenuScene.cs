@@ -57,7 +57,7 @@ public sealed class MainMenuScene : ISceneBuilder
         icon.RaycastTarget = false;
         mute.AddComponent<Button>().TargetGraphic = mute.GetComponent<Image>();
         mute.AddComponent<MuteButton>().icon = icon;
-        LivesScreens.BuildHeartCounter(canvas.GameObject, new Vector2(0f, 0f), new Vector2(110f, 110f));
+        LivesScreens.BuildHeartCounter(canvas.GameObject, new Vector2(1f, 0f), new Vector2(-280f, 110f));
         LivesScreens.BuildWindow(runtime);
         ShopManager.Build(runtime);
 

@@ -8,7 +8,8 @@ using QuadPile.Engine.Rendering;
 public static class LivesScreens
 {
     public const int WINDOW_SORT_ORDER = 200;
-    public const int POPUP_SORT_ORDER = 60;
+    // Above the end-of-level panel, below the coin counters so the balance stays in sight.
+    public const int POPUP_SORT_ORDER = 55;
     public const float HEART_SPACING = 150f;
 
     public static readonly Color HeartColor = Color.FromHex("#F0465A");
