@@ -51,3 +51,26 @@ convert -size 128x128 xc:none -fill '#1FA6D9' -stroke '#0B4F78' -strokewidth 5 \
   -stroke none -fill '#7FDBFF' -draw "polygon 34,20 94,20 80,50 48,50" \
   -fill '#45C1F0' -draw "polygon 8,50 48,50 64,118" -fill '#1582B8' -draw "polygon 120,50 80,50 64,118" \
   -fill '#D6F5FF' -draw "polygon 40,26 56,26 48,44" "$out/gem.png"
+
+# Booster buttons: undo, shuffle, extra space.
+convert -size 128x128 xc:none -fill none -stroke white -strokewidth 14 -draw "ellipse 68,70 40,40 180,450" \
+  -stroke none -fill white -draw "polygon 6,74 50,74 28,36" "$out/undo.png"
+convert -size 128x128 xc:none -fill none -stroke white -strokewidth 12 \
+  -draw "line 10,36 38,36" -draw "bezier 38,36 64,36 64,92 92,92" -draw "line 92,92 100,92" \
+  -draw "line 10,92 38,92" -draw "bezier 38,92 64,92 64,36 92,36" -draw "line 92,36 100,36" \
+  -stroke none -fill white -draw "polygon 98,16 124,36 98,56" -draw "polygon 98,72 124,92 98,112" "$out/shuffle.png"
+convert -size 128x128 xc:none -fill none -stroke white -strokewidth 9 -draw "roundrectangle 8,64 120,114 12,12" \
+  -stroke none -fill white -draw "rectangle 22,78 48,100" -draw "rectangle 80,78 106,100" \
+  -draw "rectangle 58,8 70,56" -draw "rectangle 40,26 88,38" "$out/extra-space.png"
+
+# Padlock on a locked booster.
+convert -size 128x128 xc:none -fill none -stroke white -strokewidth 13 -draw "arc 36,12 92,70 180,360" \
+  -draw "line 36,41 36,58" -draw "line 92,41 92,58" \
+  -stroke none -fill white -draw "roundrectangle 22,54 106,118 14,14" \
+  -fill '#2B3A55' -draw "circle 64,80 64,70" -draw "rectangle 60,80 68,100" "$out/padlock.png"
+
+# Hearts for the lives, and the sign of unlimited lives.
+heart="fill white stroke none circle 40,46 40,18 circle 88,46 88,18 polygon 14,56 64,118 114,56 64,40"
+convert -size 128x128 xc:none -draw "$heart" "$out/heart.png"
+convert -size 128x128 xc:none -fill none -stroke white -strokewidth 13 \
+  -draw "ellipse 38,64 27,24 0,360" -draw "ellipse 90,64 27,24 0,360" "$out/infinity.png"

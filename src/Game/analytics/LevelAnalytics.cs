@@ -73,6 +73,24 @@ public sealed class LevelAnalytics
 
     public void UseCoins(int amt) => coinsUsed += amt;
 
+    public void UseBooster(BoosterManager.BoosterType type)
+    {
+        switch (type)
+        {
+            case BoosterManager.BoosterType.ExtraSpace:
+                extraSpacesUsed++;
+                break;
+            case BoosterManager.BoosterType.Shuffle:
+                shufflesUsed++;
+                break;
+            case BoosterManager.BoosterType.Undo:
+                undosUsed++;
+                break;
+        }
+
+        boostersUsed++;
+    }
+
     public void UseContinue(bool rv)
     {
         _ = rv;

@@ -1,7 +1,7 @@
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Input;
 
-/// <summary>Undo on U and shuffle on S, for the desktop, beside the booster buttons.</summary>
+/// <summary>Undo on U and shuffle on S, for the desktop, beside the booster buttons: paid and refused as the buttons are.</summary>
 public sealed class BoosterKeys : Component
 {
     protected override void Update()
@@ -12,14 +12,36 @@ public sealed class BoosterKeys : Component
             return;
         }
 
-        if (Runtime.Input.GetKeyDown(Key.U) && manager.moveManager.CanUndo() && !manager.IsBoosterActive())
+        var bar = Boosters.Instance;
+        if (Runtime.Input.GetKeyDown(Key.U))
         {
-            manager.UndoBooster();
+            if (bar != null)
+            {
+                if (bar.undoBoosterButton is { IsLocked: false })
+                {
+                    bar.UseUndo();
+                }
+            }
+            else if (manager.moveManager.CanUndo() && !manager.IsBoosterActive())
+            {
+                // The board viewer has no buttons: the key works for free there.
+                manager.UndoBooster();
+            }
         }
 
-        if (Runtime.Input.GetKeyDown(Key.S) && manager.grid != null && manager.grid.CanShuffle() && !manager.IsBoosterActive())
+        if (Runtime.Input.GetKeyDown(Key.S))
         {
-            manager.ShuffleBooster();
+            if (bar != null)
+            {
+                if (bar.shuffleBoosterButton is { IsLocked: false })
+                {
+                    bar.UseShuffle();
+                }
+            }
+            else if (manager.grid != null && manager.grid.CanShuffle() && !manager.IsBoosterActive())
+            {
+                manager.ShuffleBooster();
+            }
         }
     }
 }

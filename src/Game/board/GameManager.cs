@@ -50,6 +50,9 @@ public sealed class GameManager : Component
     /// <summary>The tap guide, told of every accepted tap.</summary>
     public Tutorial? tutorial;
 
+    /// <summary>The lives popup a lost level opens in the lives cohort, when the scene has one.</summary>
+    public LivesUIPopupController? livesPopup;
+
     /// <summary>Distance between neighbouring stages of a level, set by whoever lays the stages out.</summary>
     public float groupSectionSpacing;
 
@@ -88,6 +91,11 @@ public sealed class GameManager : Component
 
     protected override void Start()
     {
+        if (ABTestManager.IAPFocused)
+        {
+            LivesManager.instance?.ConsumeLife();
+        }
+
         // The level's record names its first stage, so it starts once the loader has built it.
         var loader = LevelLoader.Instance;
         if (loader != null && loader.levels.Count == 0)
@@ -217,6 +225,11 @@ public sealed class GameManager : Component
 
     public void WinLevel()
     {
+        if (ABTestManager.IAPFocused)
+        {
+            LivesManager.instance?.AddLives(1, false);
+        }
+
         GameOver(true);
         HapticManager.Instance?.HapticMedium();
         SoundManager.Instance.PlayWin();
@@ -308,7 +321,15 @@ public sealed class GameManager : Component
             }
         }
 
-        gameOverUI?.Show(won);
+        if (!won && ABTestManager.IAPFocused && livesPopup != null)
+        {
+            livesPopup.ShowPopupLives();
+        }
+        else
+        {
+            gameOverUI?.Show(won);
+        }
+
         yield return new WaitForSeconds(GAME_OVER_PANEL_WAIT);
 
         var level = LevelNumber;

@@ -28,6 +28,7 @@ public sealed class GameScene : GameSceneBuilder
 
     protected override void BuildContent(Runtime runtime)
     {
+        GameServices.EnsurePlayServices(runtime);
         RegisterMarker(runtime);
 
         var cameraRoot = runtime.CreateObject("Camera Root");
@@ -46,6 +47,8 @@ public sealed class GameScene : GameSceneBuilder
         playingUI.popup = playing;
         playingUI.groupSectionUI = sections;
         BuildSettings(runtime, playing);
+        BoosterBar.Build(playing);
+        LivesScreens.BuildHeartCounter(playing, new Vector2(1f, 0f), new Vector2(-270f, 100f));
         manager.menuUI = BuildMenuOverlay(runtime, manager);
 
         // Settings must be in place before the loader wakes: its Awake reads them.
@@ -75,6 +78,12 @@ public sealed class GameScene : GameSceneBuilder
 
             SceneTransitions.Get(runtime).DefaultTransition(Name);
         };
+        manager.livesPopup = LivesScreens.BuildPopup(runtime);
+        manager.livesPopup.MovedOn += () => SceneTransitions.Get(runtime).DefaultTransition(Name);
+        manager.livesPopup.ContinueUsed += () => LevelAnalytics.GetCurrentLevelAnalytics().UseContinue(false);
+        manager.livesPopup.GaveUp += () => LevelAnalytics.GetCurrentLevelAnalytics().FinishLevel(false);
+        LivesScreens.BuildWindow(runtime);
+        ShopManager.Build(runtime);
     }
 
     /// <summary>Puts the trays in front of the nearest row and fits the camera to the first stage and the trays.</summary>
@@ -88,7 +97,11 @@ public sealed class GameScene : GameSceneBuilder
         var width = Math.Max(columns * loader.gridSpacing, manager.tray!.size * ScenePieces.TraySpacing);
         var far = nearest + ((loader.MaxRows() - 1) * loader.gridSpacing) + 0.6f;
         var half = (width / 2f) + 0.6f;
-        CameraFit.Fit(camera, runtime.Screen, -half, half, trayZ - SecondaryTrayGap - 0.8f, far);
+
+        // Ground below the trays is left for the booster row along the bottom of the screen.
+        var near = trayZ - SecondaryTrayGap - 0.8f;
+        near -= (far - near) * BoosterBar.SCREEN_SHARE / (1f - BoosterBar.SCREEN_SHARE);
+        CameraFit.Fit(camera, runtime.Screen, -half, half, near, far);
         if (manager.tutorial?.matchText is { } caption)
         {
             caption.Transform.Position = new Vector3(0f, 1.2f, far + 0.6f);

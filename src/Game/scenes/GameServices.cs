@@ -49,6 +49,18 @@ public static class GameServices
         LevelAnalytics.Now = () => runtime.Time.Time;
     }
 
+    /// <summary>The services of the menu and play scenes: booster stock and lives.</summary>
+    public static void EnsurePlayServices(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (BoosterManager.Instance == null)
+        {
+            BoosterManager.Ensure(runtime).BoosterUsed += type => LevelAnalytics.GetCurrentLevelAnalytics().UseBooster(type);
+        }
+
+        LivesManager.Ensure(runtime);
+    }
+
     private static AudioSource Source(Runtime runtime, GameObject owner, string path, float volume, bool loop)
     {
         var child = runtime.CreateObject(Path.GetFileName(path), owner.Transform);

@@ -23,6 +23,7 @@ public sealed class MainMenuScene : GameSceneBuilder
 
     protected override void BuildContent(Runtime runtime)
     {
+        GameServices.EnsurePlayServices(runtime);
         BuildWorld(runtime);
 
         var canvas = UiFactory.Canvas(runtime, "MainMenu", 10);
@@ -53,6 +54,9 @@ public sealed class MainMenuScene : GameSceneBuilder
         icon.RaycastTarget = false;
         mute.AddComponent<Button>().TargetGraphic = mute.GetComponent<Image>();
         mute.AddComponent<MuteButton>().icon = icon;
+        LivesScreens.BuildHeartCounter(canvas.GameObject, new Vector2(1f, 0f), new Vector2(-280f, 110f));
+        LivesScreens.BuildWindow(runtime);
+        ShopManager.Build(runtime);
 
         CollectEffects.Ensure(runtime);
         EffectsManager.Ensure(runtime);

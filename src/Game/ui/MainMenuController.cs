@@ -17,9 +17,15 @@ public sealed class MainMenuController : Component
         piggyCanvas?.SetActive(leaderboard);
     }
 
-    /// <summary>Into play, through the fader.</summary>
+    /// <summary>Into play, through the fader; in the lives cohort with no life left, the lives window instead.</summary>
     public void Play()
     {
+        if (ABTestManager.IAPFocused && LivesManager.instance is { GetHasLives: false })
+        {
+            LivesUIController.instance?.OpenWindow();
+            return;
+        }
+
         HapticManager.Instance?.HapticMedium();
         BannerController.Get(Runtime).Show(Setup.BANNER_DELAY);
         LoadingOverlay.Instance?.Show();

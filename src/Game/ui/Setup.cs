@@ -64,7 +64,14 @@ public sealed class Setup : Component
         if (ABTestManager.IAPFocused && profile != null && !Runtime.Prefs.HasKey(PlayerProfile.COINS_KEY))
         {
             profile.SetCoins(NEW_PLAYER_COINS, true);
-            PelgarTolvek.OnItemTransaction(NewUserCoins(LevelLoader.LevelNumber(Runtime)));
+            var level = LevelLoader.LevelNumber(Runtime);
+            PelgarTolvek.OnItemTransaction(NewUserCoins(level));
+            if (BoosterManager.Instance is { } boosters)
+            {
+                PelgarTolvek.OnItemTransaction(NewUserBooster(level, ItemNameType.BoosterExtraSpace, boosters.GetBoosterCount(BoosterManager.BoosterType.ExtraSpace)));
+                PelgarTolvek.OnItemTransaction(NewUserBooster(level, ItemNameType.BoosterShuffle, boosters.GetBoosterCount(BoosterManager.BoosterType.Shuffle)));
+                PelgarTolvek.OnItemTransaction(NewUserBooster(level, ItemNameType.BoosterUndo, boosters.GetBoosterCount(BoosterManager.BoosterType.Undo)));
+            }
         }
 
         StartCoroutine(WaitForStore());
@@ -79,6 +86,18 @@ public sealed class Setup : Component
         nbUnits = NEW_PLAYER_COINS,
         currencyUsed = CurrencyUsedType.Coin,
         balance = NEW_PLAYER_COINS,
+        placement = PlacementType.NewUser,
+    };
+
+    private static ItemTransactionParameters NewUserBooster(int level, ItemNameType booster, int balance) => new()
+    {
+        level = level.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        item = new TransactionItem(booster, ItemType.consumable),
+        transactionType = TransactionType.In,
+        unitCost = 0f,
+        nbUnits = 1,
+        currencyUsed = CurrencyUsedType.Coin,
+        balance = balance,
         placement = PlacementType.NewUser,
     };
 

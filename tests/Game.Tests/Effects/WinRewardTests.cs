@@ -76,11 +76,13 @@ public sealed class WinRewardTests : IDisposable
     {
         Launch(coins: 30);
         Manager.Lose(null);
-        Assert.True(host!.RunUntil(() => Panel.IsShown, 5f));
+
+        // In the lives cohort a loss opens the lives popup instead of the panel.
+        Assert.True(host!.RunUntil(() => Panel.IsShown || (Manager.livesPopup?.IsShown ?? false), 5f));
         host.RunFor(3f);
 
         Assert.Equal(30, Profile.coins);
-        Assert.False(Panel.rewardRow!.ActiveSelf);
+        Assert.False(Panel.IsShown && Panel.rewardRow!.ActiveSelf);
         Assert.Empty(CollectEffects.Instance!.effectsContainer!.Children);
     }
 

@@ -1,0 +1,145 @@
+using System.Globalization;
+using Pelgar.Distribution;
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Overlay;
+
+/// <summary>
+/// The popup over a lost level in the lives cohort: play on for 100 coins, or give up and
+/// keep the life the level already took. Giving up asks once more on a confirmation panel.
+/// </summary>
+public sealed class LivesUIPopupController : Component
+{
+    public const int continueCoins = 100;
+
+    /// <summary>What the continue reports to event analytics: the video continue's fixed amount, not the coins paid.</summary>
+    public const int REPORTED_PLAY_ON_COINS = 60;
+
+    public GameObject? popup;
+    public GameObject? popupConfirm;
+    public GameObject? gameOverUI;
+    public Text? priceText;
+    public GameObject? unlimitedIcon;
+    public GameObject? minusOneLifeIcon;
+    public Text? unlimitedTimerText;
+
+    /// <summary>Raised when a continue was bought, for the level's statistics (not through a video).</summary>
+    public event Action? ContinueUsed;
+
+    /// <summary>Raised when the player gives up, for the level's statistics (finished, lost).</summary>
+    public event Action? GaveUp;
+
+    /// <summary>Raised when giving up moves on to the next attempt; the scene decides where that goes.</summary>
+    public event Action? MovedOn;
+
+    public bool IsShown => popup != null && popup.ActiveSelf;
+
+    public bool IsConfirmShown => popupConfirm != null && popupConfirm.ActiveSelf;
+
+    private int LevelIndex => LevelLoader.Instance?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
+
+    protected override void Start()
+    {
+        if (priceText != null)
+        {
+            priceText.Value = continueCoins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    protected override void Update()
+    {
+        var manager = LivesManager.instance;
+        if (manager == null)
+        {
+            return;
+        }
+
+        var unlimited = manager.UnlimitedLivesActive;
+        unlimitedIcon?.SetActive(unlimited);
+        minusOneLifeIcon?.SetActive(!unlimited);
+        if (unlimitedTimerText != null)
+        {
+            unlimitedTimerText.Value = manager.GetFormattedTimer();
+        }
+    }
+
+    public void ShowPopupLives()
+    {
+        gameOverUI?.SetActive(true);
+        popup?.SetActive(true);
+        popupConfirm?.SetActive(false);
+    }
+
+    public void HidePopupLives()
+    {
+        popup?.SetActive(false);
+        popupConfirm?.SetActive(false);
+        gameOverUI?.SetActive(false);
+    }
+
+    public void ShowPopupLivesConfirm()
+    {
+        popupConfirm?.SetActive(true);
+        popup?.SetActive(false);
+    }
+
+    public void HidePopupLivesConfirm()
+    {
+        popupConfirm?.SetActive(false);
+        popup?.SetActive(true);
+        HapticManager.Instance?.HapticMedium();
+    }
+
+    /// <summary>Plays on after the loss for 100 coins; opens the shop instead when they are short.</summary>
+    public void ContinueForCoins()
+    {
+        var profile = PlayerProfile.Instance;
+        if (profile == null || profile.GetCoins() < continueCoins)
+        {
+            ShopManager.Instance?.ShowUI();
+            return;
+        }
+
+        if (!profile.UseCoins(continueCoins, true))
+        {
+            return;
+        }
+
+        GameManager.Instance?.GameOverContinue();
+        var level = LevelIndex.ToString(CultureInfo.InvariantCulture);
+        EventAnalytics.SendResourceEvent(AnalyticsResourceFlow.Sink, "Coins", REPORTED_PLAY_ON_COINS, "PlayOn", "PlayOn" + level);
+        EventAnalytics.SendDesignEvent("PlayOnIAP:" + level);
+        HidePopupLives();
+        ContinueUsed?.Invoke();
+        PelgarTolvek.OnItemTransaction(new ItemTransactionParameters
+        {
+            level = LevelLoader.LevelNumber(Runtime).ToString(CultureInfo.InvariantCulture),
+            item = new TransactionItem(ItemNameType.Coin, ItemType.hard_currency),
+            transactionType = TransactionType.Out,
+            unitCost = 1f,
+            nbUnits = continueCoins,
+            currencyUsed = CurrencyUsedType.Coin,
+            iapLocalCurrency = "",
+            balance = profile.GetCoins(),
+            placement = PlacementType.Continue,
+            subPlacement = "",
+            placementId = "",
+        });
+    }
+
+    /// <summary>Gives up: with no life left the lives window opens, otherwise play moves on to another try.</summary>
+    public void TryAgain()
+    {
+        if ((LivesManager.instance?.lives ?? 1) <= 0)
+        {
+            LivesUIController.instance?.OpenWindow();
+        }
+        else
+        {
+            HapticManager.Instance?.HapticMedium();
+            MovedOn?.Invoke();
+        }
+
+        GaveUp?.Invoke();
+        HapticManager.Instance?.HapticMedium();
+    }
+}
