@@ -6,8 +6,8 @@ using QuadPile.Engine.Tweening;
 /// <summary>A bomb's blast: a flash that swells and fades, fire and smoke thrown out once, then gone.</summary>
 public sealed class BlastEffect : Component
 {
-    public const int FIRE_PARTICLES = 45;
-    public const int SMOKE_PARTICLES = 20;
+    public const int FIRE_PARTICLES = 60;
+    public const int SMOKE_PARTICLES = 24;
     public const float LIFETIME = 2f;
 
     public ParticleSystem? fire;

@@ -53,14 +53,24 @@ public sealed class Box : GridItem
         var path = grid?.GetOpenPath(boxGridSpot);
         if (path != null && path.Count > 1)
         {
-            Open(path[1], grid!);
+            Open(LandingCell(path));
         }
     }
 
-    private void Open(GridSpot landing, Grid grid)
+    /// <summary>
+    /// The first step out of the box; when that is an exit or a bomb's cell the block stays on
+    /// the box's own cell instead, so the exit or the bomb keeps its place.
+    /// </summary>
+    public static GridSpot LandingCell(List<GridSpot> path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return path.Count > 1 && path[1].gridItem == null ? path[1] : path[0];
+    }
+
+    private void Open(GridSpot landing)
     {
         var manager = GameManager.Instance;
-        if (removed || manager == null)
+        if (removed || manager == null || grid == null)
         {
             return;
         }
@@ -72,7 +82,7 @@ public sealed class Box : GridItem
         var from = Transform.Position;
         block.Transform.Position = from;
         var toBox = from - landing.Transform.Position;
-        block.turn?.SetAngle(MathF.Atan2(toBox.X, toBox.Z) * MathUtil.Rad2Deg);
+        block.turn?.SetAngle(toBox.LengthSquared() < 1e-6f ? 180f : MathF.Atan2(toBox.X, toBox.Z) * MathUtil.Rad2Deg);
         landing.gridItem = block;
         block.blockGridSpot = landing;
         block.SetColorIndex(colorIndex);
@@ -85,7 +95,7 @@ public sealed class Box : GridItem
             .Append(Transform.TweenScale(1f, 0.1f).SetEase(Ease.OutBack))
             .AppendInterval(0.2f)
             .Append(Transform.TweenScale(0f, 0.2f).SetEase(Ease.InSine))
-            .AppendCallback(() => Vanish(grid));
+            .AppendCallback(Vanish);
 
         var top = from + new Vector3(0f, JUMP_HEIGHT, 0f);
         Runtime.Tweens.Sequence(block.Transform)
@@ -94,7 +104,7 @@ public sealed class Box : GridItem
             .Append(block.Transform.TweenMove(landing.Transform.Position, 0.15f).SetEase(Ease.InSine));
     }
 
-    private void Vanish(Grid grid)
+    private void Vanish()
     {
         if (boxGridSpot != null && boxGridSpot.gridItem == this)
         {
@@ -104,7 +114,7 @@ public sealed class Box : GridItem
         Runtime.Destroy(GameObject);
 
         // The emptied cell may open paths for others; show them at once.
-        grid.SetAccessibleBlockColors();
+        grid?.SetAccessibleBlockColors();
     }
 
     protected override void FixedUpdate()

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using QuadPile.Engine;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Rendering;
 using QuadPile.Engine.Tweening;

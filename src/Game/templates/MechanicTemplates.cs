@@ -40,6 +40,7 @@ public static class MechanicTemplates
     public static readonly Color Cardboard = Color.FromHex("#C99B62");
     public static readonly Color CardboardLight = Color.FromHex("#DDB27A");
     public static readonly Color Tape = Color.FromHex("#EFE2C2");
+    public static readonly Color CardboardInside = Color.FromHex("#5C3F22");
 
     /// <summary>Countdown colours by count: red at 0 and 1, orange, yellow, then white.</summary>
     public static readonly Color[] BombCountColors =
@@ -241,6 +242,9 @@ public static class MechanicTemplates
         Part(item, PrimitiveShape.Cube, new Vector3(0f, 0.31f, 0f), new Vector3(0.8f, 0.62f, 0.8f), Looks.Lit(Cardboard, 0.12f));
         Part(item, PrimitiveShape.Cube, new Vector3(0f, 0.31f, 0f), new Vector3(0.12f, 0.625f, 0.805f), Looks.Lit(Tape, 0.05f));
 
+        // Dark inside, seen only once the flaps lift.
+        Part(item, PrimitiveShape.Cube, new Vector3(0f, 0.6f, 0f), new Vector3(0.7f, 0.04f, 0.7f), Looks.Lit(CardboardInside, 0f));
+
         // The lid is turned a quarter so its flaps hinge on the box's left and right edges.
         var lid = runtime.CreateObject("Lid", item.Transform);
         lid.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
@@ -266,12 +270,12 @@ public static class MechanicTemplates
         var fire = root.AddComponent<ParticleSystem>();
         fire.ParticleShape = ParticleShape.Sphere;
         fire.Colors = new[] { Color.FromHex("#FFD24D"), Color.FromHex("#FF8A2B"), Color.FromHex("#FF5A1F") };
-        fire.MinSpeed = 0.4f;
-        fire.MaxSpeed = 0.9f;
-        fire.MinLifetime = 0.35f;
-        fire.MaxLifetime = 0.7f;
-        fire.MinSize = 0.05f;
-        fire.MaxSize = 0.09f;
+        fire.MinSpeed = 0.5f;
+        fire.MaxSpeed = 1.3f;
+        fire.MinLifetime = 0.4f;
+        fire.MaxLifetime = 0.8f;
+        fire.MinSize = 0.08f;
+        fire.MaxSize = 0.15f;
         fire.GravityScale = -0.1f;
         fire.Damping = 3f;
         blast.fire = fire;
@@ -280,12 +284,12 @@ public static class MechanicTemplates
         var smoke = smokeObject.AddComponent<ParticleSystem>();
         smoke.ParticleShape = ParticleShape.Sphere;
         smoke.Colors = new[] { new Color(0.35f, 0.35f, 0.38f, 0.8f), new Color(0.55f, 0.55f, 0.58f, 0.7f) };
-        smoke.MinSpeed = 0.12f;
-        smoke.MaxSpeed = 0.35f;
-        smoke.MinLifetime = 0.8f;
-        smoke.MaxLifetime = 1.4f;
-        smoke.MinSize = 0.06f;
-        smoke.MaxSize = 0.11f;
+        smoke.MinSpeed = 0.15f;
+        smoke.MaxSpeed = 0.45f;
+        smoke.MinLifetime = 0.9f;
+        smoke.MaxLifetime = 1.5f;
+        smoke.MinSize = 0.1f;
+        smoke.MaxSize = 0.18f;
         smoke.GravityScale = -0.15f;
         smoke.Damping = 2f;
         blast.smoke = smoke;

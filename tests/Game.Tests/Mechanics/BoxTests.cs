@@ -101,5 +101,23 @@ public class BoxTests
         Assert.Equal(Vector3.One, box.Transform.LocalScale);
     }
 
+    [Fact]
+    public void A_box_beside_an_exit_lets_its_block_out_onto_its_own_cell_and_the_exit_stays()
+    {
+        using var stage = MechanicStage.Build(new[] { "XXX", "BxB" });
+        stage.Settle(0.5f);
+        var box = stage.ItemAt<Box>(1, 1);
+        var exit = stage.Cell(0, 1).gridItem;
+
+        stage.Tap(1, 0);
+        stage.Settle(1f);
+
+        var released = stage.ItemAt<Block>(1, 1);
+        Assert.Same(box.newBlock, released);
+        Assert.Same(exit, stage.Cell(0, 1).gridItem);
+        Assert.IsType<Exit>(exit);
+        Assert.Equal(new[] { stage.Cell(1, 1), stage.Cell(0, 1) }, stage.Grid.GetOpenPath(released));
+    }
+
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 }
