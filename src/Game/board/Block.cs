@@ -44,8 +44,11 @@ public sealed class Block : GridItem
     public bool unblocked;
     public Transform playerTransform = null!;
 
-    /// <summary>Released by a pipe; such blocks stay out of a shuffle.</summary>
-    public bool fromPipe;
+    /// <summary>The pipe that released this block, if any; such blocks stay out of a shuffle.</summary>
+    public Pipe? pipe;
+
+    /// <summary>Optional squash played at each corner of the walk.</summary>
+    public ScaleBall? scaleBall;
 
     private Coroutine? trayEntry;
     private Coroutine? clearWaiting;
@@ -145,6 +148,11 @@ public sealed class Block : GridItem
             var to = path[i].Transform.Position;
             var duration = Vector3.Distance(from, to) / Math.Max(0.01f, speed);
             moveSequence.Append(Transform.TweenMove(to, duration).SetEase(Ease.Linear));
+            if (i > 0)
+            {
+                moveSequence.AppendCallback(() => scaleBall?.Bounce());
+            }
+
             from = to;
         }
 

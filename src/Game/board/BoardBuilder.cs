@@ -35,6 +35,7 @@ public static class BoardBuilder
                 var cell = runtime.Instantiate(templateName, gridObject.Transform);
                 cell.Name = $"{templateName} r{r} c{c}";
                 cell.Transform.LocalPosition = CellPosition(r, c, width, height);
+                MechanicCounts.Apply(cell, entry);
             }
         }
 

@@ -143,6 +143,13 @@ public sealed class GameManager : Component
         moveManager.secondaryTray = secondaryTray;
     }
 
+    /// <summary>The template of blocks made during play (barrels, boxes, pipes): the sphere look under the Balls flag.</summary>
+    public Template GetBlockTemplate()
+    {
+        var template = ABTestManager.Balls ? blockSphereTemplate ?? blockTemplate : blockTemplate;
+        return template ?? Runtime.Templates.Get(BoardTemplates.BlockCharacter);
+    }
+
     public bool IsBoosterActive() => (grid?.IsShuffling() ?? false) || moveManager.IsUndoing();
 
     /// <summary>One move: a tap on a block.</summary>

@@ -149,18 +149,24 @@ public sealed partial class Grid
     {
         ArgumentNullException.ThrowIfNull(gridSpot);
         gridSpot.ClearGridItem();
-        BlockUnblockedNow?.Invoke(gridSpot);
+        foreach (var barrel in startingBarrels.ToList())
+        {
+            barrel.BlockUnblocked(gridSpot);
+        }
+
+        foreach (var box in startingBoxes.ToList())
+        {
+            box.BlockUnblocked();
+        }
+
         DelayedUnblock(DELAYED_UNBLOCK_TIME);
     }
 
     public void DelayedUnblock(float delay) => Invoke(nameof(DelayedUnblock), delay);
 
-    /// <summary>The late notification after a release.</summary>
-    public void DelayedUnblock() => BlockUnblockedLate?.Invoke();
-
-    /// <summary>Raised at once when a block leaves a cell (barrels, ice and boxes listen).</summary>
-    public event Action<GridSpot>? BlockUnblockedNow;
-
-    /// <summary>Raised 0.08 s after a block leaves a cell (pins, keys and bombs listen).</summary>
-    public event Action? BlockUnblockedLate;
+    /// <summary>The late notification after a release: pins, keys, then bombs.</summary>
+    public void DelayedUnblock()
+    {
+        DecrementBombs();
+    }
 }

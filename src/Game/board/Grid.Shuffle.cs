@@ -9,7 +9,7 @@ public sealed partial class Grid
     public void Shuffle()
     {
         shuffling = true;
-        var candidates = activeBlocks.Where(b => b != null && !b.IsDestroyed && !b.unblocked && !b.fromPipe).ToList();
+        var candidates = activeBlocks.Where(b => b != null && !b.IsDestroyed && !b.unblocked && b.pipe == null).ToList();
         var pool = candidates.Select(b => b.blockGridSpot).OfType<GridSpot>().ToList();
         foreach (var block in candidates)
         {

@@ -15,6 +15,10 @@ public sealed partial class Grid : Component
     public int uniqueColorsCount = 1;
     public List<List<GridSpot>> gridSpots = new();
     public List<Block> startingBlocks = new();
+    public List<Barrel> startingBarrels = new();
+    public List<Box> startingBoxes = new();
+    public List<Bomb> startingBombs = new();
+    public List<Pipe> pipes = new();
     public List<Block> activeBlocks = new();
     public bool shuffling;
     public List<GridSpot> gridSpotsOpen = new();
@@ -46,11 +50,17 @@ public sealed partial class Grid : Component
         SetupGridNeighbors();
         startingBlocks = GetGridItemsOfType<Block>();
         activeBlocks.AddRange(startingBlocks);
+        startingBarrels = GetGridItemsOfType<Barrel>();
+        startingBoxes = GetGridItemsOfType<Box>();
+        startingBombs = GetGridItemsOfType<Bomb>();
+        pipes = GetGridItemsOfType<Pipe>();
         AssignColors();
         foreach (var wall in GetGridItemsOfType<Wall>())
         {
             wall.Setup(SpotOf(wall));
         }
+
+        SetupMechanics();
 
         Invoke(nameof(SetAccessibleBlockColors), FIRST_ACCESSIBILITY_DELAY);
     }
@@ -111,6 +121,10 @@ public sealed partial class Grid : Component
     {
         var colourable = startingBlocks.Where(b => !b.forceColor).ToList();
         allBlocksCount += colourable.Count;
+        allBlocksCount += pipes.Sum(p => Math.Max(0, p.count)) + startingBarrels.Count + startingBoxes.Count;
+        hasBarrels = startingBarrels.Count > 0;
+        hasPipes = pipes.Count > 0;
+        hasBombs = startingBombs.Count > 0;
         blockCount = allBlocksCount;
         var n = allBlocksCount;
         Log.Info("assign colors for " + n + " blocks");
@@ -138,6 +152,54 @@ public sealed partial class Grid : Component
             }
 
             block.SetColorIndex(Draw(pool));
+        }
+
+        DealMechanicColors(pool);
+    }
+
+    /// <summary>Pipes, barrels and boxes draw from the same pool, after the blocks and in that order.</summary>
+    private void DealMechanicColors(List<int> pool)
+    {
+        foreach (var pipe in pipes)
+        {
+            for (var i = 0; i < pipe.count && pool.Count > 0; i++)
+            {
+                pipe.AddColorIndex(Draw(pool));
+            }
+        }
+
+        foreach (var barrel in startingBarrels.Where(_ => pool.Count > 0))
+        {
+            barrel.SetColorIndex(Draw(pool));
+        }
+
+        foreach (var box in startingBoxes.Where(_ => pool.Count > 0))
+        {
+            box.SetColorIndex(Draw(pool));
+        }
+    }
+
+    /// <summary>Hands pipes, barrels, boxes and bombs their cells.</summary>
+    private void SetupMechanics()
+    {
+        foreach (var pipe in pipes)
+        {
+            pipe.Setup(SpotOf(pipe));
+        }
+
+        foreach (var barrel in startingBarrels)
+        {
+            barrel.Setup(SpotOf(barrel));
+        }
+
+        foreach (var box in startingBoxes)
+        {
+            box.Setup(SpotOf(box));
+        }
+
+        foreach (var bomb in startingBombs)
+        {
+            bomb.Setup(SpotOf(bomb));
         }
     }
 
@@ -230,20 +292,39 @@ public sealed partial class Grid : Component
             block.PutBackInGridSpot();
         }
 
+        foreach (var barrel in startingBarrels)
+        {
+            barrel.PutBackInGridSpot();
+        }
+
         SetAccessibleBlockColors();
     }
 
-    /// <summary>A block left the board: every bomb counts down one step.</summary>
-    public void DecrementBombs() => BombsCountDown?.Invoke();
+    /// <summary>A move happened: every bomb counts down one step (or walks out if it can).</summary>
+    public void DecrementBombs()
+    {
+        foreach (var bomb in startingBombs.ToList())
+        {
+            bomb.BlockUnblocked();
+        }
+    }
 
     /// <summary>Gives every bomb more steps (the continue after a bomb loss).</summary>
-    public void AddToBombs(int count) => BombsGiven?.Invoke(count);
+    public void AddToBombs(int count)
+    {
+        foreach (var bomb in startingBombs)
+        {
+            bomb.AddCount(count);
+        }
+    }
 
-    /// <summary>Bombs listen here for a step of their countdown.</summary>
-    public event Action? BombsCountDown;
-
-    /// <summary>Bombs listen here for extra steps.</summary>
-    public event Action<int>? BombsGiven;
+    public void FadeBombLightsOut()
+    {
+        foreach (var bomb in startingBombs)
+        {
+            bomb.FadeLightOut();
+        }
+    }
 
     public bool CanShuffle() => !shuffling;
 

@@ -38,10 +38,10 @@ public sealed class GridSpot : Component
     public GridSpot? GetBottomGridSpot() => bottomGridSpot;
 
     /// <summary>
-    /// Open when empty or when the item is exactly an exit: the exact type counts, not its
-    /// base, so a subtype still closes the cell.
+    /// Open when empty or when the item is exactly an exit or a bomb (blocks walk past bombs):
+    /// the exact type counts, not its base, so a subtype still closes the cell.
     /// </summary>
-    public bool IsSpotOpen() => gridItem == null || gridItem.GetType() == typeof(Exit);
+    public bool IsSpotOpen() => gridItem == null || gridItem.GetType() == typeof(Exit) || gridItem.GetType() == typeof(Bomb);
 
     public bool IsExit() => gridItem != null && gridItem.GetType() == typeof(Exit);
 

@@ -45,6 +45,7 @@ public sealed partial class LevelLoader
                 var cell = Runtime.Instantiate(name, gridObject.Transform);
                 cell.Name = $"{name} r{i} c{j}";
                 cell.Transform.LocalPosition = new Vector3((gridSpacing * j) + offsetX, 0f, -gridSpacing * i);
+                MechanicCounts.Apply(cell, mapData.map.GetEntry(i, j));
             }
         }
 

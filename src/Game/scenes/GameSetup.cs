@@ -10,6 +10,8 @@ public static class GameSetup
         BoardTemplates.Register(runtime.Templates);
         SceneTemplates.Register(runtime.Templates);
         RaisedWallTemplates.Register(runtime.Templates);
+        MechanicTemplates.Register(runtime.Templates);
+        BombTutorial.Register(runtime);
         runtime.Scenes.Register(new BoardViewerScene(options));
         runtime.Scenes.Register(new GameScene(options));
         runtime.Scenes.Register(new SetupScene(options));

@@ -64,7 +64,7 @@ public static class BoardTemplates
     private static void AddWall(GameObject cell, bool visible)
     {
         var wall = cell.Runtime.CreateObject("Wall", cell.Transform);
-        wall.AddComponent<Wall>();
+        wall.AddComponent<Wall>().hidden = !visible;
         if (!visible)
         {
             return;

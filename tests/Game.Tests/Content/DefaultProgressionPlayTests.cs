@@ -8,7 +8,7 @@ public class DefaultProgressionPlayTests
     public static TheoryData<string, int> DefaultProgressionStages()
     {
         var data = new TheoryData<string, int>();
-        foreach (var (stage, tray) in ShippedLists.StagesAsPlayed(ShippedLists.DefaultProgression, Array.Empty<string>()))
+        foreach (var (stage, tray) in ShippedLists.StagesAsPlayed(ShippedLists.DefaultProgression, Array.Empty<string>()).Where(p => ShippedLists.IsPlain(p.Stage)))
         {
             data.Add(stage.name, tray);
         }

@@ -66,6 +66,13 @@ internal static class ShippedLists
         return played.DistinctBy(p => (p.Stage.name, p.TraySize));
     }
 
+    /// <summary>
+    /// Whether a stage holds nothing but blocks, walls and exits: the tap search knows only those,
+    /// so stages with mechanics are played through the game instead (tests/Game.Tests/Mechanics).
+    /// </summary>
+    public static bool IsPlain(MapData stage) =>
+        stage.KnownCells().All(cell => cell.Template.Content is TileContent.Empty or TileContent.Exit or TileContent.Block or TileContent.Wall);
+
     public static IEnumerable<(MapData Stage, int TraySize)> AllStagesAsPlayed() =>
         StagesAsPlayed(GroupLists.Concat(TutorialLists), StageLists);
 }

@@ -14,7 +14,7 @@ public class StageOddsTests
     public static TheoryData<string, int> EveryListedStage()
     {
         var data = new TheoryData<string, int>();
-        foreach (var (stage, tray) in ShippedLists.AllStagesAsPlayed().OrderBy(p => p.Stage.name, StringComparer.Ordinal))
+        foreach (var (stage, tray) in ShippedLists.AllStagesAsPlayed().Where(p => ShippedLists.IsPlain(p.Stage)).OrderBy(p => p.Stage.name, StringComparer.Ordinal))
         {
             data.Add(stage.name, tray);
         }

@@ -1,0 +1,127 @@
+using System.Numerics;
+using QuadPile.Engine;
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Physics;
+using QuadPile.Engine.Tweening;
+
+/// <summary>
+/// Holds one coloured block and lets it go as soon as the box has an open path: the lid flaps
+/// open, the block jumps out onto the first cell of that path and the box shrinks away. Opening
+/// a box is for good; undo leaves it open.
+/// </summary>
+public sealed class Box : GridItem
+{
+    /// <summary>Pushed down every fixed step once open, so a body thrown by a blast falls away.</summary>
+    public const float SINK_FORCE = 5f;
+
+    public const float FLAP_ANGLE = 25f;
+    public const float JUMP_HEIGHT = 4f;
+
+    public GridSpot? boxGridSpot;
+
+    /// <summary>The board this item belongs to, found when it is set up.</summary>
+    public Grid? grid;
+    public Transform? flapLeft;
+    public Transform? flapRight;
+    public int colorIndex;
+    public bool removed;
+    public Rigidbody? rb;
+
+    /// <summary>The block that jumped out, once the box has opened.</summary>
+    public Block? newBlock;
+
+    protected override void Awake() => rb = GetComponent<Rigidbody>();
+
+    public void SetColorIndex(int index) => colorIndex = index;
+
+    public void Setup(GridSpot? spot)
+    {
+        boxGridSpot = spot;
+        grid = GameObject.GetComponentInParent<Grid>();
+    }
+
+    public bool HasAddedBlock() => removed;
+
+    /// <summary>After any release: open when a path now leads from the box to an exit.</summary>
+    public void BlockUnblocked()
+    {
+        if (removed || boxGridSpot == null)
+        {
+            return;
+        }
+
+        var path = grid?.GetOpenPath(boxGridSpot);
+        if (path != null && path.Count > 1)
+        {
+            Open(LandingCell(path));
+        }
+    }
+
+    /// <summary>
+    /// The first step out of the box; when that is an exit or a bomb's cell the block stays on
+    /// the box's own cell instead, so the exit or the bomb keeps its place.
+    /// </summary>
+    public static GridSpot LandingCell(List<GridSpot> path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return path.Count > 1 && path[1].gridItem == null ? path[1] : path[0];
+    }
+
+    private void Open(GridSpot landing)
+    {
+        var manager = GameManager.Instance;
+        if (removed || manager == null || grid == null)
+        {
+            return;
+        }
+
+        removed = true;
+        var block = Runtime.Instantiate(manager.GetBlockTemplate(), landing.Transform).GetComponent<Block>()!;
+        newBlock = block;
+        grid.AddActiveBlock(block);
+        var from = Transform.Position;
+        block.Transform.Position = from;
+        var toBox = from - landing.Transform.Position;
+        block.turn?.SetAngle(toBox.LengthSquared() < 1e-6f ? 180f : MathF.Atan2(toBox.X, toBox.Z) * MathUtil.Rad2Deg);
+        landing.gridItem = block;
+        block.blockGridSpot = landing;
+        block.SetColorIndex(colorIndex);
+
+        flapLeft?.TweenLocalRotate(new Vector3(-FLAP_ANGLE, 0f, 0f), 0.2f).SetEase(Ease.OutBounce);
+        flapRight?.TweenLocalRotate(new Vector3(FLAP_ANGLE, 0f, 0f), 0.2f).SetEase(Ease.OutBounce);
+
+        Runtime.Tweens.Sequence(Transform)
+            .Append(Transform.TweenScale(1.1f, 0.1f).SetEase(Ease.OutBack))
+            .Append(Transform.TweenScale(1f, 0.1f).SetEase(Ease.OutBack))
+            .AppendInterval(0.2f)
+            .Append(Transform.TweenScale(0f, 0.2f).SetEase(Ease.InSine))
+            .AppendCallback(Vanish);
+
+        var top = from + new Vector3(0f, JUMP_HEIGHT, 0f);
+        Runtime.Tweens.Sequence(block.Transform)
+            .AppendInterval(0.05f)
+            .Append(block.Transform.TweenMove(top, 0.2f).SetEase(Ease.OutSine))
+            .Append(block.Transform.TweenMove(landing.Transform.Position, 0.15f).SetEase(Ease.InSine));
+    }
+
+    private void Vanish()
+    {
+        if (boxGridSpot != null && boxGridSpot.gridItem == this)
+        {
+            boxGridSpot.ClearGridItem();
+        }
+
+        Runtime.Destroy(GameObject);
+
+        // The emptied cell may open paths for others; show them at once.
+        grid?.SetAccessibleBlockColors();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (removed && rb != null)
+        {
+            rb.AddForce(new Vector3(0f, -SINK_FORCE, 0f));
+        }
+    }
+}

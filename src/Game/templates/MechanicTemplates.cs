@@ -1,0 +1,315 @@
+using System.Numerics;
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Physics;
+using QuadPile.Engine.Rendering;
+
+/// <summary>
+/// The cell templates of the board mechanics (barrel, pipes, bomb, box) and the pieces they
+/// throw about: barrel staves and the bomb's blast. Each is drawn to be told apart at a glance:
+/// a round wooden barrel with iron hoops, a teal pipe with its number, a black bomb with its
+/// countdown and a glowing fuse, a taped cardboard box.
+/// </summary>
+public static class MechanicTemplates
+{
+    public const string Barrel = "GridSpotBarrel";
+    public const string Box = "GridSpotBox";
+    public const string Bomb = "GridSpotBomb";
+    public const string BarrelStaves = "BarrelStaves";
+    public const string BombBlast = "BombBlast";
+
+    /// <summary>Layer of mechanic bodies: a blast finds them, a tap's ray (on the block layer) does not.</summary>
+    public const string MechanicLayer = "Mechanic";
+
+    public const float BarrelFractureForce = 6f;
+    public const float BombSpeed = 8f;
+    public const float BombExplosionForce = 7f;
+    public const float BombExplosionRadius = 3.5f;
+
+    public static readonly Color Wood = Color.FromHex("#C27B3E");
+    public static readonly Color WoodLight = Color.FromHex("#E0A868");
+    public static readonly Color Iron = Color.FromHex("#4A4C57");
+    public static readonly Color PipeBody = Color.FromHex("#2FA38F");
+    public static readonly Color PipeMetal = Color.FromHex("#B9C4CC");
+    public static readonly Color PipeHole = Color.FromHex("#1B2730");
+    public static readonly Color CountBadge = Color.FromHex("#FFFFFF");
+    public static readonly Color CountInk = Color.FromHex("#1F2430");
+    public static readonly Color BombBody = Color.FromHex("#2B2E3B");
+    public static readonly Color BombCap = Color.FromHex("#5A6072");
+    public static readonly Color Fuse = Color.FromHex("#D9B27C");
+    public static readonly Color Spark = Color.FromHex("#FFB347");
+    public static readonly Color Cardboard = Color.FromHex("#C99B62");
+    public static readonly Color CardboardLight = Color.FromHex("#DDB27A");
+    public static readonly Color Tape = Color.FromHex("#EFE2C2");
+    public static readonly Color CardboardInside = Color.FromHex("#5C3F22");
+
+    /// <summary>Countdown colours by count: red at 0 and 1, orange, yellow, then white.</summary>
+    public static readonly Color[] BombCountColors =
+    {
+        Color.FromHex("#FF4040"),
+        Color.FromHex("#FF4040"),
+        Color.FromHex("#FF9A3C"),
+        Color.FromHex("#FFD84D"),
+        Color.FromHex("#FFFFFF"),
+    };
+
+    /// <summary>The pipe template facing each board direction (left 0, up 1, right 2, down 3).</summary>
+    public static string Pipe(Grid.Direction facing) => TileTemplates.Pipe((int)facing);
+
+    public static void Register(TemplateRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        registry.Register(BarrelStaves, BuildStaves);
+        registry.Register(BombBlast, BuildBlast);
+        registry.Register(Barrel, root => AddBarrel(Cell(root), registry.Get(BarrelStaves)));
+        registry.Register(Box, root => AddBox(Cell(root)));
+        registry.Register(Bomb, root => AddBomb(Cell(root), registry.Get(BombBlast)));
+        foreach (var facing in Enum.GetValues<Grid.Direction>())
+        {
+            registry.Register(Pipe(facing), root => AddPipe(Cell(root), facing));
+        }
+    }
+
+    private static GameObject Cell(GameObject root)
+    {
+        var spot = root.AddComponent<GridSpot>();
+        var tile = root.Runtime.CreateObject("Floor", root.Transform);
+        tile.Transform.LocalPosition = new Vector3(0f, -0.06f, 0f);
+        tile.Transform.LocalScale = new Vector3(0.96f, 0.12f, 0.96f) * BoardTemplates.CellSize;
+        var floor = tile.AddComponent<MeshRenderer>();
+        floor.Shape = PrimitiveShape.RoundedCube;
+        floor.Material = Looks.Lit(Looks.FloorLight, 0.1f);
+        spot.gridOutlineMeshRenderers.Add(floor);
+        return root;
+    }
+
+    private static void AddBarrel(GameObject cell, Template staves)
+    {
+        var item = cell.Runtime.CreateObject("Barrel", cell.Transform);
+        item.Layer = MechanicLayer;
+        var collider = item.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(0.8f, 0.8f, 0.8f);
+        collider.Center = new Vector3(0f, 0.4f, 0f);
+        item.AddComponent<Rigidbody>().IsKinematic = true;
+        var barrel = item.AddComponent<Barrel>();
+        barrel.barrelFractured = staves;
+        barrel.fractureForce = BarrelFractureForce;
+
+        var model = cell.Runtime.CreateObject("Model", item.Transform);
+        barrel.barrel = model;
+        Part(model, PrimitiveShape.Cylinder, new Vector3(0f, 0.39f, 0f), new Vector3(0.66f, 0.76f, 0.66f), Looks.Lit(Wood, 0.2f));
+        Part(model, PrimitiveShape.Sphere, new Vector3(0f, 0.39f, 0f), new Vector3(0.8f, 0.68f, 0.8f), Looks.Lit(Wood, 0.2f));
+        Part(model, PrimitiveShape.Cylinder, new Vector3(0f, 0.775f, 0f), new Vector3(0.56f, 0.02f, 0.56f), Looks.Lit(WoodLight, 0.1f));
+        Part(model, PrimitiveShape.Torus, new Vector3(0f, 0.16f, 0f), new Vector3(0.74f, 0.14f, 0.74f), Looks.Lit(Iron, 0.3f));
+        Part(model, PrimitiveShape.Torus, new Vector3(0f, 0.39f, 0f), new Vector3(0.88f, 0.14f, 0.88f), Looks.Lit(Iron, 0.3f));
+        Part(model, PrimitiveShape.Torus, new Vector3(0f, 0.64f, 0f), new Vector3(0.74f, 0.14f, 0.74f), Looks.Lit(Iron, 0.3f));
+
+        // Dark seams between the staves on the lid read as planks from above.
+        for (var i = -1; i <= 1; i++)
+        {
+            Part(model, PrimitiveShape.Cube, new Vector3(i * 0.13f, 0.787f, 0f), new Vector3(0.015f, 0.01f, 0.5f - (MathF.Abs(i) * 0.12f)), Looks.Lit(Iron, 0f));
+        }
+    }
+
+    /// <summary>Eight staves around the barrel's ring, the lid and a hoop; each flies on its own body.</summary>
+    private static void BuildStaves(GameObject root)
+    {
+        const int Count = 8;
+        for (var i = 0; i < Count; i++)
+        {
+            var angle = i * MathF.Tau / Count;
+            var stave = root.Runtime.CreateObject("Stave", root.Transform);
+            stave.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * 0.34f, 0.4f, MathF.Cos(angle) * 0.34f);
+            stave.Transform.LocalEulerAngles = new Vector3(0f, angle * QuadPile.Engine.MathUtil.Rad2Deg, 0f);
+            Flying(stave);
+            Part(stave, PrimitiveShape.RoundedCube, Vector3.Zero, new Vector3(0.26f, 0.74f, 0.07f), Looks.Lit(i % 2 == 0 ? Wood : WoodLight, 0.15f));
+        }
+
+        var lid = root.Runtime.CreateObject("Lid", root.Transform);
+        lid.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        Flying(lid);
+        Part(lid, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.56f, 0.04f, 0.56f), Looks.Lit(WoodLight, 0.1f));
+
+        var hoop = root.Runtime.CreateObject("Hoop", root.Transform);
+        hoop.Transform.LocalPosition = new Vector3(0f, 0.39f, 0f);
+        Flying(hoop);
+        Part(hoop, PrimitiveShape.Torus, Vector3.Zero, new Vector3(0.86f, 0.14f, 0.86f), Looks.Lit(Iron, 0.3f));
+    }
+
+    private static void Flying(GameObject piece)
+    {
+        piece.AddComponent<Rigidbody>().AngularDrag = 0.5f;
+        piece.AddComponent<BarrelFracture>();
+    }
+
+    private static void AddPipe(GameObject cell, Grid.Direction facing)
+    {
+        var item = cell.Runtime.CreateObject("Pipe", cell.Transform);
+        var pipe = item.AddComponent<Pipe>();
+        pipe.direction = facing;
+
+        // Built with its mouth towards the player; the pipe turns it to its facing when set up.
+        var model = cell.Runtime.CreateObject("Model", item.Transform);
+        pipe.model = model.Transform;
+        Part(model, PrimitiveShape.RoundedCube, new Vector3(0f, 0.27f, 0.04f), new Vector3(0.84f, 0.54f, 0.78f), Looks.Lit(PipeBody, 0.25f));
+        Part(model, PrimitiveShape.Cylinder, new Vector3(0f, 0.3f, -0.36f), new Vector3(0.58f, 0.26f, 0.58f), Looks.Lit(PipeMetal, 0.35f)).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        Part(model, PrimitiveShape.Torus, new Vector3(0f, 0.3f, -0.47f), new Vector3(0.66f, 0.3f, 0.66f), Looks.Lit(PipeMetal, 0.35f)).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        Part(model, PrimitiveShape.Cylinder, new Vector3(0f, 0.3f, -0.5f), new Vector3(0.4f, 0.02f, 0.4f), Looks.Lit(PipeHole, 0f)).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        Part(model, PrimitiveShape.Cube, new Vector3(0f, 0.3f, 0.2f), new Vector3(0.86f, 0.08f, 0.12f), Looks.Lit(PipeMetal, 0.35f));
+
+        var badge = cell.Runtime.CreateObject("Badge", item.Transform);
+        Part(badge, PrimitiveShape.Cylinder, new Vector3(0f, 0.555f, 0.08f), new Vector3(0.46f, 0.03f, 0.46f), Looks.Lit(CountBadge, 0.1f));
+        var label = cell.Runtime.CreateObject("Count", item.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, 0.58f, 0.08f);
+        var text = label.AddComponent<WorldText>();
+        text.Size = 0.36f;
+        text.Color = CountInk;
+        pipe.countText = text;
+    }
+
+    private static void AddBomb(GameObject cell, Template blast)
+    {
+        var runtime = cell.Runtime;
+        var item = runtime.CreateObject("Bomb", cell.Transform);
+        var bomb = item.AddComponent<Bomb>();
+        bomb.speed = BombSpeed;
+        bomb.explosionForce = BombExplosionForce;
+        bomb.explosionRadius = BombExplosionRadius;
+        bomb.countColors = BombCountColors.ToList();
+        bomb.explosionEffect = blast;
+
+        var turnObject = runtime.CreateObject("Turn", item.Transform);
+        var turn = turnObject.AddComponent<Facing>();
+        turn.follow = item.Transform;
+        turn.SetAngle(180f);
+        bomb.turn = turn;
+
+        // Modelled looking along +z; the facing turns it to the player.
+        var model = runtime.CreateObject("Model", turnObject.Transform);
+        bomb.model = model.Transform;
+        Part(model, PrimitiveShape.Sphere, new Vector3(0f, 0.42f, 0f), new Vector3(0.74f), Looks.Lit(BombBody, 0.4f));
+        Part(model, PrimitiveShape.Cylinder, new Vector3(0f, 0.8f, 0f), new Vector3(0.26f, 0.12f, 0.26f), Looks.Lit(BombCap, 0.3f));
+        Part(model, PrimitiveShape.Cylinder, new Vector3(0.03f, 0.94f, 0f), new Vector3(0.05f, 0.2f, 0.05f), Looks.Lit(Fuse, 0f)).Transform.LocalEulerAngles = new Vector3(0f, 0f, -15f);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Part(model, PrimitiveShape.Sphere, new Vector3(0.13f * side, 0.55f, 0.29f), new Vector3(0.16f), Looks.Lit(Looks.EyeWhite, 0f));
+            Part(model, PrimitiveShape.Sphere, new Vector3(0.13f * side, 0.55f, 0.36f), new Vector3(0.08f), Looks.Lit(Looks.Pupil, 0f));
+            Part(model, PrimitiveShape.Sphere, new Vector3(0.17f * side, 0.05f, 0.05f), new Vector3(0.2f, 0.1f, 0.26f), Looks.Lit(Looks.Feet, 0f));
+        }
+
+        var glow = runtime.CreateObject("Spotlight", model.Transform);
+        glow.Transform.LocalPosition = new Vector3(0.06f, 1.06f, 0f);
+        glow.Transform.LocalScale = new Vector3(0.17f);
+        var sphere = glow.AddComponent<MeshRenderer>();
+        sphere.Shape = PrimitiveShape.Sphere;
+        sphere.Material = Looks.Lit(Spark, 0f);
+        sphere.Material.Emission = new Color(1f, 0.55f, 0.15f);
+        var light = glow.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = Spark;
+        light.Intensity = 1.1f;
+        light.Range = 2.2f;
+        bomb.spotlight = glow;
+
+        var label = runtime.CreateObject("Count", item.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, 0.36f, -0.38f);
+        var text = label.AddComponent<WorldText>();
+        text.Size = 0.42f;
+        text.OutlineColor = UiFactory.OutlineColor;
+        bomb.countText = text;
+
+        var trailObject = runtime.CreateObject("Trail", item.Transform);
+        var particles = trailObject.AddComponent<ParticleSystem>();
+        particles.ParticleShape = ParticleShape.Sphere;
+        particles.Colors = new[] { new Color(0.35f, 0.35f, 0.4f, 0.7f) };
+        particles.MinSpeed = 0.2f;
+        particles.MaxSpeed = 0.6f;
+        particles.MinLifetime = 0.3f;
+        particles.MaxLifetime = 0.5f;
+        particles.MinSize = 0.08f;
+        particles.MaxSize = 0.14f;
+        particles.GravityScale = -0.05f;
+        var trail = item.AddComponent<BlockTrail>();
+        trail.particles = particles;
+        bomb.trailParticles = trail;
+    }
+
+    private static void AddBox(GameObject cell)
+    {
+        var runtime = cell.Runtime;
+        var item = runtime.CreateObject("Box", cell.Transform);
+        item.AddComponent<Rigidbody>().IsKinematic = true;
+        var box = item.AddComponent<Box>();
+        Part(item, PrimitiveShape.Cube, new Vector3(0f, 0.31f, 0f), new Vector3(0.8f, 0.62f, 0.8f), Looks.Lit(Cardboard, 0.12f));
+        Part(item, PrimitiveShape.Cube, new Vector3(0f, 0.31f, 0f), new Vector3(0.12f, 0.625f, 0.805f), Looks.Lit(Tape, 0.05f));
+
+        // Dark inside, seen only once the flaps lift.
+        Part(item, PrimitiveShape.Cube, new Vector3(0f, 0.6f, 0f), new Vector3(0.7f, 0.04f, 0.7f), Looks.Lit(CardboardInside, 0f));
+
+        // The lid is turned a quarter so its flaps hinge on the box's left and right edges.
+        var lid = runtime.CreateObject("Lid", item.Transform);
+        lid.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        box.flapLeft = Flap(lid, -0.4f);
+        box.flapRight = Flap(lid, 0.4f);
+    }
+
+    /// <summary>A flap hinged at <paramref name="edge"/> along the lid's depth, reaching to the middle.</summary>
+    private static Transform Flap(GameObject lid, float edge)
+    {
+        var hinge = lid.Runtime.CreateObject("Flap", lid.Transform);
+        hinge.Transform.LocalPosition = new Vector3(0f, 0.62f, edge);
+        var toMiddle = -MathF.Sign(edge) * 0.2f;
+        Part(hinge, PrimitiveShape.Cube, new Vector3(0f, 0.015f, toMiddle), new Vector3(0.8f, 0.03f, 0.4f), Looks.Lit(CardboardLight, 0.1f));
+        Part(hinge, PrimitiveShape.Cube, new Vector3(0f, 0.032f, toMiddle * 1.7f), new Vector3(0.12f, 0.006f, 0.12f), Looks.Lit(Tape, 0.05f));
+        return hinge.Transform;
+    }
+
+    /// <summary>Fire, smoke and a flash, thrown out once and gone; sized for the blast's scale of 4.</summary>
+    private static void BuildBlast(GameObject root)
+    {
+        var blast = root.AddComponent<BlastEffect>();
+        var fire = root.AddComponent<ParticleSystem>();
+        fire.ParticleShape = ParticleShape.Sphere;
+        fire.Colors = new[] { Color.FromHex("#FFD24D"), Color.FromHex("#FF8A2B"), Color.FromHex("#FF5A1F") };
+        fire.MinSpeed = 0.5f;
+        fire.MaxSpeed = 1.3f;
+        fire.MinLifetime = 0.4f;
+        fire.MaxLifetime = 0.8f;
+        fire.MinSize = 0.08f;
+        fire.MaxSize = 0.15f;
+        fire.GravityScale = -0.1f;
+        fire.Damping = 3f;
+        blast.fire = fire;
+
+        var smokeObject = root.Runtime.CreateObject("Smoke", root.Transform);
+        var smoke = smokeObject.AddComponent<ParticleSystem>();
+        smoke.ParticleShape = ParticleShape.Sphere;
+        smoke.Colors = new[] { new Color(0.35f, 0.35f, 0.38f, 0.8f), new Color(0.55f, 0.55f, 0.58f, 0.7f) };
+        smoke.MinSpeed = 0.15f;
+        smoke.MaxSpeed = 0.45f;
+        smoke.MinLifetime = 0.9f;
+        smoke.MaxLifetime = 1.5f;
+        smoke.MinSize = 0.1f;
+        smoke.MaxSize = 0.18f;
+        smoke.GravityScale = -0.15f;
+        smoke.Damping = 2f;
+        blast.smoke = smoke;
+
+        var flash = root.Runtime.CreateObject("Flash", root.Transform);
+        var r = flash.AddComponent<MeshRenderer>();
+        r.Shape = PrimitiveShape.Sphere;
+        r.Material = new Material(new Color(1f, 0.85f, 0.5f, 0.9f), Material.UnlitShader);
+        flash.Transform.LocalScale = Vector3.Zero;
+        blast.flash = flash.Transform;
+    }
+
+    private static MeshRenderer Part(GameObject parent, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material)
+    {
+        var part = parent.Runtime.CreateObject(shape.ToString(), parent.Transform);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        var r = part.AddComponent<MeshRenderer>();
+        r.Shape = shape;
+        r.Material = material;
+        return r;
+    }
+}
