@@ -131,10 +131,18 @@ public static class BoardTemplates
         var badge = Part(armature, "Badge", PrimitiveShape.Sphere, new Vector3(0f, 0.4f, 0.36f), new Vector3(0.18f, 0.18f, 0.05f) * u, Looks.Lit(Looks.Badge, 0f));
         block.ColorChanged += b => badge.Shape = Looks.BadgeShape(b.colorIndex);
 
-        var trailObject = runtime.CreateObject("Trail", root.Transform);
+        var trail = Trail(root, new Color(1f, 1f, 1f, 0.7f));
+        block.trailParticles = trail;
+    }
+
+    /// <summary>The puffs a walking piece leaves behind it, in the given colour.</summary>
+    public static BlockTrail Trail(GameObject owner, Color colour)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        var trailObject = owner.Runtime.CreateObject("Trail", owner.Transform);
         var particles = trailObject.AddComponent<ParticleSystem>();
         particles.ParticleShape = ParticleShape.Sphere;
-        particles.Colors = new[] { new Color(1f, 1f, 1f, 0.7f) };
+        particles.Colors = new[] { colour };
         particles.MinSpeed = 0.2f;
         particles.MaxSpeed = 0.6f;
         particles.MinLifetime = 0.3f;
@@ -142,9 +150,9 @@ public static class BoardTemplates
         particles.MinSize = 0.08f;
         particles.MaxSize = 0.14f;
         particles.GravityScale = -0.05f;
-        var trail = root.AddComponent<BlockTrail>();
+        var trail = owner.AddComponent<BlockTrail>();
         trail.particles = particles;
-        block.trailParticles = trail;
+        return trail;
     }
 
     private static MeshRenderer Part(GameObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material)

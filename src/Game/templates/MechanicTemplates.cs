@@ -217,19 +217,7 @@ public static class MechanicTemplates
         text.OutlineColor = UiFactory.OutlineColor;
         bomb.countText = text;
 
-        var trailObject = runtime.CreateObject("Trail", item.Transform);
-        var particles = trailObject.AddComponent<ParticleSystem>();
-        particles.ParticleShape = ParticleShape.Sphere;
-        particles.Colors = new[] { new Color(0.35f, 0.35f, 0.4f, 0.7f) };
-        particles.MinSpeed = 0.2f;
-        particles.MaxSpeed = 0.6f;
-        particles.MinLifetime = 0.3f;
-        particles.MaxLifetime = 0.5f;
-        particles.MinSize = 0.08f;
-        particles.MaxSize = 0.14f;
-        particles.GravityScale = -0.05f;
-        var trail = item.AddComponent<BlockTrail>();
-        trail.particles = particles;
+        var trail = BoardTemplates.Trail(item, new Color(0.35f, 0.35f, 0.4f, 0.7f));
         bomb.trailParticles = trail;
     }
 
