@@ -154,6 +154,11 @@ public sealed partial class Grid
             barrel.BlockUnblocked(gridSpot);
         }
 
+        foreach (var ice in startingIces.ToList())
+        {
+            ice.BlockUnblocked(gridSpot);
+        }
+
         foreach (var box in startingBoxes.ToList())
         {
             box.BlockUnblocked();

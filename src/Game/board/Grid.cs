@@ -16,6 +16,7 @@ public sealed partial class Grid : Component
     public List<List<GridSpot>> gridSpots = new();
     public List<Block> startingBlocks = new();
     public List<Barrel> startingBarrels = new();
+    public List<Ice> startingIces = new();
     public List<Box> startingBoxes = new();
     public List<Bomb> startingBombs = new();
     public List<Pipe> pipes = new();
@@ -51,6 +52,7 @@ public sealed partial class Grid : Component
         startingBlocks = GetGridItemsOfType<Block>();
         activeBlocks.AddRange(startingBlocks);
         startingBarrels = GetGridItemsOfType<Barrel>();
+        startingIces = GetGridItemsOfType<Ice>();
         startingBoxes = GetGridItemsOfType<Box>();
         startingBombs = GetGridItemsOfType<Bomb>();
         pipes = GetGridItemsOfType<Pipe>();
@@ -122,7 +124,9 @@ public sealed partial class Grid : Component
         var colourable = startingBlocks.Where(b => !b.forceColor).ToList();
         allBlocksCount += colourable.Count;
         allBlocksCount += pipes.Sum(p => Math.Max(0, p.count)) + startingBarrels.Count + startingBoxes.Count;
+        allBlocksCount += startingIces.Count;
         hasBarrels = startingBarrels.Count > 0;
+        hasIce = startingIces.Count > 0;
         hasPipes = pipes.Count > 0;
         hasBombs = startingBombs.Count > 0;
         blockCount = allBlocksCount;
@@ -173,6 +177,11 @@ public sealed partial class Grid : Component
             barrel.SetColorIndex(Draw(pool));
         }
 
+        foreach (var ice in startingIces.Where(_ => pool.Count > 0))
+        {
+            ice.SetColorIndex(Draw(pool));
+        }
+
         foreach (var box in startingBoxes.Where(_ => pool.Count > 0))
         {
             box.SetColorIndex(Draw(pool));
@@ -190,6 +199,11 @@ public sealed partial class Grid : Component
         foreach (var barrel in startingBarrels)
         {
             barrel.Setup(SpotOf(barrel));
+        }
+
+        foreach (var ice in startingIces)
+        {
+            ice.Setup(SpotOf(ice));
         }
 
         foreach (var box in startingBoxes)

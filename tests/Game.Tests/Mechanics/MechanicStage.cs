@@ -8,8 +8,9 @@ namespace QuadPile.Tests.Mechanics;
 /// A stage with mechanics built from a little picture through the game's board scene on the
 /// headless host. Letters: '.' empty, 'X' exit, 'B' dealt block, '0'–'9' forced colour, '#' wall,
 /// 'h' hidden wall, 'O' barrel, 'x' box, '*' and '@' bombs, '&lt;' '^' '&gt;' 'v' pipes facing left,
-/// up (away from the player), right and down. Pipes and bombs take their count from
-/// <c>counts</c>. The first line is the row farthest from the player.
+/// up (away from the player), right and down, 'I' ice, '[' 'n' ']' 'u' pins pointing left, up,
+/// right and down, 'K' 'k' keys and 'L' 'l' locks. Pipes, bombs, keys and locks take their count
+/// (for keys and locks the pairing number) from <c>counts</c>. The first line is the row farthest from the player.
 /// </summary>
 internal sealed class MechanicStage : IDisposable
 {
@@ -28,6 +29,15 @@ internal sealed class MechanicStage : IDisposable
         ['^'] = "GridSpotPipeUp",
         ['>'] = "GridSpotPipeRight",
         ['v'] = "GridSpotPipeDown",
+        ['I'] = "GridSpotIce",
+        ['['] = "GridSpotPinLeft",
+        ['n'] = "GridSpotPinUp",
+        [']'] = "GridSpotPinRight",
+        ['u'] = "GridSpotPinDown",
+        ['K'] = "GridSpotKey",
+        ['k'] = "GridSpotKey",
+        ['L'] = "GridSpotLock",
+        ['l'] = "GridSpotLock",
     };
 
     private MechanicStage(HeadlessHost host)
