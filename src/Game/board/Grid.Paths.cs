@@ -172,6 +172,11 @@ public sealed partial class Grid
     /// <summary>The late notification after a release: pins, keys, then bombs.</summary>
     public void DelayedUnblock()
     {
+        foreach (var pin in startingPins.ToList())
+        {
+            pin.BlockUnblocked();
+        }
+
         DecrementBombs();
     }
 }

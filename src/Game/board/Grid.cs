@@ -18,6 +18,7 @@ public sealed partial class Grid : Component
     public List<Barrel> startingBarrels = new();
     public List<Ice> startingIces = new();
     public List<Box> startingBoxes = new();
+    public List<Pin> startingPins = new();
     public List<Bomb> startingBombs = new();
     public List<Pipe> pipes = new();
     public List<Block> activeBlocks = new();
@@ -49,6 +50,7 @@ public sealed partial class Grid : Component
         }
 
         SetupGridNeighbors();
+        SetupPinsKeysAndLocks();
         startingBlocks = GetGridItemsOfType<Block>();
         activeBlocks.AddRange(startingBlocks);
         startingBarrels = GetGridItemsOfType<Barrel>();
@@ -185,6 +187,17 @@ public sealed partial class Grid : Component
         foreach (var box in startingBoxes.Where(_ => pool.Count > 0))
         {
             box.SetColorIndex(Draw(pool));
+        }
+    }
+
+    /// <summary>Pins lay themselves out over their three cells before anything else is collected.</summary>
+    private void SetupPinsKeysAndLocks()
+    {
+        startingPins = GetGridItemsOfType<Pin>();
+        hasPins = startingPins.Count > 0;
+        foreach (var pin in startingPins)
+        {
+            pin.Setup(SpotOf(pin)!);
         }
     }
 
