@@ -18,6 +18,8 @@ public static class MechanicTemplates
     public const string BombBlast = "BombBlast";
     public const string Ice = "GridSpotIce";
     public const string IceShards = "IceShards";
+    public const string Key = "GridSpotKey";
+    public const string Lock = "GridSpotLock";
 
     /// <summary>Layer of mechanic bodies: a blast finds them, a tap's ray (on the block layer) does not.</summary>
     public const string MechanicLayer = "Mechanic";
@@ -44,6 +46,18 @@ public static class MechanicTemplates
     public static readonly Color CardboardLight = Color.FromHex("#DDB27A");
     public static readonly Color Tape = Color.FromHex("#EFE2C2");
     public static readonly Color CardboardInside = Color.FromHex("#5C3F22");
+    /// <summary>Key and lock colours by pairing number; the same number is drawn on both.</summary>
+    public static readonly Color[] PairColors =
+    {
+        Color.FromHex("#F5C242"),
+        Color.FromHex("#4FA3F7"),
+        Color.FromHex("#E8578C"),
+        Color.FromHex("#5CCB6E"),
+        Color.FromHex("#A46CF0"),
+        Color.FromHex("#FF8C42"),
+    };
+
+    public static readonly Color LockMetal = Color.FromHex("#C9CED6");
     public static readonly Color PinBrass = Color.FromHex("#E8B33A");
     public static readonly Color PinHead = Color.FromHex("#D8433A");
     public static readonly Color PinWallStone = Color.FromHex("#7F889B");
@@ -79,6 +93,8 @@ public static class MechanicTemplates
             registry.Register(Pin(facing), root => AddPin(Cell(root), facing));
         }
 
+        registry.Register(Key, root => AddKey(Cell(root)));
+        registry.Register(Lock, root => AddLock(Cell(root)));
         registry.Register(IceShards, BuildIceShards);
         registry.Register(Ice, root => AddIce(Cell(root), registry.Get(IceShards)));
         registry.Register(Bomb, root => AddBomb(Cell(root), registry.Get(BombBlast)));
@@ -250,6 +266,69 @@ public static class MechanicTemplates
         var trail = item.AddComponent<BlockTrail>();
         trail.particles = particles;
         bomb.trailParticles = trail;
+    }
+
+    private static List<Material> PairMaterials() => PairColors.Select(c => Looks.Lit(c, 0.35f)).ToList();
+
+    /// <summary>A big flat key lying over a pale disc, its bow ringed and numbered, in its pair's colour.</summary>
+    private static void AddKey(GameObject cell)
+    {
+        var runtime = cell.Runtime;
+        var item = runtime.CreateObject("Key", cell.Transform);
+        var key = item.AddComponent<BoardKey>();
+        key.materials = PairMaterials();
+        Part(item, PrimitiveShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.8f, 0.03f, 0.8f), Looks.Lit(Looks.FloorDark, 0.1f));
+
+        var model = runtime.CreateObject("Model", item.Transform);
+        model.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
+        key.keyTransform = model.Transform;
+        var spin = runtime.CreateObject("Spin", model.Transform);
+        key.keyTransformChild = spin.Transform;
+        var material = key.materials[0];
+        key.mrs.Add(Part(spin, PrimitiveShape.Torus, new Vector3(0f, 0f, 0.22f), new Vector3(0.42f, 0.5f, 0.42f), material));
+        key.mrs.Add(Part(spin, PrimitiveShape.Cube, new Vector3(0f, 0f, -0.14f), new Vector3(0.1f, 0.1f, 0.5f), material));
+        key.mrs.Add(Part(spin, PrimitiveShape.Cube, new Vector3(0.09f, 0f, -0.3f), new Vector3(0.12f, 0.1f, 0.07f), material));
+        key.mrs.Add(Part(spin, PrimitiveShape.Cube, new Vector3(0.09f, 0f, -0.16f), new Vector3(0.1f, 0.1f, 0.06f), material));
+
+        var label = runtime.CreateObject("Number", spin.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.22f);
+        var text = label.AddComponent<WorldText>();
+        text.Size = 0.3f;
+        text.Color = CountBadge;
+        text.OutlineColor = UiFactory.OutlineColor;
+        key.indexText = text;
+    }
+
+    /// <summary>A chunky padlock in its pair's colour with a silver shackle and its number on the front.</summary>
+    private static void AddLock(GameObject cell)
+    {
+        var runtime = cell.Runtime;
+        var item = runtime.CreateObject("Lock", cell.Transform);
+        var padlock = item.AddComponent<Lock>();
+        padlock.materials = PairMaterials();
+
+        var body = runtime.CreateObject("Body", item.Transform);
+        padlock.lockTransform = body.Transform;
+        padlock.baseMR = Part(body, PrimitiveShape.RoundedCube, new Vector3(0f, 0.3f, 0f), new Vector3(0.8f, 0.6f, 0.5f), padlock.materials[0]);
+        Part(body, PrimitiveShape.Cylinder, new Vector3(0f, 0.32f, -0.26f), new Vector3(0.14f, 0.02f, 0.14f), Looks.Lit(PipeHole, 0f)).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+
+        var shackle = runtime.CreateObject("Shackle", body.Transform);
+        shackle.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        padlock.lockTopTransform = shackle.Transform;
+        padlock.topMR = Part(shackle, PrimitiveShape.Torus, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), Looks.Lit(LockMetal, 0.4f));
+        padlock.topMR.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+
+        var hole = runtime.CreateObject("Keyhole", body.Transform);
+        hole.Transform.LocalPosition = new Vector3(0f, 0.32f, -0.3f);
+        padlock.lockChild = hole.Transform;
+
+        var label = runtime.CreateObject("Number", body.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, 0.62f, -0.1f);
+        var text = label.AddComponent<WorldText>();
+        text.Size = 0.36f;
+        text.Color = CountBadge;
+        text.OutlineColor = UiFactory.OutlineColor;
+        padlock.indexText = text;
     }
 
     /// <summary>
