@@ -169,9 +169,19 @@ public sealed partial class Grid
 
     public void DelayedUnblock(float delay) => Invoke(nameof(DelayedUnblock), delay);
 
-    /// <summary>The late notification after a release: pins, keys, then bombs.</summary>
+    /// <summary>The late notification after a release or a lock opening: pins, keys, then bombs.</summary>
     public void DelayedUnblock()
     {
+        foreach (var pin in startingPins.ToList())
+        {
+            pin.BlockUnblocked();
+        }
+
+        foreach (var key in startingKeys.ToList())
+        {
+            key.BlockUnblocked();
+        }
+
         DecrementBombs();
     }
 }

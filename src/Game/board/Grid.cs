@@ -18,6 +18,9 @@ public sealed partial class Grid : Component
     public List<Barrel> startingBarrels = new();
     public List<Ice> startingIces = new();
     public List<Box> startingBoxes = new();
+    public List<Pin> startingPins = new();
+    public List<BoardKey> startingKeys = new();
+    public List<Lock> startingLocks = new();
     public List<Bomb> startingBombs = new();
     public List<Pipe> pipes = new();
     public List<Block> activeBlocks = new();
@@ -49,6 +52,7 @@ public sealed partial class Grid : Component
         }
 
         SetupGridNeighbors();
+        SetupPinsKeysAndLocks();
         startingBlocks = GetGridItemsOfType<Block>();
         activeBlocks.AddRange(startingBlocks);
         startingBarrels = GetGridItemsOfType<Barrel>();
@@ -186,6 +190,39 @@ public sealed partial class Grid : Component
         {
             box.SetColorIndex(Draw(pool));
         }
+    }
+
+    /// <summary>Pins lay themselves out over their three cells before anything else is collected.</summary>
+    private void SetupPinsKeysAndLocks()
+    {
+        startingPins = GetGridItemsOfType<Pin>();
+        hasPins = startingPins.Count > 0;
+        foreach (var pin in startingPins)
+        {
+            pin.Setup(SpotOf(pin)!);
+        }
+
+        startingLocks = GetGridItemsOfType<Lock>();
+        foreach (var padlock in startingLocks)
+        {
+            padlock.Setup(SpotOf(padlock));
+        }
+
+        startingKeys = GetGridItemsOfType<BoardKey>();
+        foreach (var key in startingKeys)
+        {
+            key.Setup(SpotOf(key));
+        }
+    }
+
+    /// <summary>True while some key is still on its way into its lock.</summary>
+    public bool IsKeyUnlockingLock() => startingKeys.Any(k => k.IsCollectingAndUnlocking());
+
+    /// <summary>The first lock with that number that is still closed, or null.</summary>
+    public Lock? GetLock(int lockIndex)
+    {
+        Log.Info("STARTING LOCKS " + startingLocks.Count);
+        return startingLocks.FirstOrDefault(l => l.lockIndex == lockIndex && !l.IsUnlocked());
     }
 
     /// <summary>Hands pipes, barrels, boxes and bombs their cells.</summary>

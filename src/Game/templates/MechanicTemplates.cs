@@ -18,6 +18,8 @@ public static class MechanicTemplates
     public const string BombBlast = "BombBlast";
     public const string Ice = "GridSpotIce";
     public const string IceShards = "IceShards";
+    public const string Key = "GridSpotKey";
+    public const string Lock = "GridSpotLock";
 
     /// <summary>Layer of mechanic bodies: a blast finds them, a tap's ray (on the block layer) does not.</summary>
     public const string MechanicLayer = "Mechanic";
@@ -44,6 +46,21 @@ public static class MechanicTemplates
     public static readonly Color CardboardLight = Color.FromHex("#DDB27A");
     public static readonly Color Tape = Color.FromHex("#EFE2C2");
     public static readonly Color CardboardInside = Color.FromHex("#5C3F22");
+    /// <summary>Key and lock colours by pairing number; the same number is drawn on both.</summary>
+    public static readonly Color[] PairColors =
+    {
+        Color.FromHex("#F5C242"),
+        Color.FromHex("#4FA3F7"),
+        Color.FromHex("#E8578C"),
+        Color.FromHex("#5CCB6E"),
+        Color.FromHex("#A46CF0"),
+        Color.FromHex("#FF8C42"),
+    };
+
+    public static readonly Color LockMetal = Color.FromHex("#C9CED6");
+    public static readonly Color PinBrass = Color.FromHex("#E8B33A");
+    public static readonly Color PinHead = Color.FromHex("#D8433A");
+    public static readonly Color PinWallStone = Color.FromHex("#7F889B");
     public static readonly Color IceBody = new(0.62f, 0.86f, 1f, 0.5f);
     public static readonly Color IceFrost = new(0.9f, 0.97f, 1f, 0.75f);
     public static readonly Color IceCrack = Color.FromHex("#FFFFFF");
@@ -61,6 +78,9 @@ public static class MechanicTemplates
     /// <summary>The pipe template facing each board direction (left 0, up 1, right 2, down 3).</summary>
     public static string Pipe(Grid.Direction facing) => TileTemplates.Pipe((int)facing);
 
+    /// <summary>The pin template pointing each board direction.</summary>
+    public static string Pin(Grid.Direction facing) => TileTemplates.Pin((int)facing);
+
     public static void Register(TemplateRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
@@ -68,6 +88,13 @@ public static class MechanicTemplates
         registry.Register(BombBlast, BuildBlast);
         registry.Register(Barrel, root => AddBarrel(Cell(root), registry.Get(BarrelStaves)));
         registry.Register(Box, root => AddBox(Cell(root)));
+        foreach (var facing in Enum.GetValues<Grid.Direction>())
+        {
+            registry.Register(Pin(facing), root => AddPin(Cell(root), facing));
+        }
+
+        registry.Register(Key, root => AddKey(Cell(root)));
+        registry.Register(Lock, root => AddLock(Cell(root)));
         registry.Register(IceShards, BuildIceShards);
         registry.Register(Ice, root => AddIce(Cell(root), registry.Get(IceShards)));
         registry.Register(Bomb, root => AddBomb(Cell(root), registry.Get(BombBlast)));
@@ -228,6 +255,113 @@ public static class MechanicTemplates
         var trail = BoardTemplates.Trail(item, new Color(0.35f, 0.35f, 0.4f, 0.7f));
         bomb.trailParticles = trail;
     }
+
+    private static List<Material> PairMaterials() => PairColors.Select(c => Looks.Lit(c, 0.35f)).ToList();
+
+    /// <summary>A big flat key lying over a pale disc, its bow ringed and numbered, in its pair's colour.</summary>
+    private static void AddKey(GameObject cell)
+    {
+        var runtime = cell.Runtime;
+        var item = runtime.CreateObject("Key", cell.Transform);
+        var key = item.AddComponent<BoardKey>();
+        key.materials = PairMaterials();
+        Part(item, PrimitiveShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.8f, 0.03f, 0.8f), Looks.Lit(Looks.FloorDark, 0.1f));
+
+        var model = runtime.CreateObject("Model", item.Transform);
+        model.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
+        key.keyTransform = model.Transform;
+        var spin = runtime.CreateObject("Spin", model.Transform);
+        key.keyTransformChild = spin.Transform;
+        var material = key.materials[0];
+        key.mrs.Add(Part(spin, PrimitiveShape.Torus, new Vector3(0f, 0f, 0.22f), new Vector3(0.42f, 0.5f, 0.42f), material));
+        key.mrs.Add(Part(spin, PrimitiveShape.Cube, new Vector3(0f, 0f, -0.14f), new Vector3(0.1f, 0.1f, 0.5f), material));
+        key.mrs.Add(Part(spin, PrimitiveShape.Cube, new Vector3(0.09f, 0f, -0.3f), new Vector3(0.12f, 0.1f, 0.07f), material));
+        key.mrs.Add(Part(spin, PrimitiveShape.Cube, new Vector3(0.09f, 0f, -0.16f), new Vector3(0.1f, 0.1f, 0.06f), material));
+
+        var label = runtime.CreateObject("Number", spin.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.22f);
+        var text = label.AddComponent<WorldText>();
+        text.Size = 0.3f;
+        text.Color = CountBadge;
+        text.OutlineColor = UiFactory.OutlineColor;
+        key.indexText = text;
+    }
+
+    /// <summary>A chunky padlock in its pair's colour with a silver shackle and its number on the front.</summary>
+    private static void AddLock(GameObject cell)
+    {
+        var runtime = cell.Runtime;
+        var item = runtime.CreateObject("Lock", cell.Transform);
+        var padlock = item.AddComponent<Lock>();
+        padlock.materials = PairMaterials();
+
+        var body = runtime.CreateObject("Body", item.Transform);
+        padlock.lockTransform = body.Transform;
+        padlock.baseMR = Part(body, PrimitiveShape.RoundedCube, new Vector3(0f, 0.3f, 0f), new Vector3(0.8f, 0.6f, 0.5f), padlock.materials[0]);
+        Part(body, PrimitiveShape.Cylinder, new Vector3(0f, 0.32f, -0.26f), new Vector3(0.14f, 0.02f, 0.14f), Looks.Lit(PipeHole, 0f)).Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+
+        var shackle = runtime.CreateObject("Shackle", body.Transform);
+        shackle.Transform.LocalPosition = new Vector3(0f, 0.6f, 0f);
+        padlock.lockTopTransform = shackle.Transform;
+        padlock.topMR = Part(shackle, PrimitiveShape.Torus, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), Looks.Lit(LockMetal, 0.4f));
+        padlock.topMR.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+
+        var hole = runtime.CreateObject("Keyhole", body.Transform);
+        hole.Transform.LocalPosition = new Vector3(0f, 0.32f, -0.3f);
+        padlock.lockChild = hole.Transform;
+
+        var label = runtime.CreateObject("Number", body.Transform);
+        label.Transform.LocalPosition = new Vector3(0f, 0.62f, -0.1f);
+        var text = label.AddComponent<WorldText>();
+        text.Size = 0.36f;
+        text.Color = CountBadge;
+        text.OutlineColor = UiFactory.OutlineColor;
+        padlock.indexText = text;
+    }
+
+    /// <summary>
+    /// A brass bolt with a red ring-pull head, run through a dark stone block on the next cell
+    /// and ending in a point on the cell after. Built pointing away from the player; the pin
+    /// turns the bolt to its direction when laid out.
+    /// </summary>
+    private static void AddPin(GameObject cell, Grid.Direction facing)
+    {
+        var runtime = cell.Runtime;
+        var item = runtime.CreateObject("Pin", cell.Transform);
+        var pin = item.AddComponent<Pin>();
+        pin.direction = facing;
+
+        // The bolt's forward runs out of the wall, so its shaft lies along local -z.
+        var bolt = runtime.CreateObject("Bolt", item.Transform);
+        bolt.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        pin.pinVisual = bolt.Transform;
+        Lying(Part(bolt, PrimitiveShape.Cylinder, new Vector3(0f, 0f, -1f), new Vector3(0.18f, 2.1f, 0.18f), Looks.Lit(PinBrass, 0.35f)));
+        Lying(Part(bolt, PrimitiveShape.Cylinder, new Vector3(0f, 0f, 0.05f), new Vector3(0.62f, 0.16f, 0.62f), Looks.Lit(PinHead, 0.3f)));
+        Lying(Part(bolt, PrimitiveShape.Torus, new Vector3(0f, 0f, 0.22f), new Vector3(0.5f, 0.3f, 0.5f), Looks.Lit(PinHead, 0.3f)));
+        Part(bolt, PrimitiveShape.Cone, new Vector3(0f, 0f, -2.15f), new Vector3(0.3f, 0.35f, 0.3f), Looks.Lit(PinBrass, 0.35f)).Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+
+        pin.wallNormal = PinWall(item, "Wall Normal", 0.8f);
+        pin.wallRaised = PinWall(item, "Wall Raised", 1.2f);
+
+        var tip = runtime.CreateObject("Tip", item.Transform);
+        var tipWall = tip.AddComponent<Wall>();
+        tipWall.hidden = true;
+        tipWall.selectSegment = false;
+        Part(tip, PrimitiveShape.Cylinder, new Vector3(0f, 0.02f, 0f), new Vector3(0.5f, 0.03f, 0.5f), Looks.Lit(PinWallStone, 0.1f));
+        pin.pinWall2 = tipWall;
+    }
+
+    private static GameObject PinWall(GameObject item, string name, float height)
+    {
+        var wallObject = item.Runtime.CreateObject(name, item.Transform);
+        var wall = wallObject.AddComponent<Wall>();
+        wall.selectSegment = false;
+        Part(wallObject, PrimitiveShape.RoundedCube, new Vector3(0f, height * 0.5f, 0f), new Vector3(0.94f, height, 0.94f), Looks.Lit(PinWallStone, 0.2f));
+        Part(wallObject, PrimitiveShape.Cube, new Vector3(0f, height + 0.01f, 0f), new Vector3(0.7f, 0.02f, 0.7f), Looks.Lit(Looks.WallTop, 0.1f));
+        return wallObject;
+    }
+
+    private static void Lying(MeshRenderer part) => part.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
 
     /// <summary>A clear blue cube with a frosted rim; the block it holds is made when colours are dealt.</summary>
     private static void AddIce(GameObject cell, Template shards)
