@@ -5,22 +5,9 @@ using QuadPile.Engine.Content;
 
 namespace QuadPile.Tests.Board;
 
-/// <summary>
-/// A stage built from a little picture through the game's own board scene on the headless host.
-/// Picture letters: '.' empty, 'X' exit, 'B' a block whose colour is dealt, '0'–'9' a block of
-/// that colour, '#' wall, 'h' hidden wall. The first line is the row farthest from the player.
-/// </summary>
+/// <summary>A stage drawn as a <see cref="StagePicture"/>, built through the game's own board scene on the headless host.</summary>
 internal sealed class Stage : IDisposable
 {
-    private static readonly Dictionary<char, string> Legend = new()
-    {
-        ['.'] = "GridSpotEmpty",
-        ['X'] = "GridSpotExit",
-        ['B'] = "GridSpotBlock",
-        ['#'] = "GridSpotWall",
-        ['h'] = "GridSpotWallHidden",
-    };
-
     private Stage(HeadlessHost host)
     {
         Host = host;
@@ -66,69 +53,9 @@ internal sealed class Stage : IDisposable
         return new Stage(host);
     }
 
-    public static MapData ToMapData(string[] picture, int colours, int traySize)
-    {
-        var palette = new List<string>();
-        var rows = new List<rowData>();
-        foreach (var line in picture)
-        {
-            var cells = new List<int>();
-            foreach (var ch in line.Replace(" ", "", StringComparison.Ordinal))
-            {
-                var template = char.IsDigit(ch) ? "GridSpotBlockColor" + ch : Legend[ch];
-                if (!palette.Contains(template))
-                {
-                    palette.Add(template);
-                }
+    public static MapData ToMapData(string[] picture, int colours, int traySize) => StagePicture.Unchecked(picture, null, colours, traySize);
 
-                cells.Add(palette.IndexOf(template));
-            }
-
-            rows.Add(new rowData(cells.ToArray()));
-        }
-
-        return new MapData
-        {
-            name = "fixture",
-            uniqueColorsCount = colours,
-            traySize = traySize,
-            map = new MatrixLayout
-            {
-                mapWidth = rows[0].row.Length,
-                mapHeight = rows.Count,
-                rows = rows.ToArray(),
-                tiles = palette.Select(t => new TileDictionaryElement("") { template = t }).ToArray(),
-            },
-        };
-    }
-
-    public static string ToJson(string[] picture, int colours, int traySize)
-    {
-        var palette = new List<string>();
-        var rows = new List<string>();
-        foreach (var line in picture)
-        {
-            var cells = new List<int>();
-            foreach (var ch in line.Replace(" ", "", StringComparison.Ordinal))
-            {
-                var template = char.IsDigit(ch) ? "GridSpotBlockColor" + ch : Legend[ch];
-                var index = palette.IndexOf(template);
-                if (index < 0)
-                {
-                    palette.Add(template);
-                    index = palette.Count - 1;
-                }
-
-                cells.Add(index);
-            }
-
-            rows.Add("[" + string.Join(", ", cells) + "]");
-        }
-
-        var width = picture[0].Replace(" ", "", StringComparison.Ordinal).Length;
-        var tiles = string.Join(", ", palette.Select(t => $$"""{ "template": "{{t}}" }"""));
-        return $$"""{ "uniqueColorsCount": {{colours}}, "traySize": {{traySize}}, "map": { "mapWidth": {{width}}, "mapHeight": {{picture.Length}}, "tiles": [{{tiles}}], "rows": [{{string.Join(", ", rows)}}] } }""";
-    }
+    public static string ToJson(string[] picture, int colours, int traySize) => StagePicture.ToJson(picture, null, colours, traySize);
 
     /// <summary>The cell at authored row and column (row 0 is the picture's first line).</summary>
     public GridSpot Cell(int authoredRow, int column) => Grid.gridSpots[Grid.gridSpots.Count - 1 - authoredRow][column];
