@@ -33,6 +33,8 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly FileLogSink logFile;
     private readonly RaylibAudioBackend audio;
+    private readonly DesktopScreenCapture capture = new();
+    private readonly LaunchOptions launch;
     private bool windowOpen;
 
     public DesktopHost(DesktopOptions options)
@@ -51,12 +53,22 @@ public sealed class DesktopHost : IDisposable
             InputDevice = new RaylibInputDevice(),
             AudioBackend = audio,
             Haptics = Haptics,
+            ScreenCapture = capture,
             Paths = paths,
             Seed = options.Seed,
             ScreenWidth = DefaultWidth,
             ScreenHeight = DefaultHeight,
         });
-        RegisterScenes(Runtime, options);
+        launch = new LaunchOptions
+        {
+            Level = options.Level,
+            Language = options.Language,
+            BossLevels = options.BossLevels,
+            ExportFolder = options.OutputDirectory,
+            ExportListPath = options.ListFile,
+            DifficultyFile = options.DifficultyFile,
+        };
+        RegisterScenes(Runtime, options, launch);
     }
 
     /// <summary>The scene the program starts in when none is asked for.</summary>
@@ -76,6 +88,13 @@ public sealed class DesktopHost : IDisposable
             var known = string.Join(", ", Runtime.Scenes.RegisteredScenes.Order(StringComparer.Ordinal));
             Console.Error.WriteLine($"Unknown scene \"{StartScene}\". Registered scenes: {known}.");
             return UsageExitCode;
+        }
+
+        // A list or table the game cannot read is refused before any window opens.
+        if (!launch.TryReadExportFiles(out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            return FailureExitCode;
         }
 
         // Raylib's window code crashes outright when Linux has no display to talk to, so ask first.
@@ -121,10 +140,10 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The one place scenes are registered: the game's own, then the renderer's demonstration.</summary>
-    private static void RegisterScenes(Runtime runtime, DesktopOptions options)
+    private static void RegisterScenes(Runtime runtime, DesktopOptions options, LaunchOptions launch)
     {
         PelgarTolvek.Install(new LocalPublisherBackend(runtime, new LocalPublisherOptions { RemoteConfigFile = options.RemoteConfig }));
-        GameSetup.Register(runtime, new LaunchOptions { Level = options.Level, Language = options.Language });
+        GameSetup.Register(runtime, launch);
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 
@@ -150,6 +169,7 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             renderer.Render();
+            capture.SavePending(Runtime.Log);
             if (last && options.ScreenshotPath != null)
             {
                 try
@@ -166,7 +186,12 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             if (last)
             {
-                return exitCode;
+                if (capture.Failures > 0)
+                {
+                    exitCode = FailureExitCode;
+                }
+
+                return exitCode != 0 ? exitCode : Runtime.ExitCode;
             }
         }
     }

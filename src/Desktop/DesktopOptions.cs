@@ -20,6 +20,10 @@ public sealed class DesktopOptions
         new("--remote-config", "FILE", "Read the remote settings from FILE instead of remote-config.json in the data folder.", (o, v) => o.RemoteConfig = v),
         new("--lang", "CODE", "Show the game in the language CODE (en, fr, de, es, pt, he) instead of the system's.", (o, v) => o.Language = v),
         new("--seed", "N", "Seed the game's random source with N, so deals repeat.", (o, v) => o.Seed = CommandLineOption.Integer("--seed", v)),
+        new("--out", "DIR", "Where the LevelScreenshots scene writes its images, beat.csv and beat.html (default: quad-pile-levels on the desktop).", (o, v) => o.OutputDirectory = v),
+        new("--list", "FILE", "Have the LevelScreenshots scene shoot the stages of the level list FILE instead of the game's progression.", (o, v) => o.ListFile = v),
+        new("--difficulty", "FILE", "Add the winnable fractions of FILE (written by the tools' screenshots --deals) to the LevelScreenshots tables.", (o, v) => o.DifficultyFile = v),
+        CommandLineOption.Flag("--boss-levels", "Turn boss levels on while no remote settings are loaded (the LevelScreenshots scene follows it).", o => o.BossLevels = true),
         CommandLineOption.Flag("--help", "Show this help and exit.", o => o.ShowHelp = true),
     };
 
@@ -46,6 +50,18 @@ public sealed class DesktopOptions
 
     /// <summary>The seed of the random source, or null for an unseeded run.</summary>
     public int? Seed { get; set; }
+
+    /// <summary>The folder the level screenshot tool writes to, or null for its folder on the desktop.</summary>
+    public string? OutputDirectory { get; set; }
+
+    /// <summary>A level list file for the level screenshot tool, or null for the game's progression.</summary>
+    public string? ListFile { get; set; }
+
+    /// <summary>A difficulty table for the level screenshot tool, or null.</summary>
+    public string? DifficultyFile { get; set; }
+
+    /// <summary>Boss levels on when the remote settings are not loaded.</summary>
+    public bool BossLevels { get; set; }
 
     public bool ShowHelp { get; set; }
 

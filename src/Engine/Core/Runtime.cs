@@ -48,6 +48,7 @@ public sealed class Runtime
 
         Audio = new AudioSystem(audioBackend, Log);
         Haptics = options.Haptics ?? new RecordingHaptics();
+        ScreenCapture = options.ScreenCapture ?? new RecordingScreenCapture();
         RethrowExceptions = options.RethrowExceptions;
         Scheduler = new Scheduler(this);
         Coroutines = new CoroutineRunner(this);
@@ -81,6 +82,9 @@ public sealed class Runtime
 
     public IHaptics Haptics { get; }
 
+    /// <summary>Saves the frame being drawn to an image file (designer tools).</summary>
+    public IScreenCapture ScreenCapture { get; }
+
     public Scheduler Scheduler { get; }
 
     public CoroutineRunner Coroutines { get; }
@@ -104,6 +108,16 @@ public sealed class Runtime
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Ends the run after the current frame with an exit code for the host to return (non-zero: the run failed).</summary>
+    public void Quit(int exitCode)
+    {
+        ExitCode = exitCode;
+        QuitRequested = true;
+    }
+
+    /// <summary>The exit code asked for with <see cref="Quit(int)"/>; 0 otherwise.</summary>
+    public int ExitCode { get; private set; }
 
     /// <summary>
     /// One frame: input → Start of new components → fixed steps (FixedUpdate, physics bodies) → Update → scheduled calls

@@ -2,6 +2,7 @@ using QuadPile.Engine.Audio;
 using QuadPile.Engine.Diagnostics;
 using QuadPile.Engine.Haptics;
 using QuadPile.Engine.Input;
+using QuadPile.Engine.Rendering;
 using QuadPile.Engine.Storage;
 using QuadPile.Engine.Timing;
 
@@ -25,6 +26,9 @@ public sealed class RuntimeOptions
     public IAudioBackend? AudioBackend { get; init; }
 
     public IHaptics? Haptics { get; init; }
+
+    /// <summary>Saves drawn frames as images; a recorder when the host has no screen.</summary>
+    public IScreenCapture? ScreenCapture { get; init; }
 
     public int ScreenWidth { get; init; } = 540;
 

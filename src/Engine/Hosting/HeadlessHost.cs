@@ -4,6 +4,7 @@ using QuadPile.Engine.Core;
 using QuadPile.Engine.Diagnostics;
 using QuadPile.Engine.Haptics;
 using QuadPile.Engine.Input;
+using QuadPile.Engine.Rendering;
 using QuadPile.Engine.Storage;
 using QuadPile.Engine.Timing;
 
@@ -49,6 +50,7 @@ public sealed class HeadlessHost : IDisposable
             InputDevice = Input,
             AudioBackend = Audio,
             Haptics = Haptics,
+            ScreenCapture = ScreenCapture,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             RethrowExceptions = options.RethrowExceptions,
@@ -66,6 +68,9 @@ public sealed class HeadlessHost : IDisposable
     public SilentAudioBackend Audio { get; }
 
     public RecordingHaptics Haptics { get; }
+
+    /// <summary>The screenshots the game asked for; nothing is drawn, so nothing is saved.</summary>
+    public RecordingScreenCapture ScreenCapture { get; } = new();
 
     /// <summary>Unscaled seconds each step advances.</summary>
     public float FrameDelta { get; set; }

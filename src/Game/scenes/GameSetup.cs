@@ -16,6 +16,7 @@ public static class GameSetup
         runtime.Scenes.Register(new GameScene(options));
         runtime.Scenes.Register(new SetupScene(options));
         runtime.Scenes.Register(new MainMenuScene(options));
+        runtime.Scenes.Register(new LevelScreenshotsScene(options));
         SceneTransitions.Register(runtime.Templates);
     }
 }

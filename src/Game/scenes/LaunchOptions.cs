@@ -22,6 +22,48 @@ public sealed class LaunchOptions
 
     public string LoopingProgression { get; set; } = LevelLoader.DEFAULT_PROGRESSION;
 
+    /// <summary>Where the level screenshot tool writes; null for its folder on the desktop.</summary>
+    public string? ExportFolder { get; set; }
+
+    /// <summary>A level list file whose stages the screenshot tool shoots in place of the game's progression.</summary>
+    public string? ExportListPath { get; set; }
+
+    /// <summary>The stages the screenshot tool shoots in place of the progression (read from <see cref="ExportListPath"/>, or a test's).</summary>
+    public IReadOnlyList<MapData>? ExportLevels { get; set; }
+
+    /// <summary>A difficulty table file (written by the tools) for the screenshot tool's tables.</summary>
+    public string? DifficultyFile { get; set; }
+
+    /// <summary>Rates a stage for the screenshot tool's tables (read from <see cref="DifficultyFile"/>, or a test's).</summary>
+    public Func<MapData, LevelDifficulty?>? Difficulty { get; set; }
+
+    /// <summary>Reads the files named above, so a bad one is refused before a window opens; false with a one-line reason.</summary>
+    public bool TryReadExportFiles(out string problem)
+    {
+        problem = "";
+        if (ExportListPath != null)
+        {
+            if (!ExportListFile.TryReadStages(ExportListPath, out var stages, out problem))
+            {
+                return false;
+            }
+
+            ExportLevels = stages;
+        }
+
+        if (DifficultyFile != null)
+        {
+            if (!LevelDifficultyTable.TryRead(DifficultyFile, out var table, out problem))
+            {
+                return false;
+            }
+
+            Difficulty = LevelDifficultyTable.AsProbe(table);
+        }
+
+        return true;
+    }
+
     /// <summary>The flags the loader reads, from the remote records once loaded, else from these options.</summary>
     public void ApplyTo(LevelLoader loader)
     {

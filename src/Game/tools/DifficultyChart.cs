@@ -1,0 +1,55 @@
+using System.Text;
+
+/// <summary>A small inline SVG line of the winnable fraction along a progression, for the foot of the beat page.</summary>
+public static class DifficultyChart
+{
+    public const float STEP = 14f;
+    public const float HEIGHT = 120f;
+    public const float MARGIN = 24f;
+
+    /// <summary>One point a row: its label and fraction (rows without a figure leave a gap in the line).</summary>
+    public static string Svg(IReadOnlyList<(string Label, double? Fraction)> points)
+    {
+        ArgumentNullException.ThrowIfNull(points);
+        var width = (2f * MARGIN) + (STEP * Math.Max(1, points.Count - 1));
+        var height = HEIGHT + (2f * MARGIN);
+        var svg = new StringBuilder();
+        svg.Append("<svg xmlns='http://www.w3.org/2000/svg' width='").Append(N(width)).Append("' height='").Append(N(height)).Append("'>");
+        svg.Append("<text x='").Append(N(MARGIN)).Append("' y='14' font-size='12'>Winnable fraction</text>");
+        svg.Append("<line x1='").Append(N(MARGIN)).Append("' y1='").Append(N(Y(0d))).Append("' x2='").Append(N(width - MARGIN)).Append("' y2='").Append(N(Y(0d))).Append("' stroke='#999'/>");
+        svg.Append("<line x1='").Append(N(MARGIN)).Append("' y1='").Append(N(Y(1d))).Append("' x2='").Append(N(width - MARGIN)).Append("' y2='").Append(N(Y(1d))).Append("' stroke='#ddd'/>");
+
+        var run = new List<string>();
+        void Flush()
+        {
+            if (run.Count > 0)
+            {
+                svg.Append("<polyline fill='none' stroke='#2b6cb0' stroke-width='2' points='").Append(string.Join(' ', run)).Append("'/>");
+                run.Clear();
+            }
+        }
+
+        for (var i = 0; i < points.Count; i++)
+        {
+            if (points[i].Fraction is not { } fraction)
+            {
+                Flush();
+                continue;
+            }
+
+            var x = MARGIN + (STEP * i);
+            var y = Y(Math.Clamp(fraction, 0d, 1d));
+            run.Add(N(x) + "," + N(y));
+            svg.Append("<circle cx='").Append(N(x)).Append("' cy='").Append(N(y)).Append("' r='2.5' fill='#2b6cb0'><title>")
+                .Append(ExportText.Html(points[i].Label)).Append(": ").Append(ExportText.Decimal(fraction, "0.###")).Append("</title></circle>");
+        }
+
+        Flush();
+        svg.Append("</svg>");
+        return svg.ToString();
+    }
+
+    private static float Y(double fraction) => MARGIN + (HEIGHT * (1f - (float)fraction));
+
+    private static string N(float value) => ExportText.Decimal(value, "0.#");
+}

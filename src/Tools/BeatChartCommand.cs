@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace QuadPile.Tools;
+
+/// <summary>
+/// Writes the beat chart of a level list straight from the level data: one CSV line per stage
+/// of every level. With --deals K (and a difficulty probe wired in) each line also carries the
+/// share of K deals that can be won and the mean winning length. An empty --out is refused by
+/// the exporter with "Invalid file path." (exit 1); a missing --out is bad usage (exit 2).
+/// </summary>
+public sealed class BeatChartCommand : IToolCommand
+{
+    private readonly Func<int, Func<MapData, LevelDifficulty?>?>? probeFactory;
+
+    /// <summary>A command whose --deals asks <paramref name="probeFactory"/> for its probe (the shared <see cref="LevelDifficultyProbe.Factory"/> when null).</summary>
+    public BeatChartCommand(Func<int, Func<MapData, LevelDifficulty?>?>? probeFactory = null)
+    {
+        this.probeFactory = probeFactory;
+    }
+
+    public string Name => "beatchart";
+
+    public string Arguments => "LIST.json --out FILE.csv [--deals K]";
+
+    public string Summary => "write the beat chart of a level list as CSV, one line per stage";
+
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+
+        string? list = null;
+        string? outFile = null;
+        var deals = 0;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                // An empty value is let through: the exporter itself refuses it, with its own words.
+                case "--out" when i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
+                    outFile = args[++i];
+                    break;
+                case "--out":
+                    return Usage(error, "--out needs a file");
+                case "--deals" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var k):
+                    deals = k;
+                    i++;
+                    break;
+                case "--deals":
+                    return Usage(error, "--deals needs a whole number (0 for none)");
+                case var other when other.StartsWith("--", StringComparison.Ordinal):
+                    return Usage(error, $"unknown option {other}");
+                case var file when list == null:
+                    list = file;
+                    break;
+                default:
+                    return Usage(error, $"one list file only, not also \"{args[i]}\"");
+            }
+        }
+
+        if (list == null)
+        {
+            return Usage(error, "no list file given");
+        }
+
+        if (outFile == null)
+        {
+            return Usage(error, "no --out file given");
+        }
+
+        if (!ExportListFile.TryReadGroups(list, out var groups, out var problem))
+        {
+            error.WriteLine(problem);
+            return ExitCodes.REFUSED;
+        }
+
+        var probe = LevelDifficultyProbe.For(deals, probeFactory);
+        if (deals > 0 && probe == null)
+        {
+            error.WriteLine("beatchart: no difficulty probe is wired in; --deals is ignored");
+        }
+
+        try
+        {
+            BeatChartExporter.ExportToFile(outFile, groups, probe);
+        }
+        catch (ArgumentException e)
+        {
+            error.WriteLine($"beatchart: {e.Message}");
+            return ExitCodes.REFUSED;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error.WriteLine($"{outFile}: cannot be written: {e.Message}");
+            return ExitCodes.REFUSED;
+        }
+
+        var levels = groups.mapGroupDataReorderableList.Count;
+        var stages = groups.mapGroupDataReorderableList.Sum(g => g.mapDataSections.Count(s => s != null));
+        output.WriteLine($"beatchart: {stages} stage{(stages == 1 ? "" : "s")} of {levels} level{(levels == 1 ? "" : "s")} written to {outFile}");
+        return ExitCodes.OK;
+    }
+
+    private int Usage(TextWriter error, string problem)
+    {
+        error.WriteLine($"beatchart: {problem}");
+        error.WriteLine($"usage: beatchart {Arguments}");
+        return ExitCodes.USAGE;
+    }
+}
