@@ -7,11 +7,14 @@ public static class DifficultyChart
     public const float HEIGHT = 120f;
     public const float MARGIN = 24f;
 
+    /// <summary>Wide enough for the title even over a short list.</summary>
+    public const float MIN_WIDTH = 160f;
+
     /// <summary>One point a row: its label and fraction (rows without a figure leave a gap in the line).</summary>
     public static string Svg(IReadOnlyList<(string Label, double? Fraction)> points)
     {
         ArgumentNullException.ThrowIfNull(points);
-        var width = (2f * MARGIN) + (STEP * Math.Max(1, points.Count - 1));
+        var width = Math.Max(MIN_WIDTH, (2f * MARGIN) + (STEP * Math.Max(1, points.Count - 1)));
         var height = HEIGHT + (2f * MARGIN);
         var svg = new StringBuilder();
         svg.Append("<svg xmlns='http://www.w3.org/2000/svg' width='").Append(N(width)).Append("' height='").Append(N(height)).Append("'>");
