@@ -1,0 +1,78 @@
+namespace QuadPile.Tests.Solver;
+
+/// <summary>Plays taps through the real game and the solver's rules side by side, checking after each tap that both see the same board, tray and result.</summary>
+internal static class GameReplay
+{
+    /// <summary>Plays the taps; returns the game's result ("won", "lost" or "playing").</summary>
+    public static string Play(MapData stage, int seed, IEnumerable<(int Row, int Column)> taps)
+    {
+        using var player = new StagePlayer(stage, seed);
+        var model = SolverBoard.Deal(stage, seed);
+        Same(player, model, "at the start");
+        var n = 0;
+        foreach (var (row, column) in taps)
+        {
+            n++;
+            Assert.True(player.Result() == "playing", $"the game was already {player.Result()} before tap {n}");
+            player.Apply(new PlayStep(PlayStep.Kind.Tap, row, column));
+            model.Tap(row, column);
+            Same(player, model, $"after tap {n} at ({row}, {column})");
+        }
+
+        return player.Result();
+    }
+
+    /// <summary>Plays random taps among the blocks the solver says can leave, until the stage ends.</summary>
+    public static string PlayAtRandom(MapData stage, int seed, int tapSeed)
+    {
+        using var player = new StagePlayer(stage, seed);
+        var model = SolverBoard.Deal(stage, seed);
+        var random = new Random(tapSeed);
+        Same(player, model, "at the start");
+        var n = 0;
+        while (model.Result == SolverOutcome.Playing)
+        {
+            var choices = model.Tappable();
+            if (choices.Count == 0)
+            {
+                break;
+            }
+
+            var (row, column) = choices[random.Next(choices.Count)];
+            n++;
+            player.Apply(new PlayStep(PlayStep.Kind.Tap, row, column));
+            model.Tap(row, column);
+            Same(player, model, $"after tap {n} at ({row}, {column})");
+        }
+
+        return player.Result();
+    }
+
+    public static void Same(StagePlayer player, SolverBoard model, string when)
+    {
+        var outcome = player.Outcome();
+        Assert.True(
+            StartingBoardTests.Json(model.Board()) == outcome["board"]!.ToJsonString(),
+            $"{when}: the solver sees {StartingBoardTests.Json(model.Board())} but the game has {outcome["board"]!.ToJsonString()}");
+        // Once a bomb has gone off, whether the last block reached the tray depends on its walk; only the loss counts.
+        if (model.Result == SolverOutcome.Lost && player.Result() == "lost")
+        {
+            return;
+        }
+
+        var tray = new int[model.TrayCounts().Count];
+        foreach (var colour in outcome["tray"]!.AsArray())
+        {
+            tray[(int)colour!]++;
+        }
+
+        Assert.True(tray.SequenceEqual(model.TrayCounts()), $"{when}: tray differs: game {outcome["tray"]!.ToJsonString()}, solver {string.Join(",", model.TrayCounts())}");
+        var expected = model.Result switch
+        {
+            SolverOutcome.Won => "won",
+            SolverOutcome.Lost => "lost",
+            _ => "playing",
+        };
+        Assert.True(expected == player.Result(), $"{when}: the game is {player.Result()} but the solver says {expected}");
+    }
+}

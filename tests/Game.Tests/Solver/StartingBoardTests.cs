@@ -1,0 +1,38 @@
+using System.Text.Json.Nodes;
+
+namespace QuadPile.Tests.Solver;
+
+public sealed class StartingBoardTests
+{
+    public static TheoryData<string, int> ShippedDeals => ShippedStages.WithSeeds(1, 7, 20250);
+
+    [Theory]
+    [MemberData(nameof(ShippedDeals))]
+    public void The_solver_starts_from_the_board_the_game_deals_for_the_seed(string level, int seed)
+    {
+        var stage = ShippedStages.Load(level);
+        using var player = new StagePlayer(stage, seed);
+        var real = player.Outcome()["board"]!.AsArray();
+
+        var model = SolverBoard.Deal(stage, seed).Board();
+
+        Assert.Equal(real.ToJsonString(), Json(model));
+    }
+
+    internal static string Json(IReadOnlyList<IReadOnlyList<string>> board)
+    {
+        var rows = new JsonArray();
+        foreach (var row in board)
+        {
+            var cells = new JsonArray();
+            foreach (var cell in row)
+            {
+                cells.Add(cell);
+            }
+
+            rows.Add(cells);
+        }
+
+        return rows.ToJsonString();
+    }
+}
