@@ -7,7 +7,7 @@ using QuadPile.Engine.Core;
 public static class LevelSolver
 {
     /// <summary>States one search may open before it gives up; every shipped stage decides well inside it.</summary>
-    public const long DEFAULT_STATE_LIMIT = 1_000_000;
+    public const long DEFAULT_STATE_LIMIT = 500_000;
 
     /// <summary>
     /// Searches one deal. With no seed the deal is a random one, as <c>play</c> without a seed

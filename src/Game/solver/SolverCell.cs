@@ -25,9 +25,6 @@ internal static class SolverCell
 
     public static int ColourOf(byte cell) => cell - BLOCK;
 
-    /// <summary>Paths cross empty cells, exits and bombs (blocks walk past a bomb).</summary>
-    public static bool IsOpen(byte cell) => cell == EMPTY || cell == EXIT || cell == BOMB;
-
     /// <summary>The cell as the play command prints it.</summary>
     public static string Describe(byte cell) => cell switch
     {

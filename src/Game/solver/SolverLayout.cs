@@ -175,7 +175,9 @@ internal sealed class SolverLayout
         LockOffset = KeyOffset + Keys.Length;
         TrayOffset = LockOffset + Locks.Length;
         HeldOffset = TrayOffset + COLOURS;
-        StateLength = HeldOffset + 1;
+
+        // Whole words, so the fingerprint reads eight cells at a time.
+        StateLength = (HeldOffset + 1 + 7) & ~7;
 
         // Bombs and boxes make the order of taps matter beyond the set of blocks gone; so do the
         // late pins and keys, which see the board a moment after a release.
@@ -186,14 +188,15 @@ internal sealed class SolverLayout
 
     public int Columns { get; }
 
-    public int Cells { get; }
+    // The search reads these in its inner loops: plain fields, no calls.
+    public readonly int Cells;
 
     public int TraySize { get; }
 
     public int UniqueColours { get; }
 
     /// <summary>Four a cell, in the board's search order; −1 off the board.</summary>
-    public int[] Neighbours { get; }
+    public readonly int[] Neighbours;
 
     /// <summary>Cell codes before the deal; dealt blocks show colour 0 until dealt.</summary>
     public byte[] Start { get; }
@@ -258,12 +261,12 @@ internal sealed class SolverLayout
     public int LockOffset { get; }
 
     /// <summary>Where the tray's count of each colour sits (0 to 2; a third pops).</summary>
-    public int TrayOffset { get; }
+    public readonly int TrayOffset;
 
     /// <summary>Where the number of blocks in the tray sits.</summary>
-    public int HeldOffset { get; }
+    public readonly int HeldOffset;
 
-    public int StateLength { get; }
+    public readonly int StateLength;
 
     /// <summary>
     /// True when only the set of blocks gone matters, not their order, so finishing a triple

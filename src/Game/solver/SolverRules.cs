@@ -59,49 +59,53 @@ internal sealed class SolverRules
     {
         ArgumentNullException.ThrowIfNull(s);
 
-        // The open region joined to an exit; a block beside it can walk out.
-        stamp++;
+        // The open region joined to an exit; a block beside it can walk out. Paths cross empty
+        // cells, exits and bombs (blocks walk past a bomb).
+        var n = layout.Neighbours;
+        var total = layout.Cells;
+        var mark = ++stamp;
         var head = 0;
         var tail = 0;
-        for (var cell = 0; cell < layout.Cells; cell++)
+        for (var cell = 0; cell < total; cell++)
         {
             if (s[cell] == SolverCell.EXIT)
             {
-                seen[cell] = stamp;
+                seen[cell] = mark;
                 queue[tail++] = cell;
             }
         }
 
         while (head < tail)
         {
-            var current = queue[head++];
-            for (var d = 0; d < 4; d++)
+            var at = queue[head++] * 4;
+            for (var d = at; d < at + 4; d++)
             {
-                var next = layout.Neighbours[(current * 4) + d];
-                if (next >= 0 && seen[next] != stamp && SolverCell.IsOpen(s[next]))
+                var next = n[d];
+                if (next >= 0 && seen[next] != mark)
                 {
-                    seen[next] = stamp;
-                    queue[tail++] = next;
+                    var item = s[next];
+                    if (item == SolverCell.EMPTY || item == SolverCell.EXIT || item == SolverCell.BOMB)
+                    {
+                        seen[next] = mark;
+                        queue[tail++] = next;
+                    }
                 }
             }
         }
 
         var count = 0;
-        for (var cell = 0; cell < layout.Cells; cell++)
+        for (var cell = 0; cell < total; cell++)
         {
-            if (!SolverCell.IsBlock(s[cell]))
+            if (s[cell] < SolverCell.BLOCK)
             {
                 continue;
             }
 
-            for (var d = 0; d < 4; d++)
+            var at = cell * 4;
+            if ((n[at] >= 0 && seen[n[at]] == mark) || (n[at + 1] >= 0 && seen[n[at + 1]] == mark)
+                || (n[at + 2] >= 0 && seen[n[at + 2]] == mark) || (n[at + 3] >= 0 && seen[n[at + 3]] == mark))
             {
-                var next = layout.Neighbours[(cell * 4) + d];
-                if (next >= 0 && seen[next] == stamp)
-                {
-                    cells[count++] = cell;
-                    break;
-                }
+                cells[count++] = cell;
             }
         }
 
@@ -132,6 +136,12 @@ internal sealed class SolverRules
             return SolverOutcome.Refused;
         }
 
+        return ApplyTappable(s, tapped);
+    }
+
+    /// <summary>As <see cref="Apply"/>, for a cell <see cref="Tappable"/> has just named.</summary>
+    public SolverOutcome ApplyTappable(byte[] s, int tapped)
+    {
         var colour = SolverCell.ColourOf(s[tapped]);
         s[tapped] = SolverCell.EMPTY;
         Released(s, tapped);
@@ -374,10 +384,11 @@ internal sealed class SolverRules
     /// <summary>The board's breadth-first search from a cell: the exit it reaches first, or −1. The start is always left.</summary>
     private int Search(byte[] s, int start)
     {
-        stamp++;
+        var n = layout.Neighbours;
+        var mark = ++stamp;
         var head = 0;
         var tail = 0;
-        seen[start] = stamp;
+        seen[start] = mark;
         queue[tail++] = start;
         while (head < tail)
         {
@@ -387,14 +398,19 @@ internal sealed class SolverRules
                 return current;
             }
 
-            for (var d = 0; d < 4; d++)
+            var at = current * 4;
+            for (var d = at; d < at + 4; d++)
             {
-                var next = layout.Neighbours[(current * 4) + d];
-                if (next >= 0 && seen[next] != stamp && SolverCell.IsOpen(s[next]))
+                var next = n[d];
+                if (next >= 0 && seen[next] != mark)
                 {
-                    seen[next] = stamp;
-                    came[next] = current;
-                    queue[tail++] = next;
+                    var item = s[next];
+                    if (item == SolverCell.EMPTY || item == SolverCell.EXIT || item == SolverCell.BOMB)
+                    {
+                        seen[next] = mark;
+                        came[next] = current;
+                        queue[tail++] = next;
+                    }
                 }
             }
         }

@@ -82,7 +82,7 @@ internal sealed class SolverSearch
         for (var i = 0; i < n; i++)
         {
             state.AsSpan().CopyTo(child);
-            var outcome = rules.Apply(child, order[i]);
+            var outcome = rules.ApplyTappable(child, order[i]);
             if (outcome == SolverOutcome.Won)
             {
                 winningTaps.Add(order[i]);

@@ -54,6 +54,17 @@ internal static class GameReplay
         Assert.True(
             StartingBoardTests.Json(model.Board()) == outcome["board"]!.ToJsonString(),
             $"{when}: the solver sees {StartingBoardTests.Json(model.Board())} but the game has {outcome["board"]!.ToJsonString()}");
+        var grid = player.Manager.grid!;
+        var free = grid.activeBlocks
+            .Where(b => !b.IsDestroyed && b.state == Block.State.Start && b.blockGridSpot != null && grid.GetOpenPath(b) != null)
+            .Select(b => (grid.gridSpots.Count - 1 - b.blockGridSpot!.row, b.blockGridSpot.column))
+            .Order()
+            .ToList();
+        if (player.Result() == "playing")
+        {
+            Assert.True(free.SequenceEqual(model.Tappable().Order()), $"{when}: the game lets {string.Join(" ", free)} leave, the solver {string.Join(" ", model.Tappable().Order())}");
+        }
+
         // Once a bomb has gone off, whether the last block reached the tray depends on its walk; only the loss counts.
         if (model.Result == SolverOutcome.Lost && player.Result() == "lost")
         {

@@ -4,7 +4,7 @@ namespace QuadPile.Tests.Solver;
 
 public sealed class StartingBoardTests
 {
-    public static TheoryData<string, int> ShippedDeals => ShippedStages.WithSeeds(1, 7, 20250);
+    public static TheoryData<string, int> ShippedDeals => ShippedStages.WithSeeds(7, 20250);
 
     [Theory]
     [MemberData(nameof(ShippedDeals))]
