@@ -90,7 +90,9 @@ public sealed class SolveCommand : IToolCommand
         }
         catch (ArgumentException e)
         {
-            error.WriteLine($"{level}: {e.Message}");
+            // A stage the board could not be built from, told without the parameter's name.
+            var reason = e.ParamName == null ? e.Message : e.Message.Replace($" (Parameter '{e.ParamName}')", "", StringComparison.Ordinal);
+            error.WriteLine($"{level}: {reason}");
             return ExitCodes.REFUSED;
         }
 

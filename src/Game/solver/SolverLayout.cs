@@ -67,9 +67,15 @@ internal sealed class SolverLayout
         var pinTips = new List<int>();
         foreach (var cell in BoardOrder())
         {
-            if (templates[cell] is not { Content: TileContent.Pin } pin || Start[cell] != SolverCell.PIN)
+            if (templates[cell] is not { Content: TileContent.Pin } pin)
             {
                 continue;
+            }
+
+            if (Start[cell] != SolverCell.PIN)
+            {
+                var (row, column) = RowColumn(cell);
+                throw new ArgumentException($"the pin at row {row}, column {column} lies under another pin, so the board cannot be built", nameof(stage));
             }
 
             var wall = Neighbour(cell, pin.Facing);
@@ -169,7 +175,8 @@ internal sealed class SolverLayout
         DealtUnits = DealtBlocks.Length + PipeCounts.Sum() + Barrels.Length + Ices.Length + Boxes.Length;
 
         IceOffset = Cells;
-        PipeOffset = IceOffset + Ices.Length;
+        PinOffset = IceOffset + Ices.Length;
+        PipeOffset = PinOffset + PinHeads.Length;
         BombOffset = PipeOffset + Pipes.Length;
         KeyOffset = BombOffset + Bombs.Length;
         LockOffset = KeyOffset + Keys.Length;
@@ -248,6 +255,9 @@ internal sealed class SolverLayout
     /// <summary>Where the crack count of each ice cube sits in a state (0 whole, 1 cracked, 2 shattered).</summary>
     public int IceOffset { get; }
 
+    /// <summary>Where each pin notes that it has been pulled.</summary>
+    public int PinOffset { get; }
+
     /// <summary>Where each pipe's blocks still inside are counted.</summary>
     public int PipeOffset { get; }
 
@@ -301,7 +311,7 @@ internal sealed class SolverLayout
     {
         ArgumentNullException.ThrowIfNull(random);
         var pool = Grid.ColorPool(DealtUnits, UniqueColours);
-        byte Next() => pool.Count == 0 ? (byte)0 : (byte)Grid.DrawColor(pool, random);
+        byte Next() => pool.Count == 0 ? SolverDeal.UNDEALT : (byte)Grid.DrawColor(pool, random);
         var blocks = DealtBlocks.Select(_ => Next()).ToArray();
         var queues = PipeCounts.Select(n => Enumerable.Range(0, n).Select(_ => Next()).ToArray()).ToArray();
         var barrels = Barrels.Select(_ => Next()).ToArray();

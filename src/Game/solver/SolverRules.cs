@@ -37,7 +37,7 @@ internal sealed class SolverRules
         Array.Copy(layout.Start, s, layout.Cells);
         for (var i = 0; i < layout.DealtBlocks.Length; i++)
         {
-            s[layout.DealtBlocks[i]] = SolverCell.Block(deal.Blocks[i]);
+            s[layout.DealtBlocks[i]] = SolverCell.Block(SolverDeal.Shown(deal.Blocks[i]));
         }
 
         for (var i = 0; i < layout.Pipes.Length; i++)
@@ -217,7 +217,7 @@ internal sealed class SolverRules
             var cell = layout.Barrels[i];
             if (s[cell] == SolverCell.BARREL && Beside(cell, released))
             {
-                s[cell] = SolverCell.Block(deal.Barrels[i]);
+                s[cell] = SolverCell.Block(SolverDeal.Shown(deal.Barrels[i]));
             }
         }
 
@@ -235,7 +235,8 @@ internal sealed class SolverRules
                 s[layout.IceOffset + i] = (byte)(cracks + 1);
             }
 
-            if (cracks == 1 && s[cell] == SolverCell.ICE)
+            // An ice cube dealt no colour was never given a block, and cracks for ever.
+            if (cracks == 1 && s[cell] == SolverCell.ICE && deal.Ices[i] != SolverDeal.UNDEALT)
             {
                 s[cell] = SolverCell.Block(deal.Ices[i]);
             }
@@ -259,7 +260,7 @@ internal sealed class SolverRules
             // The block jumps onto the path's first step, or stays on the box's cell when that step is an exit or a bomb.
             var step = FirstStep(cell, exit);
             var landing = s[step] == SolverCell.EMPTY ? step : cell;
-            s[landing] = SolverCell.Block(deal.Boxes[i]);
+            s[landing] = SolverCell.Block(SolverDeal.Shown(deal.Boxes[i]));
             if (landing != cell)
             {
                 vanishing.Add(cell);
@@ -272,11 +273,12 @@ internal sealed class SolverRules
     {
         for (var i = 0; i < layout.PinHeads.Length; i++)
         {
-            var head = layout.PinHeads[i];
+            // A pin another pin was laid over still pulls, and empties its cells whatever holds them now.
             var behind = layout.PinBehind[i];
-            if (s[head] == SolverCell.PIN && behind >= 0 && s[behind] == SolverCell.EMPTY)
+            if (s[layout.PinOffset + i] == 0 && behind >= 0 && s[behind] == SolverCell.EMPTY)
             {
-                s[head] = SolverCell.EMPTY;
+                s[layout.PinOffset + i] = 1;
+                s[layout.PinHeads[i]] = SolverCell.EMPTY;
                 if (layout.PinTips[i] >= 0)
                 {
                     s[layout.PinTips[i]] = SolverCell.EMPTY;
@@ -352,7 +354,7 @@ internal sealed class SolverRules
             if (left > 0 && spawn >= 0 && s[spawn] == SolverCell.EMPTY)
             {
                 // The queue comes out last colour first.
-                s[spawn] = SolverCell.Block(deal.PipeQueues[i][left - 1]);
+                s[spawn] = SolverCell.Block(SolverDeal.Shown(deal.PipeQueues[i][left - 1]));
                 s[layout.PipeOffset + i] = (byte)(left - 1);
             }
         }

@@ -50,6 +50,20 @@ internal static class GameReplay
 
     public static void Same(StagePlayer player, SolverBoard model, string when)
     {
+        var expected = model.Result switch
+        {
+            SolverOutcome.Won => "won",
+            SolverOutcome.Lost => "lost",
+            _ => "playing",
+        };
+        Assert.True(expected == player.Result(), $"{when}: the game is {player.Result()} but the solver says {expected}");
+
+        // Once lost, the game lets what is under way run out; only the loss counts.
+        if (model.Result == SolverOutcome.Lost)
+        {
+            return;
+        }
+
         var outcome = player.Outcome();
         Assert.True(
             StartingBoardTests.Json(model.Board()) == outcome["board"]!.ToJsonString(),
@@ -65,12 +79,6 @@ internal static class GameReplay
             Assert.True(free.SequenceEqual(model.Tappable().Order()), $"{when}: the game lets {string.Join(" ", free)} leave, the solver {string.Join(" ", model.Tappable().Order())}");
         }
 
-        // Once a bomb has gone off, whether the last block reached the tray depends on its walk; only the loss counts.
-        if (model.Result == SolverOutcome.Lost && player.Result() == "lost")
-        {
-            return;
-        }
-
         var tray = new int[model.TrayCounts().Count];
         foreach (var colour in outcome["tray"]!.AsArray())
         {
@@ -78,12 +86,5 @@ internal static class GameReplay
         }
 
         Assert.True(tray.SequenceEqual(model.TrayCounts()), $"{when}: tray differs: game {outcome["tray"]!.ToJsonString()}, solver {string.Join(",", model.TrayCounts())}");
-        var expected = model.Result switch
-        {
-            SolverOutcome.Won => "won",
-            SolverOutcome.Lost => "lost",
-            _ => "playing",
-        };
-        Assert.True(expected == player.Result(), $"{when}: the game is {player.Result()} but the solver says {expected}");
     }
 }

@@ -1,3 +1,6 @@
+using QuadPile.Engine.Content;
+using QuadPile.Engine.Hosting;
+
 namespace QuadPile.Tests.Solver;
 
 public sealed class LevelSolverTests
@@ -86,6 +89,20 @@ public sealed class LevelSolverTests
 
         Assert.False(solved.Winnable);
         Assert.InRange(solved.Explored, 1, 5 * 5 * 5 * 5 * 5 * 5);
+    }
+
+    [Fact]
+    public void A_pin_laid_over_another_pins_head_fails_to_build_in_the_game_and_is_refused_by_the_solver()
+    {
+        var stage = SolverFixture.Stage(new[] { "XXXX", "B]]B", "BBBB" });
+
+        using (var host = new HeadlessHost(new HeadlessHostOptions { Seed = 1, ContentRoot = Resources.LocateContentRoot() }))
+        {
+            GameSetup.Register(host.Runtime, new LaunchOptions { Stage = stage });
+            Assert.ThrowsAny<ArgumentException>(() => host.Runtime.Scenes.LoadSceneNow(BoardViewerScene.Name));
+        }
+
+        Assert.Contains("lies under another pin", Assert.ThrowsAny<ArgumentException>(() => LevelSolver.Solve(stage, 1)).Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -139,6 +139,17 @@ public sealed class SolveCommandTests : IDisposable
     }
 
     [Fact]
+    public void A_pin_laid_over_another_pins_head_is_refused_as_the_board_cannot_be_built()
+    {
+        // The left pin's wall lands on the right pin's head before that pin is laid out.
+        var path = folder.Write("level.json", StagePicture.ToJson(new[] { "XXXX", "B]]B", "BBBB" }, null, 1, 7));
+
+        Assert.Equal(ExitCodes.REFUSED, Run(path));
+        Assert.Equal(path + ": the pin at row 1, column 2 lies under another pin, so the board cannot be built", error.ToString().TrimEnd());
+        Assert.Empty(output.ToString());
+    }
+
+    [Fact]
     public void The_command_line_lists_solve_among_its_commands()
     {
         Assert.Contains(CommandLine.CreateDefault().Commands, c => c is SolveCommand);
