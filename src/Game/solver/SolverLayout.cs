@@ -37,6 +37,11 @@ internal sealed class SolverLayout
             }
         }
 
+        if (stage.uniqueColorsCount > COLOURS)
+        {
+            throw new ArgumentException($"the stage deals {stage.uniqueColorsCount} colours, more than the {COLOURS} there are", nameof(stage));
+        }
+
         Cells = Rows * Columns;
         TraySize = stage.traySize;
         UniqueColours = stage.uniqueColorsCount;

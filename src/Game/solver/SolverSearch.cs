@@ -9,7 +9,11 @@ internal sealed class SolverSearch
     private readonly SolverLayout layout;
     private readonly long stateLimit;
     private readonly FingerprintSet lost = new();
-    private readonly List<byte[]> buffers = new();
+    // The scratch of each depth: the board after its tap, and the taps and children of that board.
+    private readonly List<byte[]> states = new();
+    private readonly List<int[]> tappables = new();
+    private readonly List<int[]> orders = new();
+    private readonly List<ulong[]> children = new();
     private readonly List<int> winningTaps = new();
     private long explored;
     private bool boundReached;
@@ -33,14 +37,15 @@ internal sealed class SolverSearch
         return (winnable, won ? search.winningTaps : Array.Empty<int>(), search.explored, search.boundReached);
     }
 
-    private byte[] Buffer(int depth)
+    private void Reserve(int depth)
     {
-        while (buffers.Count <= depth)
+        while (states.Count <= depth)
         {
-            buffers.Add(new byte[layout.StateLength]);
+            states.Add(new byte[layout.StateLength]);
+            tappables.Add(new int[layout.Cells]);
+            orders.Add(new int[layout.Cells]);
+            children.Add(new ulong[layout.Cells]);
         }
-
-        return buffers[depth];
     }
 
     private bool Clear(byte[] state, int depth, ulong fingerprint)
@@ -52,11 +57,12 @@ internal sealed class SolverSearch
         }
 
         explored++;
-        Span<int> tappable = stackalloc int[layout.Cells];
+        Reserve(depth + 1);
+        var tappable = tappables[depth];
         var count = rules.Tappable(state, tappable);
 
         // Finishing a triple first, then making a pair, keeps the tray emptiest.
-        Span<int> order = stackalloc int[count];
+        var order = orders[depth];
         var n = 0;
         for (var held = 2; held >= 0; held--)
         {
@@ -76,9 +82,9 @@ internal sealed class SolverSearch
             }
         }
 
-        Span<ulong> siblings = stackalloc ulong[n];
+        var siblings = children[depth];
         var tried = 0;
-        var child = Buffer(depth + 1);
+        var child = states[depth + 1];
         for (var i = 0; i < n; i++)
         {
             state.AsSpan().CopyTo(child);
@@ -95,7 +101,7 @@ internal sealed class SolverSearch
             }
 
             var print = StateHash.Of(child);
-            if (siblings[..tried].Contains(print) || lost.Contains(print))
+            if (siblings.AsSpan(0, tried).Contains(print) || lost.Contains(print))
             {
                 continue;
             }

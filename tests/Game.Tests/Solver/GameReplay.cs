@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+
 namespace QuadPile.Tests.Solver;
 
 /// <summary>Plays taps through the real game and the solver's rules side by side, checking after each tap that both see the same board, tray and result.</summary>
@@ -66,8 +68,8 @@ internal static class GameReplay
 
         var outcome = player.Outcome();
         Assert.True(
-            StartingBoardTests.Json(model.Board()) == outcome["board"]!.ToJsonString(),
-            $"{when}: the solver sees {StartingBoardTests.Json(model.Board())} but the game has {outcome["board"]!.ToJsonString()}");
+            Json(model.Board()) == outcome["board"]!.ToJsonString(),
+            $"{when}: the solver sees {Json(model.Board())} but the game has {outcome["board"]!.ToJsonString()}");
         var grid = player.Manager.grid!;
         var free = grid.activeBlocks
             .Where(b => !b.IsDestroyed && b.state == Block.State.Start && b.blockGridSpot != null && grid.GetOpenPath(b) != null)
@@ -86,5 +88,23 @@ internal static class GameReplay
         }
 
         Assert.True(tray.SequenceEqual(model.TrayCounts()), $"{when}: tray differs: game {outcome["tray"]!.ToJsonString()}, solver {string.Join(",", model.TrayCounts())}");
+    }
+
+    /// <summary>A board as the play command prints it.</summary>
+    public static string Json(IReadOnlyList<IReadOnlyList<string>> board)
+    {
+        var rows = new JsonArray();
+        foreach (var row in board)
+        {
+            var cells = new JsonArray();
+            foreach (var cell in row)
+            {
+                cells.Add(cell);
+            }
+
+            rows.Add(cells);
+        }
+
+        return rows.ToJsonString();
     }
 }

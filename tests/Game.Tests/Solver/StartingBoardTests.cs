@@ -1,5 +1,3 @@
-using System.Text.Json.Nodes;
-
 namespace QuadPile.Tests.Solver;
 
 public sealed class StartingBoardTests
@@ -16,23 +14,6 @@ public sealed class StartingBoardTests
 
         var model = SolverBoard.Deal(stage, seed).Board();
 
-        Assert.Equal(real.ToJsonString(), Json(model));
-    }
-
-    internal static string Json(IReadOnlyList<IReadOnlyList<string>> board)
-    {
-        var rows = new JsonArray();
-        foreach (var row in board)
-        {
-            var cells = new JsonArray();
-            foreach (var cell in row)
-            {
-                cells.Add(cell);
-            }
-
-            rows.Add(cells);
-        }
-
-        return rows.ToJsonString();
+        Assert.Equal(real.ToJsonString(), GameReplay.Json(model));
     }
 }
