@@ -141,17 +141,7 @@ public sealed partial class Grid : Component
             Log.Error("Unsolveable. " + n + " blocks not divisible by 3.");
         }
 
-        var pool = new List<int>();
-        var colour = 0;
-        var colours = Math.Max(1, uniqueColorsCount);
-        for (var i = 0; i < n / 3; i++)
-        {
-            pool.Add(colour);
-            pool.Add(colour);
-            pool.Add(colour);
-            colour = (colour + 1) % colours;
-        }
-
+        var pool = ColorPool(n, uniqueColorsCount);
         foreach (var block in colourable)
         {
             if (pool.Count == 0)
@@ -254,13 +244,7 @@ public sealed partial class Grid : Component
         }
     }
 
-    private int Draw(List<int> pool)
-    {
-        var index = Runtime.Random.Range(0, pool.Count);
-        var value = pool[index];
-        pool.RemoveAt(index);
-        return value;
-    }
+    private int Draw(List<int> pool) => DrawColor(pool, Runtime.Random);
 
     public GridSpot? GetGridSpot(int row, int column)
     {

@@ -1,12 +1,18 @@
 /// <summary>
 /// Where the designers' exports get their difficulty figures: given a number of deals, a probe
-/// that rates one stage (or null when there is none). Until a solver is plugged in there is no
-/// probe, and the exports write only their plain columns.
+/// that rates one stage (or null when there is none). By default the level solver surveys the
+/// deals from seed 1, so the figures repeat from run to run.
 /// </summary>
 public static class LevelDifficultyProbe
 {
     /// <summary>Makes the probe for a number of deals; null means no difficulty columns.</summary>
-    public static Func<int, Func<MapData, LevelDifficulty?>?> Factory { get; set; } = _ => null;
+    public static Func<int, Func<MapData, LevelDifficulty?>?> Factory { get; set; } = Solver;
+
+    private static Func<MapData, LevelDifficulty?>? Solver(int deals) => stage =>
+    {
+        var survey = LevelSolver.Survey(stage, 1, deals);
+        return new LevelDifficulty(survey.WinnableFraction, survey.MeanLength ?? 0);
+    };
 
     /// <summary>The probe for <paramref name="deals"/> deals from <paramref name="factory"/> (the shared one when null); none for no deals.</summary>
     public static Func<MapData, LevelDifficulty?>? For(int deals, Func<int, Func<MapData, LevelDifficulty?>?>? factory = null) =>

@@ -126,7 +126,7 @@ public sealed class ValidateCommandTests : IDisposable
 
     [Theory]
     [InlineData(new string[0], "no command given")]
-    [InlineData(new[] { "solve", "level.json" }, "unknown command \"solve\"")]
+    [InlineData(new[] { "launch", "level.json" }, "unknown command \"launch\"")]
     [InlineData(new[] { "Validate", "x.json" }, "unknown command \"Validate\"")]
     public void A_missing_or_unknown_command_is_bad_usage_and_shows_the_commands(string[] args, string message)
     {
@@ -143,7 +143,7 @@ public sealed class ValidateCommandTests : IDisposable
         Assert.Equal(ExitCodes.OK, CommandLine.CreateDefault().Run(new[] { "help" }, output, error));
 
         var commandLines = Lines(output).SkipWhile(l => l != "commands:").Skip(1).ToArray();
-        Assert.Equal(new[] { "validate", "play", "funnel", "beatchart", "screenshots" }, commandLines.Select(l => l.Trim().Split(' ')[0]));
+        Assert.Equal(new[] { "validate", "play", "solve", "funnel", "beatchart", "screenshots" }, commandLines.Select(l => l.Trim().Split(' ')[0]));
     }
 
     private static string PalettePlusLava() => StageJson.PalettePlus(StageJson.Entry("GridSpotLava"));
