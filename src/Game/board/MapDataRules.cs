@@ -293,7 +293,14 @@ public static class MapDataRules
             {
                 check.Add("map", $"{Plural(k, "key")} but {Plural(l, "lock")} with index {index}; each key opens one lock");
             }
+            else if (k > 1)
+            {
+                // Keys freed together would all fly to the first closed lock of their index.
+                check.Add("map", $"{Plural(k, "key")} and {Plural(l, "lock")} share index {index}; give each pair its own index");
+            }
         }
+
+        CheckPinRoom(grid, rows, columns, check);
 
         var holdsBlocks = units > 0 || forced.Any(n => n > 0);
         if (holdsBlocks && exits == 0)
@@ -410,6 +417,36 @@ public static class MapDataRules
         }
 
         return false;
+    }
+
+    /// <summary>A pin lays its wall and its tip over the two cells ahead of its head, replacing what is there: both must be empty cells on the board.</summary>
+    private static void CheckPinRoom(Cell[,] grid, int rows, int columns, Checker check)
+    {
+        for (var r = 0; r < rows; r++)
+        {
+            for (var c = 0; c < columns; c++)
+            {
+                var t = grid[r, c].Template;
+                if (t.Content != TileContent.Pin)
+                {
+                    continue;
+                }
+
+                var wall = Neighbour(r, c, t.Facing, rows, columns);
+                var tip = wall is var (wr, wc) ? Neighbour(wr, wc, t.Facing, rows, columns) : null;
+                foreach (var (cell, part) in new[] { (wall, "wall"), (tip, "tip") })
+                {
+                    if (cell is not var (pr, pc))
+                    {
+                        check.Add(CellField(r, c), $"{t.Name} has no room for its {part}: it runs off the edge of the board");
+                    }
+                    else if (grid[pr, pc].Template.Content != TileContent.Empty)
+                    {
+                        check.Add(CellField(r, c), $"{t.Name} lays its {part} over {CellField(pr, pc)}, which holds {grid[pr, pc].Template.Name}; that cell must be {TileTemplates.EMPTY}");
+                    }
+                }
+            }
+        }
     }
 
     private static (int Row, int Column)? Neighbour(int r, int c, int direction, int rows, int columns)

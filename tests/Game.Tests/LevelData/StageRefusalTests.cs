@@ -70,6 +70,10 @@ public class StageRefusalTests
         { "pipe filling a walled-off cell", Stage(PalettePlus(Entry("GridSpotPipeUp", 1)), "[0, 3, 2], [4, 3, 2], [2, 2, 2], [1, 1, 1]"), "map.rows[1][0]", "fills map.rows[0][0], which is walled off from every exit" },
         { "pipe facing the edge", Stage(PalettePlus(Entry("GridSpotPipeLeft", 3)), "[4, 2, 2], [2, 2, 2], [2, 2, 2], [1, 1, 1]"), "map.rows[0][0]", "faces the edge of the board, so its 3 blocks never come out" },
         { "pipe into a wall", Stage(PalettePlus(Entry("GridSpotPipeRight", 3)), "[4, 3, 2], [2, 2, 2], [2, 2, 2], [1, 1, 1]"), "map.rows[0][0]", "never empties" },
+        { "pin laid over a block", Stage(PalettePlus(Entry("GridSpotPinDown")), "[2, 4, 2], [2, 2, 2], [2, 0, 2], [1, 1, 1]"), "map.rows[0][1]", "lays its wall over map.rows[1][1], which holds GridSpotBlock" },
+        { "pin laid over another pin", Stage(PalettePlus(Entry("GridSpotPinRight")), "[4, 4, 0], [2, 2, 2], [2, 2, 2], [1, 1, 1]"), "map.rows[0][0]", "lays its wall over map.rows[0][1], which holds GridSpotPinRight" },
+        { "pin running off the board", Stage(PalettePlus(Entry("GridSpotPinUp")), "[2, 0, 2], [2, 4, 2], [2, 2, 2], [1, 1, 1]"), "map.rows[1][1]", "no room for its tip" },
+        { "two key and lock pairs sharing an index", Stage(PalettePlus(Entry("GridSpotKey", 2), Entry("GridSpotLock", 2)), "[2, 2, 2], [4, 4, 2], [5, 5, 2], [1, 1, 1]"), "map", "2 keys and 2 locks share index 2" },
         { "block behind a pin's wall", Stage(PalettePlus(Entry("GridSpotPinDown")), "[3, 2, 3], [3, 4, 3], [3, 0, 3], [1, 1, 1]"), "map.rows[0][1]", "walled off" },
         { "barrel among walls and exits", Stage(PalettePlus(Entry("GridSpotBarrel")), "[2, 2, 2], [2, 2, 3], [2, 3, 4], [1, 1, 1]"), "map.rows[2][2]", "GridSpotBarrel has no neighbour a block could ever leave from" },
     };

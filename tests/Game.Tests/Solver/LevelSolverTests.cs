@@ -1,5 +1,6 @@
 using QuadPile.Engine.Content;
 using QuadPile.Engine.Hosting;
+using QuadPile.Tests.Board;
 
 namespace QuadPile.Tests.Solver;
 
@@ -92,9 +93,12 @@ public sealed class LevelSolverTests
     }
 
     [Fact]
-    public void A_pin_laid_over_another_pins_head_fails_to_build_in_the_game_and_is_refused_by_the_solver()
+    public void A_pin_laid_over_another_pins_head_is_refused_by_the_level_rules_and_by_the_solver_as_the_game_cannot_build_it()
     {
-        var stage = SolverFixture.Stage(new[] { "XXXX", "B]]B", "BBBB" });
+        var picture = new[] { "XXXX", "B]]B", "BBBB" };
+        Assert.False(LevelFiles.TryParseMapData(StagePicture.ToJson(picture, null, 1, 7), "fixture", "fixture.json", out _, out var errors));
+        Assert.Contains(errors, e => e.Reason.Contains("lays its wall over", StringComparison.Ordinal));
+        var stage = SolverFixture.Unchecked(picture);
 
         using (var host = new HeadlessHost(new HeadlessHostOptions { Seed = 1, ContentRoot = Resources.LocateContentRoot() }))
         {

@@ -1,3 +1,5 @@
+using QuadPile.Tests.Board;
+
 namespace QuadPile.Tests.Solver;
 
 public sealed class MechanicAgreementTests
@@ -70,12 +72,15 @@ public sealed class MechanicAgreementTests
     }
 
     [Fact]
-    public void Two_keys_of_one_number_freed_together_both_fly_to_the_first_lock_and_the_second_stays_shut()
+    public void Two_keys_of_one_number_are_refused_by_the_level_rules_as_freed_together_both_fly_to_the_first_lock()
     {
         // Both keys look for a closed lock of their number at the same moment, so both pick the
-        // nearer row's left one; the other lock never opens and the block behind it never leaves.
+        // nearer row's left one; the other lock would never open, which is why such boards are refused.
         var twins = new Dictionary<char, int> { ['K'] = 0, ['L'] = 0 };
-        var stage = SolverFixture.Stage(new[] { "XXXX", "KBKB", "LBLB", "B#B#" }, twins, colours: 2);
+        var picture = new[] { "XXXX", "KBKB", "LBLB", "B#B#" };
+        Assert.False(LevelFiles.TryParseMapData(StagePicture.ToJson(picture, twins, 2, 7), "fixture", "fixture.json", out _, out var errors));
+        Assert.Contains(errors, e => e.Reason.Contains("share index 0", StringComparison.Ordinal));
+        var stage = StagePicture.Unchecked(picture, twins, 2, 7);
 
         Assert.Equal("playing", GameReplay.Play(stage, 3, new[] { (1, 1), (1, 3), (2, 1), (2, 3), (3, 0) }));
         Assert.False(LevelSolver.Solve(stage, 3).Winnable);

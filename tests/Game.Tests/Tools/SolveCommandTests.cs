@@ -139,13 +139,14 @@ public sealed class SolveCommandTests : IDisposable
     }
 
     [Fact]
-    public void A_pin_laid_over_another_pins_head_is_refused_as_the_board_cannot_be_built()
+    public void A_pin_laid_over_another_pins_head_is_refused_by_the_level_rules()
     {
         // The left pin's wall lands on the right pin's head before that pin is laid out.
         var path = folder.Write("level.json", StagePicture.ToJson(new[] { "XXXX", "B]]B", "BBBB" }, null, 1, 7));
 
         Assert.Equal(ExitCodes.REFUSED, Run(path));
-        Assert.Equal(path + ": the pin at row 1, column 2 lies under another pin, so the board cannot be built", error.ToString().TrimEnd());
+        Assert.StartsWith(path, error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("lays its wall over", error.ToString(), StringComparison.Ordinal);
         Assert.Empty(output.ToString());
     }
 
