@@ -128,6 +128,7 @@ public sealed class SolveCommand : IToolCommand
         ["undecided"] = survey.Undecided,
         ["winnable"] = Math.Round(survey.WinnableFraction, 4),
         ["meanLength"] = survey.MeanLength is { } mean ? Math.Round(mean, 2) : null,
+        ["playerWins"] = survey.PlayerWinShare is { } share ? Math.Round(share, 4) : null,
         ["explored"] = survey.Explored,
         ["bound"] = survey.StateLimit,
     };

@@ -1,8 +1,9 @@
 /// <summary>How many of a run of deals of one stage can be won.</summary>
 public sealed class DealSurvey
 {
-    public DealSurvey(int deals, int firstSeed, int won, int lost, double? meanLength, long explored, long stateLimit)
+    public DealSurvey(int deals, int firstSeed, int won, int lost, double? meanLength, long explored, long stateLimit, double? playerWinShare = null)
     {
+        PlayerWinShare = playerWinShare;
         Deals = deals;
         FirstSeed = firstSeed;
         Won = won;
@@ -11,6 +12,9 @@ public sealed class DealSurvey
         Explored = explored;
         StateLimit = stateLimit;
     }
+
+    /// <summary>Share of games a <see cref="MatchingPlayer"/> wins over the same deals: how kind the stage is to a player who does not plan ahead.</summary>
+    public double? PlayerWinShare { get; }
 
     /// <summary>Deals searched, from seed <see cref="FirstSeed"/> on.</summary>
     public int Deals { get; }

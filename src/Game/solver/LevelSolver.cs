@@ -35,7 +35,12 @@ public static class LevelSolver
 
         var layout = new SolverLayout(stage);
         var results = new SolveResult[deals];
-        Parallel.For(0, deals, i => results[i] = Solve(layout, firstSeed + i, stateLimit));
+        var shares = new double[deals];
+        Parallel.For(0, deals, i =>
+        {
+            results[i] = Solve(layout, firstSeed + i, stateLimit);
+            shares[i] = MatchingPlayer.WinShare(stage, firstSeed + i);
+        });
         var won = results.Where(r => r.Winnable == true).ToList();
         return new DealSurvey(
             deals,
@@ -44,7 +49,8 @@ public static class LevelSolver
             results.Count(r => r.Winnable == false),
             won.Count == 0 ? null : won.Average(r => r.Taps.Count),
             results.Sum(r => r.Explored),
-            stateLimit);
+            stateLimit,
+            shares.Average());
     }
 
     /// <summary>The random source as the board has it when it deals, for a seeded run.</summary>

@@ -67,6 +67,13 @@ public sealed class SolverBoard
             .ToList();
     }
 
+    /// <summary>The colour of the block standing in an authored cell, or null when none stands there.</summary>
+    public int? ColourAt(int row, int column)
+    {
+        var cell = state[rules.Layout.CellAt(row, column)];
+        return SolverCell.IsBlock(cell) ? SolverCell.ColourOf(cell) : null;
+    }
+
     /// <summary>How many blocks of each colour wait in the tray (0 to 2).</summary>
     public IReadOnlyList<int> TrayCounts() =>
         Enumerable.Range(0, SolverLayout.COLOURS).Select(c => (int)state[rules.Layout.TrayOffset + c]).ToList();

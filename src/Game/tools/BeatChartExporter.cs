@@ -12,7 +12,7 @@ public static class BeatChartExporter
     public const string LINE_FORMAT = "{0},{1}, {2},{3},{4},{5},{6},{7},{8},{9}";
 
     /// <summary>The columns a difficulty probe adds at the end of the header.</summary>
-    public const string DIFFICULTY_HEADER = ",Winnable Fraction,Mean Length";
+    public const string DIFFICULTY_HEADER = ",Winnable Fraction,Mean Length,Player Wins";
 
     /// <summary>
     /// Writes the chart to <paramref name="filePath"/>, replacing the file. With a
@@ -96,10 +96,11 @@ public static class BeatChartExporter
             Bit(stage, Mechanic.Ice));
     }
 
-    /// <summary>",fraction,mean" for the end of a line; two empty cells when there is no answer.</summary>
+    /// <summary>",fraction,mean,player wins" for the end of a line; empty cells where there is no answer.</summary>
     public static string DifficultyCells(LevelDifficulty? difficulty) => difficulty == null
-        ? ",,"
-        : "," + ExportText.Decimal(difficulty.WinnableFraction, "0.###") + "," + ExportText.Decimal(difficulty.MeanLength, "0.##");
+        ? ",,,"
+        : "," + ExportText.Decimal(difficulty.WinnableFraction, "0.###") + "," + ExportText.Decimal(difficulty.MeanLength, "0.##")
+            + "," + (difficulty.PlayerWinShare is { } share ? ExportText.Decimal(share, "0.###") : "");
 
     private static int Bit(MapData stage, Mechanic mechanic) => stage.HasMechanic(mechanic) ? 1 : 0;
 }

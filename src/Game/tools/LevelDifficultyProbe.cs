@@ -11,7 +11,7 @@ public static class LevelDifficultyProbe
     private static Func<MapData, LevelDifficulty?>? Solver(int deals) => stage =>
     {
         var survey = LevelSolver.Survey(stage, 1, deals);
-        return new LevelDifficulty(survey.WinnableFraction, survey.MeanLength ?? 0);
+        return new LevelDifficulty(survey.WinnableFraction, survey.MeanLength ?? 0, survey.PlayerWinShare);
     };
 
     /// <summary>The probe for <paramref name="deals"/> deals from <paramref name="factory"/> (the shared one when null); none for no deals.</summary>

@@ -11,6 +11,7 @@ public static class LevelDifficultyTable
 {
     public const string WINNABLE_FIELD = "winnableFraction";
     public const string MEAN_LENGTH_FIELD = "meanLength";
+    public const string PLAYER_WINS_FIELD = "playerWinShare";
 
     /// <summary>Rates every distinct stage (by name) with the probe; stages it has no answer for are left out.</summary>
     public static Dictionary<string, LevelDifficulty> Survey(IEnumerable<MapData> stages, Func<MapData, LevelDifficulty?> probe)
@@ -35,7 +36,13 @@ public static class LevelDifficultyTable
         var root = new JsonObject();
         foreach (var (name, rating) in table.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            root[name] = new JsonObject { [WINNABLE_FIELD] = rating.WinnableFraction, [MEAN_LENGTH_FIELD] = rating.MeanLength };
+            var entry = new JsonObject { [WINNABLE_FIELD] = rating.WinnableFraction, [MEAN_LENGTH_FIELD] = rating.MeanLength };
+            if (rating.PlayerWinShare is { } share)
+            {
+                entry[PLAYER_WINS_FIELD] = share;
+            }
+
+            root[name] = entry;
         }
 
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
@@ -72,7 +79,19 @@ public static class LevelDifficultyTable
                 return false;
             }
 
-            read[name] = new LevelDifficulty(fraction, mean);
+            double? share = null;
+            if (entry[PLAYER_WINS_FIELD] is { } shareNode)
+            {
+                if (!TryNumber(shareNode, out var value))
+                {
+                    problem = $"{file}: {name}: \"{PLAYER_WINS_FIELD}\" must be a number";
+                    return false;
+                }
+
+                share = value;
+            }
+
+            read[name] = new LevelDifficulty(fraction, mean, share);
         }
 
         table = read;

@@ -17,7 +17,7 @@ public sealed class LevelScreenshots : Component
     public const string CSV_FILE = "beat.csv";
     public const string HTML_FILE = "beat.html";
     public const string CSV_HEADER = "Level Num,Name,Count,Pipes,Barrel,Pin,Bomb";
-    public const string CSV_DIFFICULTY_HEADER = ",Winnable,Mean Length";
+    public const string CSV_DIFFICULTY_HEADER = ",Winnable,Mean Length,Player Wins";
     public const string HTML_HEADER = "<html> <style>table,th,td {border: 1px solid;}</style> <table> <tr><th>Number</th><th>Name</th><th>Count</th><th>Pipes</th><th>Barrels</th><th>Pins</th><th>Preview</th></tr>";
     public const string HTML_FOOTER = " </table></html>";
 
@@ -143,7 +143,7 @@ public sealed class LevelScreenshots : Component
 
         csvText.Append('\n');
         var htmlText = new StringBuilder(HTML_HEADER);
-        var chart = new List<(string Label, double? Fraction)>();
+        var chart = new List<(string Label, LevelDifficulty? Rating)>();
         var prefix = OutputPrefix();
         if (!TryWrite(() => Directory.CreateDirectory(prefix), prefix))
         {
@@ -195,7 +195,7 @@ public sealed class LevelScreenshots : Component
                 {
                     var rating = difficulty(stage);
                     csvText.Append(BeatChartExporter.DifficultyCells(rating));
-                    chart.Add((stage.name, rating?.WinnableFraction));
+                    chart.Add((stage.name, rating));
                 }
 
                 csvText.Append('\n');

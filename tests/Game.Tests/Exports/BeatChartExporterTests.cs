@@ -85,15 +85,15 @@ public sealed class BeatChartExporterTests : IDisposable
     }
 
     [Fact]
-    public void A_difficulty_probe_adds_the_winnable_fraction_and_mean_length_and_leaves_unrated_stages_blank()
+    public void A_difficulty_probe_adds_the_winnable_fraction_mean_length_and_player_wins_and_leaves_unrated_stages_blank()
     {
         var list = ExportStages.Groups(ExportStages.Group(ExportStages.Blocks("rated", 3), ExportStages.Blocks("unrated", 3)));
 
-        var lines = BeatChartExporter.ToCsv(list, s => s.name == "rated" ? new LevelDifficulty(0.8125, 17.333) : null).Split('\n');
+        var lines = BeatChartExporter.ToCsv(list, s => s.name == "rated" ? new LevelDifficulty(0.8125, 17.333, 0.4567) : null).Split('\n');
 
-        Assert.Equal(BeatChartExporter.HEADER + ",Winnable Fraction,Mean Length", lines[0]);
-        Assert.Equal("0,0, rated,3,1,0,0,0,0,0,0.813,17.33", lines[1]);
-        Assert.Equal("0,1, unrated,3,1,0,0,0,0,0,,", lines[2]);
+        Assert.Equal(BeatChartExporter.HEADER + ",Winnable Fraction,Mean Length,Player Wins", lines[0]);
+        Assert.Equal("0,0, rated,3,1,0,0,0,0,0,0.813,17.33,0.457", lines[1]);
+        Assert.Equal("0,1, unrated,3,1,0,0,0,0,0,,,", lines[2]);
     }
 
     [Fact]

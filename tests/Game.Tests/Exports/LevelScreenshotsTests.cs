@@ -134,13 +134,14 @@ public sealed class LevelScreenshotsTests
         using var run = ScreenshotRun.Complete(new LaunchOptions
         {
             ExportLevels = levels,
-            Difficulty = s => s.name == "easy" ? new LevelDifficulty(1d, 3d) : new LevelDifficulty(0.25, 9.5),
+            Difficulty = s => s.name == "easy" ? new LevelDifficulty(1d, 3d, 0.9) : new LevelDifficulty(0.25, 9.5),
         });
 
-        Assert.StartsWith("Level Num,Name,Count,Pipes,Barrel,Pin,Bomb,Winnable,Mean Length\n", run.Tool.csv, StringComparison.Ordinal);
-        Assert.Equal(new[] { "0,easy,3,,,,,1,3", "1,hard,6,,,,,0.25,9.5" }, run.CsvRows());
+        Assert.StartsWith("Level Num,Name,Count,Pipes,Barrel,Pin,Bomb,Winnable,Mean Length,Player Wins\n", run.Tool.csv, StringComparison.Ordinal);
+        Assert.Equal(new[] { "0,easy,3,,,,,1,3,0.9", "1,hard,6,,,,,0.25,9.5," }, run.CsvRows());
         Assert.Contains("</tr> </table><svg", run.Tool.html, StringComparison.Ordinal);
         Assert.Contains("<title>hard: 0.25</title>", run.Tool.html, StringComparison.Ordinal);
+        Assert.Contains("<title>easy: 0.9</title>", run.Tool.html, StringComparison.Ordinal);
         Assert.EndsWith("</svg></html>", run.Tool.html, StringComparison.Ordinal);
     }
 

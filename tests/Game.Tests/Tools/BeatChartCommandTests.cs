@@ -95,8 +95,8 @@ public sealed class BeatChartCommandTests : IDisposable
 
         Assert.Equal(40, askedFor);
         var lines = File.ReadAllLines(csv);
-        Assert.EndsWith(",Winnable Fraction,Mean Length", lines[0], StringComparison.Ordinal);
-        Assert.Equal("1,1, wide,6,2,0,0,0,0,0,0.5,6", lines[3]);
+        Assert.EndsWith(",Winnable Fraction,Mean Length,Player Wins", lines[0], StringComparison.Ordinal);
+        Assert.Equal("1,1, wide,6,2,0,0,0,0,0,0.5,6,", lines[3]);
     }
 
     [Fact]

@@ -1,0 +1,63 @@
+/// <summary>
+/// A player who looks no further than the tray: each turn they tap a block that can leave, of the
+/// colour the tray holds most of, picking at random among equals. A stage is hard for people when
+/// such a player often loses it even though a winning order exists.
+/// </summary>
+public static class MatchingPlayer
+{
+    /// <summary>Games played on each deal of a survey.</summary>
+    public const int GAMES_PER_DEAL = 10;
+
+    /// <summary>Plays one game on a fresh board; true when it is won. The taps made are added to <paramref name="taps"/> when given.</summary>
+    public static bool Wins(SolverBoard board, Random random, List<(int Row, int Column)>? taps = null)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+        ArgumentNullException.ThrowIfNull(random);
+        var best = new List<(int Row, int Column)>();
+        while (board.Result == SolverOutcome.Playing)
+        {
+            var tray = board.TrayCounts();
+            var most = -1;
+            best.Clear();
+            foreach (var cell in board.Tappable())
+            {
+                var held = board.ColourAt(cell.Row, cell.Column) is { } colour ? tray[colour] : 0;
+                if (held > most)
+                {
+                    most = held;
+                    best.Clear();
+                }
+
+                if (held == most)
+                {
+                    best.Add(cell);
+                }
+            }
+
+            if (best.Count == 0)
+            {
+                return false;
+            }
+
+            var pick = best[random.Next(best.Count)];
+            board.Tap(pick.Row, pick.Column);
+            taps?.Add(pick);
+        }
+
+        return board.Result == SolverOutcome.Won;
+    }
+
+    /// <summary>Share of <see cref="GAMES_PER_DEAL"/> games won on the deal of <paramref name="seed"/>; the same figure on every run.</summary>
+    public static double WinShare(MapData stage, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        var random = new Random(seed);
+        var won = 0;
+        for (var game = 0; game < GAMES_PER_DEAL; game++)
+        {
+            won += Wins(SolverBoard.Deal(stage, seed), random) ? 1 : 0;
+        }
+
+        return (double)won / GAMES_PER_DEAL;
+    }
+}
