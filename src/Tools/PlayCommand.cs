@@ -54,15 +54,8 @@ public sealed class PlayCommand : IToolCommand
             return Usage(error, "no level file given");
         }
 
-        if (!File.Exists(level))
+        if (!StageFile.TryRead(level, error, out var stage))
         {
-            error.WriteLine($"{level}: {LevelText.NOT_FOUND}");
-            return ExitCodes.REFUSED;
-        }
-
-        if (!LevelFiles.TryReadMapDataFile(level, out var stage, out var errors))
-        {
-            error.WriteLine(errors.Count > 0 ? errors[0].ToString() : $"{level}: refused");
             return ExitCodes.REFUSED;
         }
 
