@@ -45,17 +45,30 @@ public class ProgressionTests
 
     [Theory]
     [MemberData(nameof(Mechanics))]
-    public void Each_mechanic_is_first_met_alone_on_a_small_board_of_its_own(TileContent mechanic)
+    public void Each_mechanic_comes_into_the_default_progression_as_a_level_of_one_stage(TileContent mechanic)
     {
         var groups = DefaultOrdered();
-        var first = groups.FindIndex(group => group.mapDataSections.Any(stage => MechanicsOf(stage).Contains(mechanic)));
-        Assert.True(first >= 0, $"the default progression never brings in {mechanic}");
 
-        var stage = Assert.Single(groups[first].mapDataSections);
-        Assert.Equal(new[] { mechanic }, MechanicsOf(stage));
-        Assert.True(stage.map.RowCount * stage.map.ColumnCount <= 25, $"{stage.name}, the first level with {mechanic}, is bigger than 5x5");
-        Assert.True(stage.uniqueColorsCount <= 3, $"{stage.name}, the first level with {mechanic}, deals {stage.uniqueColorsCount} colours");
-        Assert.False(stage.isHard, $"{stage.name}, the first level with {mechanic}, is marked hard");
+        var first = groups.FindIndex(group => group.mapDataSections.Any(stage => MechanicsOf(stage).Contains(mechanic)));
+
+        Assert.True(first >= 0, $"the default progression never brings in {mechanic}");
+        Assert.Single(groups[first].mapDataSections);
+    }
+
+    [Theory]
+    [MemberData(nameof(OrderedLists))]
+    public void In_every_progression_each_mechanic_is_first_met_alone_on_a_small_board(string list)
+    {
+        var stages = ShippedLists.Groups(list).mapGroupDataReorderableList.SelectMany(group => group.mapDataSections).ToList();
+
+        foreach (var mechanic in stages.SelectMany(MechanicsOf).Distinct())
+        {
+            var stage = stages.First(s => MechanicsOf(s).Contains(mechanic));
+            Assert.True(MechanicsOf(stage).Count == 1, $"{list} first brings in {mechanic} with {string.Join(", ", MechanicsOf(stage))} on {stage.name}");
+            Assert.True(stage.map.RowCount * stage.map.ColumnCount <= 25, $"{stage.name}, the first level of {list} with {mechanic}, is bigger than 5x5");
+            Assert.True(stage.uniqueColorsCount <= 3, $"{stage.name}, the first level of {list} with {mechanic}, deals {stage.uniqueColorsCount} colours");
+            Assert.False(stage.isHard, $"{stage.name}, the first level of {list} with {mechanic}, is marked hard");
+        }
     }
 
     [Theory]
