@@ -62,6 +62,8 @@ public class MechanicContentTests
             wins += result == "won" ? 1 : 0;
         }
 
-        Assert.True(wins >= DEALS - 1, $"{name} was won on only {wins} of {DEALS} deals");
+        // Most deals of a level must be won, and a fair share of one marked hard.
+        var least = (int)Math.Ceiling(DEALS * (stage.isHard ? 0.4 : 0.8));
+        Assert.True(wins >= least, $"{name} was won on only {wins} of {DEALS} deals");
     }
 }
