@@ -1,7 +1,8 @@
 /// <summary>
 /// A player who looks no further than the tray: each turn they tap a block that can leave, of the
-/// colour the tray holds most of, picking at random among equals. A stage is hard for people when
-/// such a player often loses it even though a winning order exists.
+/// colour the tray holds most of, picking at random among equals — except that a tap which sets a
+/// bomb free comes first, as anyone watching a fuse would. A stage is hard for people when such a
+/// player often loses it even though a winning order exists.
 /// </summary>
 public static class MatchingPlayer
 {
@@ -17,9 +18,17 @@ public static class MatchingPlayer
         while (board.Result == SolverOutcome.Playing)
         {
             var tray = board.TrayCounts();
+            var tappable = board.Tappable();
+            if (FreeingABomb(board, tappable) is { } freeing)
+            {
+                board.Tap(freeing.Row, freeing.Column);
+                taps?.Add(freeing);
+                continue;
+            }
+
             var most = -1;
             best.Clear();
-            foreach (var cell in board.Tappable())
+            foreach (var cell in tappable)
             {
                 var held = board.ColourAt(cell.Row, cell.Column) is { } colour ? tray[colour] : 0;
                 if (held > most)
@@ -45,6 +54,28 @@ public static class MatchingPlayer
         }
 
         return board.Result == SolverOutcome.Won;
+    }
+
+    /// <summary>The first tap after which fewer bombs stand on the board and the stage goes on, if any.</summary>
+    private static (int Row, int Column)? FreeingABomb(SolverBoard board, IReadOnlyList<(int Row, int Column)> tappable)
+    {
+        var bombs = board.BombsLeft;
+        if (bombs == 0)
+        {
+            return null;
+        }
+
+        foreach (var cell in tappable)
+        {
+            var trial = board.Copy();
+            trial.Tap(cell.Row, cell.Column);
+            if (trial.Result != SolverOutcome.Lost && trial.BombsLeft < bombs)
+            {
+                return cell;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Share of <see cref="GAMES_PER_DEAL"/> games won on the deal of <paramref name="seed"/>; the same figure on every run.</summary>

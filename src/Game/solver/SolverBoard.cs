@@ -14,6 +14,14 @@ public sealed class SolverBoard
         state = rules.Initial();
     }
 
+    private SolverBoard(SolverBoard other)
+    {
+        rules = other.rules;
+        state = (byte[])other.state.Clone();
+        Moves = other.Moves;
+        Result = other.Result;
+    }
+
     /// <summary>The stage dealt as the board deals it for <paramref name="seed"/>, at rest after building.</summary>
     public static SolverBoard Deal(MapData stage, int seed)
     {
@@ -25,6 +33,24 @@ public sealed class SolverBoard
     public int Rows => rules.Layout.Rows;
 
     public int Columns => rules.Layout.Columns;
+
+    /// <summary>Bombs still on the board: ones that have not walked out.</summary>
+    public int BombsLeft
+    {
+        get
+        {
+            var left = 0;
+            for (var i = 0; i < rules.Layout.Bombs.Length; i++)
+            {
+                left += state[rules.Layout.BombOffset + i] != 0 ? 1 : 0;
+            }
+
+            return left;
+        }
+    }
+
+    /// <summary>A board in the same state that can be played on without touching this one.</summary>
+    public SolverBoard Copy() => new(this);
 
     /// <summary>Taps that went through.</summary>
     public int Moves { get; private set; }

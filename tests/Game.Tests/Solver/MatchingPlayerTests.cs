@@ -27,6 +27,18 @@ public sealed class MatchingPlayerTests
     }
 
     [Fact]
+    public void The_player_sets_a_bomb_on_its_last_count_free_before_matching_colours()
+    {
+        // Any first tap but the block in front of the bomb lets its single count run out.
+        var stage = SolverFixture.Stage(new[] { "XXXX", "BBBB", "B*BB", "BB##" }, new Dictionary<char, int> { ['*'] = 1 }, colours: 3);
+        var careless = SolverBoard.Deal(stage, 2);
+        careless.Tap(1, 0);
+
+        Assert.Equal(SolverOutcome.Lost, careless.Result);
+        Assert.Equal(1d, MatchingPlayer.WinShare(stage, 2));
+    }
+
+    [Fact]
     public void A_stage_the_solver_wins_on_every_deal_is_still_lost_by_the_player_who_only_matches_colours()
     {
         var stage = SolverFixture.Stage(new[] { "XXXX", "BBBB", "BBBB", "BBBB" }, colours: 4, traySize: 5);
