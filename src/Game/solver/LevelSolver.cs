@@ -39,7 +39,7 @@ public static class LevelSolver
         Parallel.For(0, deals, i =>
         {
             results[i] = Solve(layout, firstSeed + i, stateLimit);
-            shares[i] = MatchingPlayer.WinShare(stage, firstSeed + i);
+            shares[i] = MatchingPlayer.WinShare(layout, firstSeed + i);
         });
         var won = results.Where(r => r.Winnable == true).ToList();
         return new DealSurvey(

@@ -82,11 +82,18 @@ public static class MatchingPlayer
     public static double WinShare(MapData stage, int seed)
     {
         ArgumentNullException.ThrowIfNull(stage);
+        return WinShare(new SolverLayout(stage), seed);
+    }
+
+    /// <summary>The same over a layout already read; the deal is made once and each game starts from it.</summary>
+    internal static double WinShare(SolverLayout layout, int seed)
+    {
+        var rules = new SolverRules(layout, layout.Deal(LevelSolver.DealRandom(seed)));
         var random = new Random(seed);
         var won = 0;
         for (var game = 0; game < GAMES_PER_DEAL; game++)
         {
-            won += Wins(SolverBoard.Deal(stage, seed), random) ? 1 : 0;
+            won += Wins(SolverBoard.Start(rules), random) ? 1 : 0;
         }
 
         return (double)won / GAMES_PER_DEAL;

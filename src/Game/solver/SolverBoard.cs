@@ -27,8 +27,11 @@ public sealed class SolverBoard
     {
         ArgumentNullException.ThrowIfNull(stage);
         var layout = new SolverLayout(stage);
-        return new SolverBoard(new SolverRules(layout, layout.Deal(LevelSolver.DealRandom(seed))));
+        return Start(new SolverRules(layout, layout.Deal(LevelSolver.DealRandom(seed))));
     }
+
+    /// <summary>A fresh board under rules already dealt, for playing the same deal again.</summary>
+    internal static SolverBoard Start(SolverRules rules) => new(rules);
 
     public int Rows => rules.Layout.Rows;
 
