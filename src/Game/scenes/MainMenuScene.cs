@@ -1,3 +1,4 @@
+using Brimlet.PodiumLeaderboardKit;
 using Pelgar.Distribution;
 using System.Numerics;
 using QuadPile.Engine.Core;
@@ -13,6 +14,10 @@ public sealed class MainMenuScene : GameSceneBuilder
     /// <summary>The coin and gem counters, side by side at the top left (canvas units from the corner).</summary>
     public static readonly Vector2 CoinCounterAt = new(200f, 100f);
     public static readonly Vector2 GemCounterAt = new(550f, 100f);
+
+    /// <summary>The player's nickname under the title, where it can be changed.</summary>
+    public static readonly Vector2 NicknameFieldAt = new(0.5f, 0.28f);
+    public static readonly Vector2 NicknameFieldSize = new(620f, 110f);
 
     public MainMenuScene(LaunchOptions options)
         : base(options)
@@ -32,6 +37,10 @@ public sealed class MainMenuScene : GameSceneBuilder
         var controller = canvas.GameObject.AddComponent<MainMenuController>();
         controller.bottomMenuCanvas = Placeholder(canvas.GameObject, "BottomMenu");
         controller.playerNameCanvas = Placeholder(canvas.GameObject, "PlayerName");
+        var nickname = NamePopup.BuildField(controller.playerNameCanvas, "NicknameField", NicknameFieldAt, NicknameFieldSize);
+        nickname.maxLength = NamePopup.NICKNAME_MAX_LENGTH;
+        nickname.saveOnEndEdit = true;
+        NamePopup.Build(runtime, nickname);
         controller.piggyCanvas = Placeholder(canvas.GameObject, "Piggy");
         controller.offerPopupCanvas = Placeholder(canvas.GameObject, "OfferPopup");
 
