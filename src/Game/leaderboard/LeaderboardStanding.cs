@@ -3,17 +3,26 @@ namespace Brimlet.PodiumLeaderboardKit;
 /// <summary>
 /// The table as the player sees it at one moment: the simulated rows, the player's own row,
 /// the player's score when the board was last shown, and whether the week is still running.
+/// Places are fixed when it is made, so a later simulation pass does not reorder it.
 /// </summary>
 public sealed class LeaderboardStanding
 {
     public LeaderboardStanding(IReadOnlyList<Scorable> rows, Scorable player, int oldScore, bool current, DateTime weekEnd)
     {
-        Rows = rows ?? throw new ArgumentNullException(nameof(rows));
+        ArgumentNullException.ThrowIfNull(rows);
+        Rows = rows.ToList();
         Player = player ?? throw new ArgumentNullException(nameof(player));
         OldScore = oldScore;
         Current = current;
         WeekEnd = weekEnd;
+        PlayerRank = RankOf(Rows, player.GetScore());
+        OldPlayerRank = RankOf(Rows, oldScore);
+        var ordered = Rows.OrderByDescending(r => r.GetScore()).ToList();
+        ordered.Insert(PlayerRank, Player);
+        orderedRows = ordered;
     }
+
+    private readonly List<Scorable> orderedRows;
 
     /// <summary>The simulated rows, in table order.</summary>
     public IReadOnlyList<Scorable> Rows { get; }
@@ -28,18 +37,13 @@ public sealed class LeaderboardStanding
     public DateTime WeekEnd { get; }
 
     /// <summary>The player's 0-based place: ahead of every row with the same score.</summary>
-    public int PlayerRank => RankOf(Rows, Player.GetScore());
+    public int PlayerRank { get; }
 
     /// <summary>The player's place when the board was last shown.</summary>
-    public int OldPlayerRank => RankOf(Rows, OldScore);
+    public int OldPlayerRank { get; }
 
     /// <summary>Every row and the player's, best first; the player stands ahead of rows with the same score.</summary>
-    public IReadOnlyList<Scorable> Ordered()
-    {
-        var ordered = Rows.OrderByDescending(r => r.GetScore()).ToList();
-        ordered.Insert(PlayerRank, Player);
-        return ordered;
-    }
+    public IReadOnlyList<Scorable> Ordered() => orderedRows;
 
     /// <summary>The number of rows with strictly more points.</summary>
     public static int RankOf(IEnumerable<Scorable> rows, int score)
