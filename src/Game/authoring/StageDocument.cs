@@ -18,17 +18,24 @@ public sealed class StageDocument
     /// <summary>The largest board the editor makes; the game's boards are far smaller.</summary>
     public const int MAX_SIDE = 30;
 
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
-
     private EditorCell[,] cells;
+
+    /// <summary>For a cell unchanged since it was read, the palette entry it was read from (two entries may be alike); −1 otherwise.</summary>
+    private int[,] readFrom;
 
     /// <summary>The JSON read from the file (or a fresh one), kept for the fields the editor leaves alone.</summary>
     private readonly JsonObject source;
 
-    private StageDocument(EditorCell[,] cells, JsonObject source)
+    /// <summary>Whether the file was in the fully indented layout, which saving keeps.</summary>
+    private readonly bool fullyIndented;
+
+    private StageDocument(EditorCell[,] cells, JsonObject source, bool fullyIndented = false)
     {
         this.cells = cells;
+        readFrom = new int[cells.GetLength(0), cells.GetLength(1)];
+        Fill(readFrom, -1);
         this.source = source;
+        this.fullyIndented = fullyIndented;
     }
 
     public int Width => cells.GetLength(1);
@@ -45,7 +52,11 @@ public sealed class StageDocument
     public EditorCell this[int row, int column]
     {
         get => cells[row, column];
-        set => cells[row, column] = value;
+        set
+        {
+            cells[row, column] = value;
+            readFrom[row, column] = -1;
+        }
     }
 
     public bool Contains(int row, int column) => row >= 0 && row < Height && column >= 0 && column < Width;
@@ -136,6 +147,8 @@ public sealed class StageDocument
         }
 
         var grid = new EditorCell[height, width];
+        var from = new int[height, width];
+        Fill(from, -1);
         for (var r = 0; r < height; r++)
         {
             if (rows[r] is not JsonArray row)
@@ -160,15 +173,17 @@ public sealed class StageDocument
                 }
 
                 grid[r, c] = palette[index];
+                from[r, c] = index;
             }
         }
 
-        document = new StageDocument(grid, root)
+        document = new StageDocument(grid, root, StageJsonLayout.IsFullyIndented(json, root))
         {
             UniqueColorsCount = IntOr(root["uniqueColorsCount"], DEFAULT_COLORS),
             TraySize = IntOr(root["traySize"], DEFAULT_TRAY_SIZE),
             IsHard = root["isHard"] is JsonValue hard && hard.TryGetValue<bool>(out var isHard) && isHard,
         };
+        document.readFrom = from;
         return true;
     }
 
@@ -182,14 +197,15 @@ public sealed class StageDocument
         var map = root["map"] as JsonObject ?? new JsonObject();
         root["map"] = map;
 
-        var (tiles, indices) = BuildPalette(map["tiles"] as JsonArray);
+        var (tiles, indices, entries) = BuildPalette(map["tiles"] as JsonArray);
         var rows = new JsonArray();
         for (var r = 0; r < Height; r++)
         {
             var row = new JsonArray();
             for (var c = 0; c < Width; c++)
             {
-                row.Add(indices[cells[r, c]]);
+                var from = readFrom[r, c];
+                row.Add(from >= 0 && from < entries.Count && entries[from] == cells[r, c] ? from : indices[cells[r, c]]);
             }
 
             rows.Add(row);
@@ -199,7 +215,7 @@ public sealed class StageDocument
         map["mapHeight"] = Height;
         map["tiles"] = tiles;
         map["rows"] = rows;
-        return root.ToJsonString(Indented) + "\n";
+        return StageJsonLayout.Write(root, fullyIndented);
     }
 
     /// <summary>The stage as the game reads it, judged by the same rules as the designers' validate.</summary>
@@ -211,12 +227,13 @@ public sealed class StageDocument
 
     public StageDocument Clone()
     {
-        var copy = new StageDocument((EditorCell[,])cells.Clone(), (JsonObject)source.DeepClone())
+        var copy = new StageDocument((EditorCell[,])cells.Clone(), (JsonObject)source.DeepClone(), fullyIndented)
         {
             UniqueColorsCount = UniqueColorsCount,
             TraySize = TraySize,
             IsHard = IsHard,
         };
+        copy.readFrom = (int[,])readFrom.Clone();
         return copy;
     }
 
@@ -225,15 +242,19 @@ public sealed class StageDocument
     {
         CheckSize(width, height);
         var grid = new EditorCell[height, width];
+        var from = new int[height, width];
         for (var r = 0; r < height; r++)
         {
             for (var c = 0; c < width; c++)
             {
-                grid[r, c] = r < Height && c < Width ? cells[r, c] : EditorCell.Empty;
+                var kept = r < Height && c < Width;
+                grid[r, c] = kept ? cells[r, c] : EditorCell.Empty;
+                from[r, c] = kept ? readFrom[r, c] : -1;
             }
         }
 
         cells = grid;
+        readFrom = from;
     }
 
     /// <summary>Same cells and settings (the fields the editor does not touch are not compared).</summary>
@@ -273,10 +294,11 @@ public sealed class StageDocument
     /// The palette: the file's own entries first, as they stand (an entry keeps fields the editor
     /// does not know), then one new entry for each cell kind no entry holds yet.
     /// </summary>
-    private (JsonArray Tiles, Dictionary<EditorCell, int> Indices) BuildPalette(JsonArray? existing)
+    private (JsonArray Tiles, Dictionary<EditorCell, int> Indices, List<EditorCell?> Entries) BuildPalette(JsonArray? existing)
     {
         var tiles = new JsonArray();
         var indices = new Dictionary<EditorCell, int>();
+        var entries = new List<EditorCell?>();
         foreach (var entry in existing ?? new JsonArray())
         {
             var copy = entry?.DeepClone();
@@ -284,10 +306,12 @@ public sealed class StageDocument
             var template = (copy as JsonObject)?["template"] is JsonValue t && t.TryGetValue<string>(out var name) ? name : null;
             if (template == null)
             {
+                entries.Add(null);
                 continue;
             }
 
             var count = (copy as JsonObject)?["count"] is JsonValue n && n.TryGetValue<int>(out var value) ? value : 0;
+            entries.Add(new EditorCell(template, count));
             indices.TryAdd(new EditorCell(template, count), tiles.Count - 1);
         }
 
@@ -312,7 +336,18 @@ public sealed class StageDocument
             }
         }
 
-        return (tiles, indices);
+        return (tiles, indices, entries);
+    }
+
+    private static void Fill(int[,] grid, int value)
+    {
+        for (var r = 0; r < grid.GetLength(0); r++)
+        {
+            for (var c = 0; c < grid.GetLength(1); c++)
+            {
+                grid[r, c] = value;
+            }
+        }
     }
 
     private static int IntOr(JsonNode? node, int fallback) =>
