@@ -94,6 +94,11 @@ public sealed class GameScene : GameSceneBuilder
         if (Options.TrialStage != null && Options.TrialReturnScene is { } editor)
         {
             runtime.CreateObject(nameof(TrialReturn)).AddComponent<TrialReturn>().scene = editor;
+
+            // A stage tried out pays no coins.
+            manager.gameOverUI.rewardPaid = true;
+            manager.gameOverUI.rewardRow?.SetActive(false);
+            manager.gameOverUI.rewardRow = null;
         }
     }
 
