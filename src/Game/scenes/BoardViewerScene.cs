@@ -99,6 +99,19 @@ public sealed class BoardViewerScene : GameSceneBuilder
 
     private static MapData? LoadStage(Runtime runtime, string name)
     {
+        // A stage file given by its path is read where it is; a bare name comes from the game's stages.
+        var path = StagePath.Resolve(runtime.Resources, name);
+        if (path == name)
+        {
+            if (LevelFiles.TryReadMapDataFile(path, out var fromFile, out var errors))
+            {
+                return fromFile;
+            }
+
+            runtime.Log.Error($"[BoardViewer] {LevelFiles.Describe(errors)}");
+            return null;
+        }
+
         if (LevelFiles.TryLoadMapData(runtime.Resources, name, out var data, out var error))
         {
             return data;
