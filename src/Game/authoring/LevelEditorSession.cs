@@ -26,6 +26,9 @@ public sealed class LevelEditorSession : Component
     public int cursorRow;
     public int cursorColumn;
 
+    /// <summary>The file's text as last read or written here, so a change made while the editor was away (a stage being played) is still seen.</summary>
+    public string? diskText;
+
     public BackgroundSurvey Survey { get; private set; } = new();
 
     public StageJudgement? Judgement { get; private set; }
@@ -60,6 +63,7 @@ public sealed class LevelEditorSession : Component
         }
         else if (StageEditor.TryOpen(path, out var opened, out var problem))
         {
+            diskText = StageFileWatcher.ReadShared(path);
             editor = opened!;
             fileProblem = null;
             status = File.Exists(path) ? $"opened {path}" : $"new stage; Ctrl+S saves it to {path}";
@@ -169,6 +173,7 @@ public sealed class LevelEditorSession : Component
         {
             var written = editor.Save();
             watcher?.Seen(written);
+            diskText = written;
             fileProblem = null;
             var problems = Judgement?.ProblemCount ?? 0;
             status = problems == 0 ? $"saved {editor.Path}" : $"saved {editor.Path} ({problems} problem{(problems == 1 ? "" : "s")} to fix before it plays)";
@@ -190,6 +195,7 @@ public sealed class LevelEditorSession : Component
             return;
         }
 
+        diskText = text;
         if (text == null)
         {
             fileProblem = $"{editor.Path}: the file has gone or cannot be read; the board is kept";

@@ -12,6 +12,7 @@ public sealed class StageFileWatcher : Component
     public const float POLL_INTERVAL = 0.25f;
 
     private string? lastText;
+    private bool primed;
     private float nextPoll;
 
     /// <summary>The file watched; set before the first frame.</summary>
@@ -21,11 +22,15 @@ public sealed class StageFileWatcher : Component
     public event Action<string?>? Changed;
 
     /// <summary>Takes the text as already seen (the watcher's owner has just read or written it).</summary>
-    public void Seen(string? text) => lastText = text;
+    public void Seen(string? text)
+    {
+        lastText = text;
+        primed = true;
+    }
 
     protected override void Start()
     {
-        if (lastText == null && path != null)
+        if (!primed && path != null)
         {
             lastText = ReadShared(path);
         }

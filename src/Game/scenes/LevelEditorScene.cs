@@ -58,6 +58,7 @@ public sealed class LevelEditorScene : GameSceneBuilder
         {
             var watcher = runtime.CreateObject("StageFileWatcher").AddComponent<StageFileWatcher>();
             watcher.path = path;
+            watcher.Seen(session.diskText);
             watcher.Changed += session.Reloaded;
             controller.watcher = watcher;
         }

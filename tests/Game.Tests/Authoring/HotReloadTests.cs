@@ -144,4 +144,22 @@ public sealed class HotReloadTests : IDisposable
         Assert.Equal(steps, session.editor.UndoDepth);
         Assert.StartsWith("saved", session.status, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_save_from_another_program_while_the_stage_is_being_played_is_taken_in_on_the_way_back()
+    {
+        host.Runtime.Scenes.LoadSceneNow(LevelEditorScene.Name);
+        host.Step();
+        var session = host.Runtime.FindObjectOfType<LevelEditorSession>()!;
+        session.Refresh();
+        options.TrialStage = session.Judgement!.Stage;
+        options.TrialReturnScene = LevelEditorScene.Name;
+        host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
+        host.Step();
+
+        File.WriteAllText(stageFile, Taller);
+        host.Runtime.Scenes.LoadSceneNow(LevelEditorScene.Name);
+        host.RunFor(1f);
+        Assert.Equal(4, session.editor!.Document.Height);
+    }
 }
