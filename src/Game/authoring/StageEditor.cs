@@ -9,6 +9,7 @@ public sealed class StageEditor
     private readonly List<StageDocument> redo = new();
     private StageDocument? strokeStart;
     private string savedJson;
+    private (int Version, string Saved, bool Dirty)? dirtyCache;
 
     public StageEditor(StageDocument document, string? path)
     {
@@ -36,7 +37,19 @@ public sealed class StageEditor
     public int UndoDepth => undo.Count;
 
     /// <summary>Whether the stage differs from the file as last read or saved.</summary>
-    public bool IsDirty => Document.ToJson() != savedJson;
+    public bool IsDirty
+    {
+        get
+        {
+            // Asked every frame: the text is only made again once the stage or the saved text changed.
+            if (dirtyCache is not { } cache || cache.Version != Version || !ReferenceEquals(cache.Saved, savedJson))
+            {
+                dirtyCache = cache = (Version, savedJson, Document.ToJson() != savedJson);
+            }
+
+            return cache.Dirty;
+        }
+    }
 
     /// <summary>The stage in a file, or a new stage when the file does not exist yet; false with a reason when it cannot be edited.</summary>
     public static bool TryOpen(string path, out StageEditor? editor, out string problem)

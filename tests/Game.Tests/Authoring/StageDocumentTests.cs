@@ -46,6 +46,7 @@ public sealed class StageDocumentTests : IDisposable
         editor.Paint(2, 2, new EditorCell(TileTemplates.BlockColor(4)));
         editor.SetColorCount(1);
         editor.SetTraySize(4);
+        Assert.True(editor.IsDirty);
         editor.Save();
 
         Assert.False(editor.IsDirty);
