@@ -75,6 +75,13 @@ public sealed class EditCommand : IToolCommand
             return ExitCodes.REFUSED;
         }
 
+        // A new stage is made only under a name that says it is one, so a mistyped shipped stage is not taken for a new file.
+        if (!File.Exists(level) && !level.EndsWith(LevelSource.EXTENSION, StringComparison.OrdinalIgnoreCase))
+        {
+            error.WriteLine($"{level}: no such file; a new stage's file name ends in {LevelSource.EXTENSION}");
+            return ExitCodes.REFUSED;
+        }
+
         if (!File.Exists(desktopProgram))
         {
             error.WriteLine($"edit: the desktop program is missing ({desktopProgram}); build the solution first");

@@ -65,4 +65,15 @@ public sealed class EditCommandTests : IDisposable
         Assert.Equal(ExitCodes.USAGE, Run(args));
         Assert.Contains(reason, error.ToString(), StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("intro-03", "ends in .json")]
+    [InlineData(".", "is a folder")]
+    public void A_name_that_is_not_a_stage_file_is_refused_before_a_window_opens(string level, string reason)
+    {
+        environment["DISPLAY"] = ":0";
+        Assert.Equal(ExitCodes.REFUSED, Run(level));
+        Assert.Contains(reason, error.ToString(), StringComparison.Ordinal);
+        Assert.Null(started);
+    }
 }
