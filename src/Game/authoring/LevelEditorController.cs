@@ -23,6 +23,7 @@ public sealed class LevelEditorController : Component
     public const float PaletteTop = 1170f;
     public const float ButtonsTop = 1440f;
     public const float PanelTop = 1530f;
+    public const int MaxListedCells = 5;
 
     public static readonly Color EmptyColor = Color.FromHex("#3A4660");
     public static readonly Color ExitColor = Color.FromHex("#7BD389");
@@ -355,9 +356,16 @@ public sealed class LevelEditorController : Component
             text.Append(problem).Append('\n');
         }
 
-        foreach (var ((row, column), reasons) in judgement?.CellProblems.OrderBy(p => p.Key) ?? Enumerable.Empty<KeyValuePair<(int, int), List<string>>>())
+        // The panel holds a handful of lines; the outlined cells show where the rest are.
+        var cellProblems = judgement?.CellProblems.OrderBy(p => p.Key).ToList() ?? new List<KeyValuePair<(int Row, int Column), List<string>>>();
+        foreach (var ((row, column), reasons) in cellProblems.Take(MaxListedCells))
         {
             text.Append(CultureInfo.InvariantCulture, $"row {row}, column {column}: {reasons[0]}\n");
+        }
+
+        if (cellProblems.Count > MaxListedCells)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"… and {cellProblems.Count - MaxListedCells} more cells outlined in red\n");
         }
 
         return text.ToString().TrimEnd('\n');

@@ -42,7 +42,7 @@ public sealed class LevelEditorScene : GameSceneBuilder
         controller.statusLine = UiFactory.Label(canvas.GameObject, "Status", "", 28f, top, new Vector2(0f, 190f), new Vector2(1060f, 70f));
         controller.statusLine.Wrap = true;
         controller.choices = UiFactory.Label(canvas.GameObject, "Choices", "", 28f, top, new Vector2(0f, 1385f), new Vector2(1060f, 50f));
-        controller.panel = UiFactory.Label(canvas.GameObject, "Judgement", "", 30f, top, new Vector2(0f, 1720f), new Vector2(1040f, 360f));
+        controller.panel = UiFactory.Label(canvas.GameObject, "Judgement", "", 30f, top, new Vector2(0f, LevelEditorController.PanelTop + 180f), new Vector2(1040f, 360f));
         controller.panel.Wrap = true;
         controller.panel.Alignment = QuadPile.Engine.Overlay.TextAlignment.TopLeft;
 
