@@ -18,7 +18,7 @@ public sealed class NamesCommand : IToolCommand
 
     public string Arguments => "--seed N [--count K]";
 
-    public string Summary => "print the generated player names of seeds N … N+K-1, blocked ones marked";
+    public string Summary => "print the generated player names of seeds N ... N+K-1, blocked ones marked";
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
