@@ -41,6 +41,7 @@ public sealed class MainMenuScene : GameSceneBuilder
         nickname.maxLength = NamePopup.NICKNAME_MAX_LENGTH;
         nickname.saveOnEndEdit = true;
         NamePopup.Build(runtime, nickname);
+        LeaderboardScreen.BuildMenuEntry(controller.bottomMenuCanvas, LeaderboardScreen.Build(runtime));
         controller.piggyCanvas = Placeholder(canvas.GameObject, "Piggy");
         controller.offerPopupCanvas = Placeholder(canvas.GameObject, "OfferPopup");
 

@@ -103,10 +103,41 @@ public sealed class NicknameEntryTests : IDisposable
         Assert.Equal("abcdefghijkl", field.GetValidName("abc def ghi jkl mno"));
     }
 
-    private void OpenMenu()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(14, false)]
+    public void The_menu_tells_the_player_when_simulated_players_have_overtaken_them(int savedRank, bool shown)
+    {
+        OpenMenu(prefs => prefs.SetInt(WeeklyLeaderboardManager.PLAYER_RANK_KEY, savedRank));
+        var popup = host!.Runtime.FindObjectOfType<RankPassedPopup>(includeInactive: true)!;
+        host.RunFor(RankPassedPopup.CHECK_DELAY);
+        Assert.Equal(shown, popup.rankPassedPopup!.ActiveSelf);
+
+        popup.DismissPopup();
+        Assert.False(popup.rankPassedPopup.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_menus_leaderboard_button_opens_the_board_filled_with_the_week()
+    {
+        OpenMenu();
+        var board = host!.Runtime.FindObjectOfType<PodiumLeaderboardManager>(includeInactive: true)!;
+        Assert.False(board.GameObject.ActiveSelf);
+
+        host.Runtime.FindObjectsOfType<QuadPile.Engine.Overlay.Button>().Single(b => b.Name == "LeaderboardButton").Click();
+        host.RunFor(0.2f);
+
+        Assert.True(board.readyToSetup);
+        Assert.Equal(12, board.cards.Count);
+        Assert.Contains(board.cardsIncludingPodium, c => c.highlighted && c.scorable!.GetName() == Profile.nickname);
+        Assert.Equal("Weekly leaderboard", board.GameObject.Transform.Children.Single(c => c.GameObject.Name == "Title").GameObject.GetComponent<QuadPile.Engine.Overlay.Text>()!.Value);
+    }
+
+    private void OpenMenu(Action<QuadPile.Engine.Storage.Prefs>? before = null)
     {
         host?.Dispose();
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot(), DataFolder = folder.PathOf("data") });
+        before?.Invoke(host.Runtime.Prefs);
         GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
         host.Runtime.Scenes.LoadSceneNow(MainMenuScene.Name);
         host.RunFor(0.5f);
