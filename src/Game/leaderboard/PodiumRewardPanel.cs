@@ -66,12 +66,16 @@ public sealed class PodiumRewardPanel : Component
         Report(level, ItemNameType.Coin, ItemType.hard_currency, prize.Coins, profile?.coins ?? 0);
     }
 
-    /// <summary>Closes the results and starts the new week.</summary>
+    /// <summary>Closes the results and starts the new week, which the open board then shows.</summary>
     public void Dismiss()
     {
         WeeklyLeaderboardManager.Find(Runtime)?.ContinueFromRewards();
         panel?.SetActive(false);
         Runtime.FindObjectOfType<HapticManager>()?.HapticMedium();
+        if (leaderboard is { IsActiveAndEnabled: true })
+        {
+            leaderboard.Refresh();
+        }
     }
 
     private static void Report(string level, ItemNameType item, ItemType kind, int units, int balance)

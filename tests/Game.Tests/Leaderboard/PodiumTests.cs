@@ -99,6 +99,12 @@ public sealed class PodiumTests : IDisposable
         Assert.Equal(coins, prefs.GetInt(PlayerProfile.COINS_KEY));
         Assert.False(device.Manager.ExpiredWeekly);
         Assert.Empty(scope.Publisher.Transactions);
+
+        // The open board now shows the new week: the player at zero, a fresh table caught up since Sunday.
+        Assert.True(board.current);
+        Assert.False(board.resultsOverlay.ActiveSelf);
+        Assert.Equal(0, board.cardsIncludingPodium.Single(c => c.highlighted).scorable!.GetScore());
+        Assert.Equal(device.StoredRows().Select(r => r.score).OrderByDescending(x => x), board.cardsIncludingPodium.Where(c => !c.highlighted).Select(c => c.scorable!.GetScore()));
     }
 
     [Fact]
