@@ -102,9 +102,10 @@ public static class LeaderboardScreen
     private static PLCard PodiumCard(GameObject parent, string name, Vector2 anchor)
     {
         var go = UiFactory.Element(parent, name, anchor, Vector2.Zero, new Vector2(300f, 330f));
-        var outline = UiFactory.Element(go, "Outline", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 350f));
-        UiFactory.Panel(outline, OutlineColor, 44f).RaycastTarget = false;
-        UiFactory.Panel(go, CardColor, 40f);
+        // The frame sits behind the card's face, showing as a rim round it.
+        var outline = UiFactory.Element(go, "Outline", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(324f, 354f));
+        UiFactory.Panel(outline, OutlineColor, 46f).RaycastTarget = false;
+        UiFactory.Panel(UiFactory.Element(go, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 330f)), CardColor, 40f).RaycastTarget = false;
         var card = go.AddComponent<PLCard>();
         card.outline = outline;
         card.greenBG = PlayerCardColor;
