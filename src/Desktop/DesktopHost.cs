@@ -80,6 +80,9 @@ public sealed class DesktopHost : IDisposable
 
     public string StartScene => options.Scene ?? DefaultStartScene;
 
+    /// <summary>Raised after each frame is shown, with the window still open (benchmarks and probes hook in here).</summary>
+    public event Action<int>? FrameShown;
+
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
@@ -184,6 +187,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.EndDrawing();
+            FrameShown?.Invoke(frames);
             if (last)
             {
                 if (capture.Failures > 0)
