@@ -68,7 +68,16 @@ public static class FrameProbe
     {
         using var meshes = new MeshCache();
         using var shader = new LitShader();
-        var bare = new BareLoop(host.Runtime, (renderer, _) => renderer.Mesh != null ? meshes.Get(renderer.Mesh) : meshes.Get(renderer.Shape));
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var bare = new BareLoop(host.Runtime, (renderer, camera) => meshes.Get(renderer, RaylibRenderer.PixelsPerUnitAt(camera, height, renderer.Transform.Position)));
+        if (host.Renderer is { } game)
+        {
+            result["drawCalls"] = game.Stats.DrawCalls;
+            result["triangles"] = game.Stats.Triangles;
+            result["textDraws"] = game.Stats.TextDraws;
+        }
+
+        result["multisampling"] = host.Multisampling ? 1 : 0;
         result["parts"] = bare.Parts;
         result["partTriangles"] = bare.Triangles;
         result["bareMs"] = bare.Run(shader, BareWarmFrames, TimedFrames);

@@ -80,6 +80,15 @@ public sealed class DesktopHost : IDisposable
 
     public string StartScene => options.Scene ?? DefaultStartScene;
 
+    /// <summary>Whether edges are multisampled, as chosen when the window opened.</summary>
+    public bool Multisampling { get; private set; }
+
+    /// <summary>The GL renderer's name, once the window is open.</summary>
+    public string GraphicsRenderer { get; private set; } = "";
+
+    /// <summary>The renderer while the window is open; its stats describe the last frame.</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
     /// <summary>Raised after each frame is shown, with the window still open (benchmarks and probes hook in here).</summary>
     public event Action<int>? FrameShown;
 
@@ -110,7 +119,13 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa != MsaaMode.Off)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -119,6 +134,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         windowOpen = true;
+        ChooseMultisampling();
 
         // Escape belongs to the game (back, close a panel), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -127,8 +143,16 @@ public sealed class DesktopHost : IDisposable
         audio.Open();
 
         using var renderer = new RaylibRenderer(Runtime, Haptics);
-        Runtime.Scenes.LoadSceneNow(StartScene);
-        return Loop(renderer);
+        Renderer = renderer;
+        try
+        {
+            Runtime.Scenes.LoadSceneNow(StartScene);
+            return Loop(renderer);
+        }
+        finally
+        {
+            Renderer = null;
+        }
     }
 
     public void Dispose()
@@ -140,6 +164,22 @@ public sealed class DesktopHost : IDisposable
             Raylib.CloseWindow();
             windowOpen = false;
         }
+    }
+
+    /// <summary>
+    /// Multisampling costs little on a graphics card and a large share of every frame on a
+    /// renderer that draws on the CPU, so "auto" keeps it only where a card draws.
+    /// </summary>
+    private void ChooseMultisampling()
+    {
+        GraphicsRenderer = GraphicsInfo.Renderer();
+        Multisampling = options.Msaa != MsaaMode.Off;
+        if (options.Msaa == MsaaMode.Auto && GraphicsInfo.IsSoftware(GraphicsRenderer) && GraphicsInfo.DisableMultisampling())
+        {
+            Multisampling = false;
+        }
+
+        Runtime.Log.Info($"[Window] Renderer \"{GraphicsRenderer}\", multisampling {(Multisampling ? "on" : "off")}.");
     }
 
     /// <summary>The one place scenes are registered: the game's own, then the renderer's demonstration.</summary>
@@ -172,6 +212,11 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             renderer.Render();
+            if (options.ShowFps)
+            {
+                FrameRateDisplay.Draw(renderer.Stats);
+            }
+
             capture.SavePending(Runtime.Log);
             if (last && options.ScreenshotPath != null)
             {

@@ -31,6 +31,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly HapticPulse? pulse;
     private readonly LitShader shader;
     private readonly List<(MeshRenderer Renderer, float Depth)> transparent = new();
+    private readonly Dictionary<(uint Vao, SurfaceLook Look), DrawBatch> batches = new();
+    private readonly List<DrawBatch> drawOrder = new();
     private readonly List<(WorldText Label, Vector3 Screen)> labels = new();
     private readonly SceneLight[] lights = new SceneLight[LitShader.MaxLights];
     private int framesSinceSweep;
@@ -54,8 +56,12 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats { get; } = new();
+
     public void Render()
     {
+        Stats.Reset();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var cameras = runtime.Rendering.Cameras;
@@ -110,6 +116,7 @@ public sealed class RaylibRenderer : IDisposable
         shader.SetScene(RaylibSpace.ToRaylib(camera.Transform.Position), runtime.Rendering.AmbientColor, GatherLights());
 
         transparent.Clear();
+        var scale = PixelScale(camera, height);
         foreach (var renderer in runtime.Rendering.Renderers)
         {
             if (!renderer.Visible || !renderer.IsActiveAndEnabled || !camera.Draws(renderer.GameObject.Layer))
@@ -117,16 +124,19 @@ public sealed class RaylibRenderer : IDisposable
                 continue;
             }
 
+            var depth = ViewDepth(camera, renderer.Transform.Position);
             if (renderer.Material.IsTransparent)
             {
-                transparent.Add((renderer, ViewDepth(camera, renderer.Transform.Position)));
+                transparent.Add((renderer, depth));
                 continue;
             }
 
-            DrawRenderer(renderer);
+            var mesh = meshes.Get(renderer, PixelsPerUnit(camera, scale, depth));
+            Batch(mesh, RaylibSpace.ModelMatrix(renderer.Transform.LocalToWorld), Look(renderer.Material));
         }
 
-        DrawParticles(camera);
+        DrawParticles(camera, scale);
+        DrawBatches();
 
         // Farthest first so nearer glass blends over what lies behind; sorting order breaks ties the designer's way.
         transparent.Sort(static (a, b) => a.Renderer.SortingOrder != b.Renderer.SortingOrder
@@ -136,9 +146,9 @@ public sealed class RaylibRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (renderer, _) in transparent)
+            foreach (var (renderer, depth) in transparent)
             {
-                DrawRenderer(renderer);
+                DrawRenderer(renderer, PixelsPerUnit(camera, scale, depth));
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -192,11 +202,86 @@ public sealed class RaylibRenderer : IDisposable
         return lights.AsSpan(0, count);
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    private void DrawRenderer(MeshRenderer renderer, float pixelsPerUnit)
     {
-        var mesh = renderer.Mesh != null ? meshes.Get(renderer.Mesh) : meshes.Get(renderer.Shape);
+        var mesh = meshes.Get(renderer, pixelsPerUnit);
         var model = RaylibSpace.ModelMatrix(renderer.Transform.LocalToWorld);
         shader.Draw(mesh, model, Look(renderer.Material));
+        Stats.Count(mesh, 1);
+    }
+
+    /// <summary>
+    /// Pixels a unit spans at unit depth (perspective) or at any depth (orthographic); with the
+    /// depth it gives how large a part stands on screen, which picks its level of detail.
+    /// </summary>
+    private static float PixelScale(EngineCamera camera, int height) => camera.Projection == ProjectionMode.Perspective
+        ? height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad))
+        : height / (2f * Math.Max(1e-4f, camera.OrthographicSize));
+
+    /// <summary>Pixels a unit spans on a view <paramref name="height"/> pixels tall, at a point of the world.</summary>
+    public static float PixelsPerUnitAt(EngineCamera camera, int height, Vector3 world)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return PixelsPerUnit(camera, PixelScale(camera, height), ViewDepth(camera, world));
+    }
+
+    private static float PixelsPerUnit(EngineCamera camera, float scale, float depth) =>
+        camera.Projection == ProjectionMode.Perspective ? scale / Math.Max(depth, Math.Max(1e-3f, camera.NearClip)) : scale;
+
+    private void Batch(GpuMesh mesh, Matrix4x4 model, SurfaceLook look)
+    {
+        var fitted = Raymath.MatrixMultiply(mesh.Fit, model);
+        if (!shader.CanInstance)
+        {
+            shader.Draw(mesh, model, look);
+            Stats.Count(mesh, 1);
+            return;
+        }
+
+        var key = (mesh.Mesh.VaoId, look);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new DrawBatch(mesh, look);
+            batches[key] = batch;
+        }
+
+        if (batch.Count == 0)
+        {
+            batch.Mesh = mesh;
+            drawOrder.Add(batch);
+        }
+
+        batch.Add(fitted);
+    }
+
+    /// <summary>Draws this pass's batches, one call each, grouped by surface so like values are set once.</summary>
+    private void DrawBatches()
+    {
+        drawOrder.Sort(static (a, b) =>
+        {
+            var byShading = a.Look.Unlit.CompareTo(b.Look.Unlit);
+            if (byShading != 0)
+            {
+                return byShading;
+            }
+
+            var byTexture = (a.Look.Texture?.Id ?? 0u).CompareTo(b.Look.Texture?.Id ?? 0u);
+            if (byTexture != 0)
+            {
+                return byTexture;
+            }
+
+            var byRim = a.Look.Rim.CompareTo(b.Look.Rim);
+            return byRim != 0 ? byRim : a.Mesh.Mesh.VaoId.CompareTo(b.Mesh.Mesh.VaoId);
+        });
+        foreach (var batch in drawOrder)
+        {
+            shader.DrawInstanced(batch.Mesh, batch.Models, batch.Count, batch.Look);
+            Stats.Count(batch.Mesh, batch.Count);
+            batch.Clear();
+        }
+
+        drawOrder.Clear();
     }
 
     private SurfaceLook Look(EngineMaterial material)
@@ -216,7 +301,7 @@ public sealed class RaylibRenderer : IDisposable
             material.Shader == EngineMaterial.UnlitShader);
     }
 
-    private void DrawParticles(EngineCamera camera)
+    private void DrawParticles(EngineCamera camera, float scale)
     {
         foreach (var system in runtime.Rendering.ParticleSystems)
         {
@@ -232,7 +317,6 @@ public sealed class RaylibRenderer : IDisposable
                 ParticleShape.Streamer => (PrimitiveShape.Cube, new Vector3(0.3f, 0.05f, 2.5f)),
                 _ => (PrimitiveShape.Cube, new Vector3(1f, 0.12f, 1f)),
             };
-            var mesh = meshes.Get(shape);
             foreach (var particle in system.Particles)
             {
                 var size = system.SizeOf(particle);
@@ -247,7 +331,8 @@ public sealed class RaylibRenderer : IDisposable
 
                 // A little glow of their own keeps confetti bright on the shaded side.
                 var look = new SurfaceLook(TextPainter.ToRaylib(particle.Color), null, 0f, Vector3.One, Rgb(particle.Color) * 0.25f, false);
-                shader.Draw(mesh, RaylibSpace.ModelMatrix(world), look);
+                var radius = 0.5f * size * MathF.Max(proportions.X, MathF.Max(proportions.Y, proportions.Z)) * PixelsPerUnit(camera, scale, ViewDepth(camera, particle.Position));
+                Batch(meshes.Get(shape, MeshDetail.ForRadius(radius)), RaylibSpace.ModelMatrix(world), look);
             }
         }
     }
@@ -293,6 +378,11 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         framesSinceSweep = 0;
+        foreach (var key in batches.Where(b => b.Value.Count == 0).Select(b => b.Key).ToList())
+        {
+            batches.Remove(key);
+        }
+
         meshes.Forget(runtime.Rendering.Renderers.Select(r => r.Mesh).OfType<QuadPile.Engine.Rendering.Mesh>());
     }
 }
