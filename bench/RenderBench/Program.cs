@@ -94,7 +94,10 @@ public static class Program
 
     private static void Headless()
     {
-        var config = ManualConfig.CreateMinimumViable()
+        // BenchmarkDotNet's own log would bury the table; its figures are read back below.
+        var config = ManualConfig.CreateEmpty()
+            .AddColumnProvider(BenchmarkDotNet.Columns.DefaultColumnProviders.Instance)
+            .AddLogger(BenchmarkDotNet.Loggers.NullLogger.Instance)
             .AddJob(Job.ShortRun.WithToolchain(InProcessEmitToolchain.Instance))
             .WithOptions(ConfigOptions.DisableLogFile);
         var summary = BenchmarkRunner.Run<HeadlessFrame>(config);

@@ -185,7 +185,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The one place scenes are registered: the game's own, then the renderer's demonstration.</summary>
     private static void RegisterScenes(Runtime runtime, DesktopOptions options, LaunchOptions launch)
     {
-        PelgarTolvek.Install(new LocalPublisherBackend(runtime, new LocalPublisherOptions { RemoteConfigFile = options.RemoteConfig }));
+        PelgarTolvek.Install(new LocalPublisherBackend(runtime, new LocalPublisherOptions { RemoteConfigFile = options.RemoteConfig, InitDelaySeconds = 0f }));
         GameSetup.Register(runtime, launch);
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }

@@ -62,6 +62,7 @@ public sealed class RaylibRenderer : IDisposable
     public void Render()
     {
         Stats.Reset();
+        text.BeginFrame();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var cameras = runtime.Rendering.Cameras;
@@ -71,9 +72,11 @@ public sealed class RaylibRenderer : IDisposable
             if (camera.IsActiveAndEnabled && camera.TargetTexture is { } targetTexture)
             {
                 var target = textures.Target(targetTexture);
+                text.CanBake = false;
                 Raylib.BeginTextureMode(target);
                 DrawCamera(camera, targetTexture.Width, targetTexture.Height);
                 Raylib.EndTextureMode();
+                text.CanBake = true;
             }
         }
 
@@ -88,6 +91,7 @@ public sealed class RaylibRenderer : IDisposable
 
         overlay.Paint(runtime.Overlay.BuildDrawList());
         pulse?.Draw(width, height);
+        Stats.TextDraws = text.Draws;
         SweepUnusedMeshes();
     }
 
