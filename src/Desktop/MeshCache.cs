@@ -157,9 +157,8 @@ public sealed class MeshCache : IDisposable
             PrimitiveShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, n), lower, false),
             PrimitiveShape.Cone => new GpuMesh(Raylib.GenMeshCone(0.5f, 1f, n), lower, false),
             PrimitiveShape.Plane => new GpuMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity, true),
-            PrimitiveShape.Capsule => new GpuMesh(Upload(PrimitiveMeshes.Capsule(n, Math.Max(2, n / 4))), Matrix4x4.Identity, false),
-            PrimitiveShape.Torus => new GpuMesh(Upload(PrimitiveMeshes.Torus(n * 3 / 2, Math.Max(6, n * 5 / 8))), Matrix4x4.Identity, false),
-            PrimitiveShape.RoundedCube => new GpuMesh(Upload(PrimitiveMeshes.RoundedCube(n / 4)), Matrix4x4.Identity, false),
+            PrimitiveShape.Capsule or PrimitiveShape.Torus or PrimitiveShape.RoundedCube =>
+                new GpuMesh(Upload(PrimitiveMeshes.ForDetail(shape, level)), Matrix4x4.Identity, false),
             _ => new GpuMesh(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, false),
         };
     }
