@@ -15,15 +15,16 @@ public static class FrameProbe
     private const int TimedFrames = 240;
     private const int BareWarmFrames = 30;
 
-    public static int Run(string scene, string? level)
+    public static int Run(string dataDir, string scene, string? level)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "quadpile-bench-" + Guid.NewGuid().ToString("N"));
         var args = new List<string> { "--data-dir", dataDir, "--scene", scene, "--seed", "1" };
         if (level != null)
         {
             args.AddRange(["--level", level]);
         }
 
+        // Extra options for trying the program's settings side by side (--msaa off, say).
+        args.AddRange((Environment.GetEnvironmentVariable("QUADPILE_BENCH_ARGS") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries));
         var result = new ProbeResult();
         var times = new List<double>();
         var watch = new Stopwatch();
@@ -53,14 +54,6 @@ public static class FrameProbe
         result["meanFrameMs"] = times.Count > 0 ? times.Average() : double.NaN;
         result["peakMiB"] = PeakMemory.MiB();
         result.Print();
-        try
-        {
-            Directory.Delete(dataDir, true);
-        }
-        catch (IOException)
-        {
-        }
-
         return 0;
     }
 

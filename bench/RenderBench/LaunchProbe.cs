@@ -11,9 +11,8 @@ public static class LaunchProbe
 {
     private const int MenuFrameLimit = 2000;
 
-    public static int Game()
+    public static int Game(string dataDir)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "quadpile-bench-" + Guid.NewGuid().ToString("N"));
         var result = new ProbeResult();
         var menuFrames = new List<double>();
         var watch = new System.Diagnostics.Stopwatch();
@@ -41,6 +40,9 @@ public static class LaunchProbe
                     runtime.Quit();
                 }
             };
+            // The first frame's figure then runs from the start of the program's run: the window
+            // opening, the scene's build and its first drawing.
+            watch.Start();
             host.Run();
         }
 
@@ -51,14 +53,6 @@ public static class LaunchProbe
         }
 
         result.Print();
-        try
-        {
-            Directory.Delete(dataDir, true);
-        }
-        catch (IOException)
-        {
-        }
-
         return 0;
     }
 

@@ -27,9 +27,9 @@ public static class Program
             switch (args[0])
             {
                 case "frame":
-                    return FrameProbe.Run(args[1], args.Length > 2 ? args[2] : null);
+                    return FrameProbe.Run(args[1], args[2], args.Length > 3 ? args[3] : null);
                 case "launch-game":
-                    return LaunchProbe.Game();
+                    return LaunchProbe.Game(args[1]);
                 case "launch-bare":
                     return LaunchProbe.Bare();
             }
@@ -56,11 +56,22 @@ public static class Program
         }
 
         Console.WriteLine($"Quad Pile render benchmark: medians of {repeats} runs each, on {Environment.ProcessorCount} cores shared with other work (timings are noisy).");
-        var big = Repeat(repeats, "frame", "BoardViewer", LargestLevel);
-        var one = Repeat(repeats, "frame", "GameScene");
-        var menu = Repeat(repeats, "frame", "MainMenu");
-        var launch = Repeat(repeats, "launch-game");
+        // Each kind of run keeps its data folder across repeats, as a returning player's would;
+        // the first launch of a fresh folder is reported on its own.
+        var data = Path.Combine(Path.GetTempPath(), "quadpile-bench-" + Guid.NewGuid().ToString("N"));
+        var big = Repeat(repeats, "frame", Path.Combine(data, "big"), "BoardViewer", LargestLevel);
+        var one = Repeat(repeats, "frame", Path.Combine(data, "one"), "GameScene");
+        var menu = Repeat(repeats, "frame", Path.Combine(data, "menu"), "MainMenu");
+        var firstLaunch = Repeat(1, "launch-game", Path.Combine(data, "launch"));
+        var launch = Repeat(repeats, "launch-game", Path.Combine(data, "launch"));
         var bare = Repeat(repeats, "launch-bare");
+        try
+        {
+            Directory.Delete(data, true);
+        }
+        catch (IOException)
+        {
+        }
 
         Console.WriteLine();
         Console.WriteLine("| Frame | game ms | bare loop ms | ratio | draw calls | triangles | peak MiB |");
@@ -74,6 +85,7 @@ public static class Program
         Console.WriteLine($"| to the interactive menu, s | {F(launch["launchSeconds"], 2)} | {F(bare["launchSeconds"], 2)} | {F(launch["launchSeconds"] / bare["launchSeconds"], 2)}× |");
         Console.WriteLine($"| peak memory at the menu, MiB | {F(launch["peakMiB"], 0)} | {F(bare["peakMiB"], 0)} | {F(launch["peakMiB"] / bare["peakMiB"], 2)}× |");
         Console.WriteLine($"| peak memory on the largest stage, MiB | {F(big["peakMiB"], 0)} | {F(bare["peakMiB"], 0)} | {F(big["peakMiB"] / bare["peakMiB"], 2)}× |");
+        Console.WriteLine($"| first launch on a fresh data folder, s | {F(firstLaunch["launchSeconds"], 2)} | {F(bare["launchSeconds"], 2)} | {F(firstLaunch["launchSeconds"] / bare["launchSeconds"], 2)}× |");
         Console.WriteLine($"| first menu frame / next ones, ms | {F(launch["firstMenuFrameMs"], 1)} / {F(launch["nextMenuFrameMs"], 1)} | | |");
 
         if (!skipHeadless)

@@ -30,6 +30,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The run's log, in the persistent data folder.</summary>
     public const string LogFileName = "log.txt";
 
+    /// <summary>The graphics renderer the last run drew with, so multisampling is chosen before the window opens.</summary>
+    public const string RendererFileName = "renderer.txt";
+
     private readonly DesktopOptions options;
     private readonly FileLogSink logFile;
     private readonly RaylibAudioBackend audio;
@@ -120,7 +123,7 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa != MsaaMode.Off)
+        if (options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !GraphicsInfo.IsSoftware(LastRenderer())))
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -134,7 +137,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         windowOpen = true;
-        ChooseMultisampling();
+        ChooseMultisampling(flags.HasFlag(ConfigFlags.Msaa4xHint));
 
         // Escape belongs to the game (back, close a panel), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -170,16 +173,44 @@ public sealed class DesktopHost : IDisposable
     /// Multisampling costs little on a graphics card and a large share of every frame on a
     /// renderer that draws on the CPU, so "auto" keeps it only where a card draws.
     /// </summary>
-    private void ChooseMultisampling()
+    private void ChooseMultisampling(bool hinted)
     {
         GraphicsRenderer = GraphicsInfo.Renderer();
-        Multisampling = options.Msaa != MsaaMode.Off;
-        if (options.Msaa == MsaaMode.Auto && GraphicsInfo.IsSoftware(GraphicsRenderer) && GraphicsInfo.DisableMultisampling())
+        Multisampling = hinted;
+        if (hinted && options.Msaa == MsaaMode.Auto && GraphicsInfo.IsSoftware(GraphicsRenderer) && GraphicsInfo.DisableMultisampling())
         {
             Multisampling = false;
         }
 
+        // The window's samples are fixed when it opens, so the next launch opens it to suit this renderer.
+        if (GraphicsRenderer.Length > 0 && GraphicsRenderer != LastRenderer())
+        {
+            try
+            {
+                File.WriteAllText(RendererFile, GraphicsRenderer);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Runtime.Log.Warning($"[Window] {RendererFile}: {e.Message}");
+            }
+        }
+
         Runtime.Log.Info($"[Window] Renderer \"{GraphicsRenderer}\", multisampling {(Multisampling ? "on" : "off")}.");
+    }
+
+    /// <summary>The renderer's name as the last run found it, in the data folder.</summary>
+    private string RendererFile => Runtime.Paths.PersistentFile(RendererFileName);
+
+    private string LastRenderer()
+    {
+        try
+        {
+            return File.Exists(RendererFile) ? File.ReadAllText(RendererFile).Trim() : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
     }
 
     /// <summary>The one place scenes are registered: the game's own, then the renderer's demonstration.</summary>

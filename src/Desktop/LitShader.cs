@@ -129,8 +129,11 @@ public sealed class LitShader : IDisposable
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            // Parts are stretched unevenly, so normals take the inverse transpose, as the CPU gives the single draw.
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // Parts are stretched unevenly: dividing by each axis's squared stretch before the turn
+            // gives the inverse transpose's direction without inverting a matrix per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 stretch = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(stretch, vec3(1e-8))));
             gl_Position = mvp * world;
         }
         """;
