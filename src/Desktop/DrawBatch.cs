@@ -20,11 +20,15 @@ public sealed class DrawBatch
 
     public int Count { get; private set; }
 
+    /// <summary>How large, in pixels, the largest copy of this pass stands on screen.</summary>
+    public float Extent { get; private set; }
+
     /// <summary>Model matrices (Raylib layout, the mesh's fit applied); the first <see cref="Count"/> are this pass's.</summary>
     public Matrix4x4[] Models => models;
 
-    public void Add(Matrix4x4 model)
+    public void Add(Matrix4x4 model, float extent)
     {
+        Extent = Count == 0 ? extent : MathF.Max(Extent, extent);
         if (Count == models.Length)
         {
             Array.Resize(ref models, models.Length * 2);

@@ -47,12 +47,13 @@ public sealed class MeshCache : IDisposable
             return Get(shape, 0);
         }
 
-        var m = renderer.Transform.LocalToWorld;
-        var scale = MathF.Sqrt(MathF.Max(
-            MathF.Max((m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13), (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23)),
-            (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33)));
-        return Get(shape, MeshDetail.ForRadius(MeshDetail.CurveShare(shape) * scale * pixelsPerUnit));
+        return Get(shape, MeshDetail.ForRadius(MeshDetail.CurveShare(shape) * Scale(renderer.Transform.LocalToWorld) * pixelsPerUnit));
     }
+
+    /// <summary>The longest of a world matrix's three axes: how far the unit shape is stretched at most.</summary>
+    public static float Scale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        MathF.Max((m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13), (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23)),
+        (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33)));
 
     public GpuMesh Get(EngineMesh mesh)
     {

@@ -135,8 +135,10 @@ public sealed class RaylibRenderer : IDisposable
                 continue;
             }
 
-            var mesh = meshes.Get(renderer, PixelsPerUnit(camera, scale, depth));
-            Batch(mesh, RaylibSpace.ModelMatrix(renderer.Transform.LocalToWorld), Look(renderer.Material));
+            var pixelsPerUnit = PixelsPerUnit(camera, scale, depth);
+            var mesh = meshes.Get(renderer, pixelsPerUnit);
+            var world = renderer.Transform.LocalToWorld;
+            Batch(mesh, RaylibSpace.ModelMatrix(world), Look(renderer.Material), MeshCache.Scale(world) * pixelsPerUnit);
         }
 
         DrawParticles(camera, scale);
@@ -232,7 +234,7 @@ public sealed class RaylibRenderer : IDisposable
     private static float PixelsPerUnit(EngineCamera camera, float scale, float depth) =>
         camera.Projection == ProjectionMode.Perspective ? scale / Math.Max(depth, Math.Max(1e-3f, camera.NearClip)) : scale;
 
-    private void Batch(GpuMesh mesh, Matrix4x4 model, SurfaceLook look)
+    private void Batch(GpuMesh mesh, Matrix4x4 model, SurfaceLook look, float extent)
     {
         var fitted = Raymath.MatrixMultiply(mesh.Fit, model);
         if (!shader.CanInstance)
@@ -255,28 +257,18 @@ public sealed class RaylibRenderer : IDisposable
             drawOrder.Add(batch);
         }
 
-        batch.Add(fitted);
+        batch.Add(fitted, extent);
     }
 
-    /// <summary>Draws this pass's batches, one call each, grouped by surface so like values are set once.</summary>
+    /// <summary>Draws this pass's batches, one call each; a surface value is sent only when it changes.</summary>
     private void DrawBatches()
     {
+        // Small parts first, the broad surfaces they stand on last: the depth test then spares
+        // the board and floor every pixel the pieces already cover, the bulk of a software frame.
         drawOrder.Sort(static (a, b) =>
         {
-            var byShading = a.Look.Unlit.CompareTo(b.Look.Unlit);
-            if (byShading != 0)
-            {
-                return byShading;
-            }
-
-            var byTexture = (a.Look.Texture?.Id ?? 0u).CompareTo(b.Look.Texture?.Id ?? 0u);
-            if (byTexture != 0)
-            {
-                return byTexture;
-            }
-
-            var byRim = a.Look.Rim.CompareTo(b.Look.Rim);
-            return byRim != 0 ? byRim : a.Mesh.Mesh.VaoId.CompareTo(b.Mesh.Mesh.VaoId);
+            var bySize = a.Extent.CompareTo(b.Extent);
+            return bySize != 0 ? bySize : a.Mesh.Mesh.VaoId.CompareTo(b.Mesh.Mesh.VaoId);
         });
         foreach (var batch in drawOrder)
         {
@@ -336,7 +328,7 @@ public sealed class RaylibRenderer : IDisposable
                 // A little glow of their own keeps confetti bright on the shaded side.
                 var look = new SurfaceLook(TextPainter.ToRaylib(particle.Color), null, 0f, Vector3.One, Rgb(particle.Color) * 0.25f, false);
                 var radius = 0.5f * size * MathF.Max(proportions.X, MathF.Max(proportions.Y, proportions.Z)) * PixelsPerUnit(camera, scale, ViewDepth(camera, particle.Position));
-                Batch(meshes.Get(shape, MeshDetail.ForRadius(radius)), RaylibSpace.ModelMatrix(world), look);
+                Batch(meshes.Get(shape, MeshDetail.ForRadius(radius)), RaylibSpace.ModelMatrix(world), look, 2f * radius);
             }
         }
     }
