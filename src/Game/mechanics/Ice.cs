@@ -182,12 +182,14 @@ public sealed class Ice : GridItem
         }
     }
 
-    /// <summary>Back on its cell, upright and still.</summary>
+    /// <summary>Back on its cell, upright and still, and the block it still holds with it (a blast throws both).</summary>
     public void PutBackInGridSpot()
     {
         if (rb != null)
         {
             rb.IsKinematic = true;
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
         }
 
         if (iceGridSpot != null)
@@ -196,6 +198,21 @@ public sealed class Ice : GridItem
         }
 
         Transform.Rotation = Quaternion.Identity;
+        var block = newBlock;
+        if (!removed && block != null && !block.IsDestroyed)
+        {
+            Runtime.Tweens.Kill(block.Transform);
+            block.SetKinematic(true);
+            if (block.rb != null)
+            {
+                block.rb.Velocity = Vector3.Zero;
+                block.rb.AngularVelocity = Vector3.Zero;
+            }
+
+            block.Transform.SetParent(Transform.Parent);
+            block.Transform.LocalPosition = Vector3.Zero;
+            block.Transform.LocalRotation = Quaternion.Identity;
+        }
     }
 
     /// <summary>Takes back the last step: a shattered ice closes round its block again (still cracked), a cracked one mends.</summary>
