@@ -468,6 +468,10 @@ public sealed class GameManager : Component
             bomb.Undo();
         }
 
+        // Tray blocks the blast threw go back to their slots.
+        tray?.ShiftBlocks();
+        secondaryTray?.ShiftBlocks();
+
         DelayedSetAccessibleBlockColors();
     }
 

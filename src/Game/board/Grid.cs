@@ -321,7 +321,7 @@ public sealed partial class Grid : Component
     /// <summary>
     /// After a blast is taken back: blocks still on the board or stopped go home, every item the
     /// blast could throw (barrels, ice with the block inside, closed boxes) stands on its cell
-    /// again, tray blocks settle back into their slots, and the board is re-shown at once.
+    /// again, tray blocks are caught, and the board is re-shown at once.
     /// </summary>
     public void PutGridItemsBackInGridSpots()
     {
@@ -350,17 +350,11 @@ public sealed partial class Grid : Component
             box.PutBackInGridSpot();
         }
 
-        var inTrays = activeBlocks.Where(b => Live(b) && b.state is Block.State.Tray or Block.State.SecondaryTray or Block.State.Removing).ToList();
-        foreach (var block in inTrays)
+        // Tray blocks are caught here; the trays put them back in their slots once the undo has restored them.
+        foreach (var block in activeBlocks.Where(b => Live(b) && b.state is Block.State.Tray or Block.State.SecondaryTray or Block.State.Removing))
         {
             block.SetKinematic(true);
             block.Transform.Rotation = System.Numerics.Quaternion.Identity;
-        }
-
-        if (inTrays.Count > 0)
-        {
-            GameManager.Instance?.tray?.ShiftBlocks();
-            GameManager.Instance?.secondaryTray?.ShiftBlocks();
         }
 
         SetAccessibleBlockColors();

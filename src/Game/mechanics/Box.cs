@@ -71,6 +71,7 @@ public sealed class Box : GridItem
     {
         var block = newBlock;
         var home = boxGridSpot;
+        block?.FinishUndo();
         if (block == null || block.IsDestroyed || home == null || block.state != Block.State.Start
             || block.blockGridSpot == home || block.blockGridSpot == null || block.blockGridSpot.startedEmpty)
         {

@@ -225,6 +225,7 @@ public sealed class Ice : GridItem
 
         if (removed)
         {
+            newBlock.FinishUndo();
             removed = false;
             ice?.SetActive(true);
             if (iceGridSpot != null)

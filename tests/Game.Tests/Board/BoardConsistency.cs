@@ -113,7 +113,7 @@ internal static class BoardConsistency
                 problems.Add($"{Describe(b)} is stopped while play goes on");
             }
 
-            if (playing && b.state != Block.State.Removing && ((b.rb != null && !b.rb.IsKinematic) || b.Transform.Position.Y < LOWEST))
+            if (playing && b.state != Block.State.Removing && b.rb != null && !b.rb.IsKinematic)
             {
                 problems.Add($"{Describe(b)} is loose at height {b.Transform.Position.Y:0.00}");
             }
@@ -138,6 +138,15 @@ internal static class BoardConsistency
         foreach (var b in grid.activeBlocks.Where(b => !b.IsDestroyed && b.state is Block.State.Unblocking or Block.State.Undoing))
         {
             problems.Add($"{Describe(b)} is still on its way after the board came to rest");
+        }
+
+        var pieces = grid.activeBlocks.Where(b => !b.IsDestroyed && b.state != Block.State.Removing).Cast<GridItem>()
+            .Concat(grid.startingIces.Where(i => !i.IsDestroyed && !i.removed).SelectMany(i => i.newBlock == null ? new GridItem[] { i } : new GridItem[] { i, i.newBlock }))
+            .Concat(grid.startingBarrels.Where(b => !b.IsDestroyed && !b.removed))
+            .Concat(grid.startingBoxes.Where(b => !b.IsDestroyed && !b.removed));
+        foreach (var piece in pieces.Where(p => p.Transform.Position.Y < LOWEST))
+        {
+            problems.Add($"{Describe(piece)} has fallen below the board to {piece.Transform.Position.Y:0.00}");
         }
 
         foreach (var bomb in grid.startingBombs.Where(b => b.state is Bomb.State.Exploded or Bomb.State.Undoing or Bomb.State.Unblocking))
@@ -171,7 +180,7 @@ internal static class BoardConsistency
 
         void Body(GridItem item, QuadPile.Engine.Physics.Rigidbody? rb, string what)
         {
-            if (playing && ((rb != null && !rb.IsKinematic) || item.Transform.Position.Y < LOWEST))
+            if (playing && rb != null && !rb.IsKinematic)
             {
                 problems.Add($"{what} is loose at height {item.Transform.Position.Y:0.00}");
             }

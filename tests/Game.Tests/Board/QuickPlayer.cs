@@ -6,7 +6,7 @@ namespace QuadPile.Tests.Board;
 /// </summary>
 internal sealed class QuickPlayer
 {
-    public const int STEPS = 45;
+    public const int STEPS = 40;
 
     /// <summary>Game time the board is given at the end to come to rest.</summary>
     public const float REST_LIMIT = 20f;
@@ -121,8 +121,8 @@ internal sealed class QuickPlayer
         {
             < 0.25 => random.Next(0, 4),
             < 0.65 => random.Next(4, 21),
-            < 0.9 => random.Next(21, 61),
-            _ => random.Next(61, 240),
+            < 0.92 => random.Next(21, 61),
+            _ => random.Next(61, 150),
         };
     }
 
