@@ -91,22 +91,7 @@ public sealed class Box : GridItem
     }
 
     /// <summary>Back on its cell, upright and still (after a blast is taken back).</summary>
-    public void PutBackInGridSpot()
-    {
-        if (rb != null)
-        {
-            rb.IsKinematic = true;
-            rb.Velocity = Vector3.Zero;
-            rb.AngularVelocity = Vector3.Zero;
-        }
-
-        if (boxGridSpot != null)
-        {
-            Transform.Position = boxGridSpot.Transform.Position;
-        }
-
-        Transform.Rotation = Quaternion.Identity;
-    }
+    public void PutBackInGridSpot() => StandOn(boxGridSpot, rb);
 
     /// <summary>
     /// The first step out of the box; when that is an exit or a bomb's cell the block stays on

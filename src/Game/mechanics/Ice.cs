@@ -185,19 +185,7 @@ public sealed class Ice : GridItem
     /// <summary>Back on its cell, upright and still, and the block it still holds with it (a blast throws both).</summary>
     public void PutBackInGridSpot()
     {
-        if (rb != null)
-        {
-            rb.IsKinematic = true;
-            rb.Velocity = Vector3.Zero;
-            rb.AngularVelocity = Vector3.Zero;
-        }
-
-        if (iceGridSpot != null)
-        {
-            Transform.Position = iceGridSpot.Transform.Position;
-        }
-
-        Transform.Rotation = Quaternion.Identity;
+        StandOn(iceGridSpot, rb);
         var block = newBlock;
         if (!removed && block != null && !block.IsDestroyed)
         {
