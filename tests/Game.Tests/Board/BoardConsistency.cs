@@ -159,7 +159,50 @@ internal static class BoardConsistency
             problems.Add("an undo never finished");
         }
 
+        CheckTraysAgainstHistory(manager, problems);
         return problems;
+    }
+
+    /// <summary>At rest the trays hold what the latest move's snapshot says they hold once its block has arrived.</summary>
+    private static void CheckTraysAgainstHistory(GameManager manager, List<string> problems)
+    {
+        var moves = manager.moveManager.moves;
+        if (moves.Count == 0 || manager.tray == null || manager.secondaryTray == null)
+        {
+            return;
+        }
+
+        var last = moves[^1];
+        var expected = new List<Block>();
+        foreach (var block in last.trayBlocks.Append(last.tappedBlock).Where(b => b != null && !b.IsDestroyed))
+        {
+            var at = expected.FindIndex(b => b.colorIndex == block.colorIndex);
+            if (at < 0)
+            {
+                expected.Add(block);
+            }
+            else
+            {
+                expected.Insert(at, block);
+            }
+
+            if (expected.Count(b => b.colorIndex == block.colorIndex) == 3)
+            {
+                expected.RemoveAll(b => b.colorIndex == block.colorIndex);
+            }
+        }
+
+        string Colours(IEnumerable<Block> blocks) => string.Join(",", blocks.Select(b => b.colorIndex).Order());
+        if (Colours(expected) != Colours(manager.tray.blocks))
+        {
+            problems.Add($"the tray holds {Colours(manager.tray.blocks)} but the history says {Colours(expected)}");
+        }
+
+        var secondary = last.secondaryTrayBlocks.Where(b => b != last.tappedBlock && !b.IsDestroyed).ToHashSet();
+        if (!secondary.SetEquals(manager.secondaryTray.blocks))
+        {
+            problems.Add("the secondary tray differs from what the history says");
+        }
     }
 
     private static void CheckItems(Grid grid, Dictionary<GridItem, List<GridSpot>> holders, bool playing, List<string> problems)
