@@ -330,9 +330,18 @@ public sealed partial class Grid : Component
             block.ResetWaitingOnBlock();
         }
 
+        // A block stopped on its way back from the secondary tray never stood on the board: it goes back there.
+        var setAside = GameManager.Instance?.secondaryTray?.blocks ?? new List<Block>();
         foreach (var block in activeBlocks.Where(b => Live(b) && b.state is Block.State.Start or Block.State.Stopped).ToList())
         {
-            block.PutBackInGridSpot();
+            if (setAside.Contains(block))
+            {
+                block.PutBackInTray(true);
+            }
+            else
+            {
+                block.PutBackInGridSpot();
+            }
         }
 
         foreach (var barrel in startingBarrels)

@@ -135,6 +135,45 @@ public sealed class QuickPlayFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_block_sent_back_from_the_secondary_tray_and_stopped_by_a_blast_returns_to_the_secondary_tray_not_the_board()
+    {
+        // The bomb is walled in for good; three taps fill the three-slot tray, a continue sets them aside.
+        using var stage = MechanicStage.Build(
+            new[] { "XXXXX....", "01201###2", "012######", "####*####" }, new Dictionary<char, int> { ['*'] = 7 }, traySize: 3, validate: false);
+        stage.Settle(0.5f);
+        foreach (var column in new[] { 0, 1, 2 })
+        {
+            stage.Tap(1, column);
+            stage.Settle();
+        }
+
+        stage.Manager.GameOverContinue();
+        stage.Settle();
+        stage.Tap(1, 3);
+        stage.Settle();
+        stage.Tap(1, 4);
+        stage.Settle();
+        var far = stage.ItemAt<Block>(1, 8);
+        var aside = stage.Manager.secondaryTray!.blocks[0];
+
+        // The far block walks; the set-aside block waits for it, and the blast stops both.
+        stage.Tap(1, 8);
+        stage.Manager.TappedBlock(aside);
+        stage.Settle(1f);
+        Assert.Equal(GameManager.State.GameOver, stage.Manager.state);
+        Assert.Equal(Block.State.Stopped, aside.state);
+
+        stage.Manager.GameOverContinue();
+        stage.Settle(2f);
+
+        Assert.Equal(Block.State.SecondaryTray, aside.state);
+        Assert.Contains(aside, stage.Manager.secondaryTray.blocks);
+        Assert.Null(aside.blockGridSpot!.gridItem);
+        AssertHome(stage, far, 1, 8);
+        AssertConsistent(stage);
+    }
+
+    [Fact]
     public void A_shuffle_pressed_while_blocks_walk_waits_so_a_later_continue_still_takes_their_moves_back()
     {
         // Two blocks already in a three-slot tray; the third to arrive fills it while the far block still walks.
