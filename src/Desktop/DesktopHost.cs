@@ -30,6 +30,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The run's log, in the persistent data folder.</summary>
     public const string LogFileName = "log.txt";
 
+    /// <summary>The graphics renderer the last run drew with, so multisampling is chosen before the window opens.</summary>
+    public const string RendererFileName = "renderer.txt";
+
     private readonly DesktopOptions options;
     private readonly FileLogSink logFile;
     private readonly RaylibAudioBackend audio;
@@ -80,6 +83,18 @@ public sealed class DesktopHost : IDisposable
 
     public string StartScene => options.Scene ?? DefaultStartScene;
 
+    /// <summary>Whether edges are multisampled, as chosen when the window opened.</summary>
+    public bool Multisampling { get; private set; }
+
+    /// <summary>The GL renderer's name, once the window is open.</summary>
+    public string GraphicsRenderer { get; private set; } = "";
+
+    /// <summary>The renderer while the window is open; its stats describe the last frame.</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>Raised after each frame is shown, with the window still open (benchmarks and probes hook in here).</summary>
+    public event Action<int>? FrameShown;
+
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
@@ -107,7 +122,13 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !GraphicsInfo.IsSoftware(LastRenderer())))
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -116,6 +137,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         windowOpen = true;
+        ChooseMultisampling(flags.HasFlag(ConfigFlags.Msaa4xHint));
 
         // Escape belongs to the game (back, close a panel), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -124,8 +146,16 @@ public sealed class DesktopHost : IDisposable
         audio.Open();
 
         using var renderer = new RaylibRenderer(Runtime, Haptics);
-        Runtime.Scenes.LoadSceneNow(StartScene);
-        return Loop(renderer);
+        Renderer = renderer;
+        try
+        {
+            Runtime.Scenes.LoadSceneNow(StartScene);
+            return Loop(renderer);
+        }
+        finally
+        {
+            Renderer = null;
+        }
     }
 
     public void Dispose()
@@ -139,10 +169,54 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Multisampling costs little on a graphics card and a large share of every frame on a
+    /// renderer that draws on the CPU, so "auto" keeps it only where a card draws.
+    /// </summary>
+    private void ChooseMultisampling(bool hinted)
+    {
+        GraphicsRenderer = GraphicsInfo.Renderer();
+        Multisampling = hinted;
+        if (hinted && options.Msaa == MsaaMode.Auto && GraphicsInfo.IsSoftware(GraphicsRenderer) && GraphicsInfo.DisableMultisampling())
+        {
+            Multisampling = false;
+        }
+
+        // The window's samples are fixed when it opens, so the next launch opens it to suit this renderer.
+        if (GraphicsRenderer.Length > 0 && GraphicsRenderer != LastRenderer())
+        {
+            try
+            {
+                File.WriteAllText(RendererFile, GraphicsRenderer);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Runtime.Log.Warning($"[Window] {RendererFile}: {e.Message}");
+            }
+        }
+
+        Runtime.Log.Info($"[Window] Renderer \"{GraphicsRenderer}\", multisampling {(Multisampling ? "on" : "off")}.");
+    }
+
+    /// <summary>The renderer's name as the last run found it, in the data folder.</summary>
+    private string RendererFile => Runtime.Paths.PersistentFile(RendererFileName);
+
+    private string LastRenderer()
+    {
+        try
+        {
+            return File.Exists(RendererFile) ? File.ReadAllText(RendererFile).Trim() : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
     /// <summary>The one place scenes are registered: the game's own, then the renderer's demonstration.</summary>
     private static void RegisterScenes(Runtime runtime, DesktopOptions options, LaunchOptions launch)
     {
-        PelgarTolvek.Install(new LocalPublisherBackend(runtime, new LocalPublisherOptions { RemoteConfigFile = options.RemoteConfig }));
+        PelgarTolvek.Install(new LocalPublisherBackend(runtime, new LocalPublisherOptions { RemoteConfigFile = options.RemoteConfig, InitDelaySeconds = 0f }));
         GameSetup.Register(runtime, launch);
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
@@ -169,6 +243,11 @@ public sealed class DesktopHost : IDisposable
 
             Raylib.BeginDrawing();
             renderer.Render();
+            if (options.ShowFps)
+            {
+                FrameRateDisplay.Draw(renderer.Stats);
+            }
+
             capture.SavePending(Runtime.Log);
             if (last && options.ScreenshotPath != null)
             {
@@ -184,6 +263,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.EndDrawing();
+            FrameShown?.Invoke(frames);
             if (last)
             {
                 if (capture.Failures > 0)

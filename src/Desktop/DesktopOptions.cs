@@ -23,6 +23,8 @@ public sealed class DesktopOptions
         new("--out", "DIR", "Where the LevelScreenshots scene writes its images, beat.csv and beat.html (default: quad-pile-levels on the desktop).", (o, v) => o.OutputDirectory = v),
         new("--list", "FILE", "Have the LevelScreenshots scene shoot the stages of the level list FILE instead of the game's progression.", (o, v) => o.ListFile = v),
         new("--difficulty", "FILE", "Add the winnable fractions of FILE (written by the tools' screenshots --deals) to the LevelScreenshots tables.", (o, v) => o.DifficultyFile = v),
+        new("--msaa", "auto|on|off", "Smooth edges by multisampling: auto (the default) turns it off on a software renderer.", (o, v) => o.Msaa = ParseMsaa(v)),
+        CommandLineOption.Flag("--show-fps", "Show the frame rate, frame time, draw calls and triangles in a corner.", o => o.ShowFps = true),
         CommandLineOption.Flag("--boss-levels", "Turn boss levels on while no remote settings are loaded (the LevelScreenshots scene follows it).", o => o.BossLevels = true),
         CommandLineOption.Flag("--help", "Show this help and exit.", o => o.ShowHelp = true),
     };
@@ -64,6 +66,12 @@ public sealed class DesktopOptions
     public bool BossLevels { get; set; }
 
     public bool ShowHelp { get; set; }
+
+    /// <summary>Multisampling as asked; auto chooses from the renderer once the window is open.</summary>
+    public MsaaMode Msaa { get; set; } = MsaaMode.Auto;
+
+    /// <summary>Draw the frame-rate display for testers.</summary>
+    public bool ShowFps { get; set; }
 
     public static IReadOnlyList<CommandLineOption> Options => Table;
 
@@ -153,6 +161,14 @@ public sealed class DesktopOptions
             return text.ToString();
         }
     }
+
+    private static MsaaMode ParseMsaa(string value) => value.ToLowerInvariant() switch
+    {
+        "auto" => MsaaMode.Auto,
+        "on" => MsaaMode.On,
+        "off" => MsaaMode.Off,
+        _ => throw new CommandLineException($"--msaa needs auto, on or off, not \"{value}\"."),
+    };
 
     private static string Left(CommandLineOption option) =>
         option.ValueName == null ? option.Name : option.Name + " " + option.ValueName;

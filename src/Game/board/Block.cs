@@ -371,6 +371,30 @@ public sealed class Block : GridItem
 
     public override bool IsUndoing() => state == State.Undoing;
 
+    /// <summary>
+    /// Ends a walk back at once, standing on the home cell: an undo that reaches further back
+    /// (an ice closing round the block, a box's block hopping off a reclaimed cell) needs it home now.
+    /// </summary>
+    public void FinishUndo()
+    {
+        if (state != State.Undoing)
+        {
+            return;
+        }
+
+        moveSequence?.Kill();
+        moveSequence = null;
+        Runtime.Tweens.Kill(Transform);
+        if (blockGridSpot != null)
+        {
+            Transform.Position = blockGridSpot.Transform.Position;
+        }
+
+        trailParticles?.StartTrail();
+        waitingOnBlock = null;
+        state = State.Start;
+    }
+
     /// <summary>Restores the block as a tray block (undo of tray contents).</summary>
     public void PutBackInTray(bool secondary)
     {

@@ -28,7 +28,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     /// <summary>The game's own scenes on a headless host, started in the set-up scene.</summary>
-    private HeadlessHost Start(bool withServices, string? remoteConfig = null, Action<HeadlessHost>? before = null)
+    private HeadlessHost Start(bool withServices, string? remoteConfig = null, Action<HeadlessHost>? before = null, float initDelay = 0.5f)
     {
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot(), DataFolder = folder.PathOf("data") });
         if (remoteConfig != null)
@@ -38,7 +38,7 @@ public sealed class StartUpTests : IDisposable
 
         if (withServices)
         {
-            PelgarTolvek.Install(new LocalPublisherBackend(host.Runtime, new LocalPublisherOptions()));
+            PelgarTolvek.Install(new LocalPublisherBackend(host.Runtime, new LocalPublisherOptions { InitDelaySeconds = initDelay }));
         }
 
         before?.Invoke(host);
@@ -69,6 +69,30 @@ public sealed class StartUpTests : IDisposable
         h.Runtime.Scenes.SceneLoaded += _ => loads++;
         h.RunFor(8f);
         Assert.Equal(0, loads);
+    }
+
+    [Fact]
+    public void Services_ready_at_once_open_the_menu_within_a_few_frames_with_no_fade()
+    {
+        var h = Start(withServices: true, initDelay: 0f);
+        h.Step(3);
+
+        Assert.Equal(MainMenuScene.Name, Scene(h));
+        Assert.False(SceneTransitions.Get(h.Runtime).IsCovering);
+    }
+
+    [Fact]
+    public void Services_that_keep_start_up_waiting_fade_into_the_menu()
+    {
+        var h = Start(withServices: true, initDelay: 0.5f);
+        h.Step(3);
+        Assert.Equal(SetupScene.Name, Scene(h));
+
+        h.RunFor(0.6f);
+        Assert.True(SceneTransitions.Get(h.Runtime).IsCovering);
+        h.RunFor(1.5f);
+        Assert.Equal(MainMenuScene.Name, Scene(h));
+        Assert.False(SceneTransitions.Get(h.Runtime).IsCovering);
     }
 
     [Fact]
