@@ -1,3 +1,5 @@
+using QuadPile.Engine.Content;
+
 namespace QuadPile.Tools;
 
 /// <summary>
@@ -80,14 +82,9 @@ public sealed class ValidateCommand : IToolCommand
     public static IReadOnlyList<LevelDataError> Validate(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        string text;
-        try
+        if (!BoundedText.TryRead(path, LevelLimits.MAX_FILE_BYTES, out var text, out var problem))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new[] { new LevelDataError(path, "", "cannot be read: " + e.Message) };
+            return new[] { new LevelDataError(InputText.OneLine(path), "", problem) };
         }
 
         IReadOnlyList<LevelDataError> errors;

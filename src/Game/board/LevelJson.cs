@@ -40,7 +40,7 @@ internal sealed class LevelJson
         {
             var line = (e.LineNumber ?? 0) + 1;
             var column = (e.BytePositionInLine ?? 0) + 1;
-            Error($"line {line.ToString(CultureInfo.InvariantCulture)}", $"malformed JSON at column {column.ToString(CultureInfo.InvariantCulture)}: {TrimPosition(e.Message)}");
+            Error($"line {line.ToString(CultureInfo.InvariantCulture)}", $"malformed JSON at column {column.ToString(CultureInfo.InvariantCulture)}: {QuadPile.Engine.Content.InputText.OneLine(TrimPosition(e.Message), 120)}");
             return null;
         }
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using QuadPile.Engine.Content;
 
 /// <summary>
 /// Reads the level lists: a <see cref="MapDataList"/> names its stages, a <see cref="MapDataGroupList"/>
@@ -100,7 +101,7 @@ public static class LevelListReader
     {
         try
         {
-            using var document = JsonDocument.Parse(json);
+            using var document = JsonDocument.Parse(json, StrictJson.Options);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 return null;
@@ -183,15 +184,15 @@ public static class LevelListReader
         {
             if (LevelSource.CheckName(name) is { } badName)
             {
-                return (null, $"\"{name}\" is not a stage name: {badName}");
+                return (null, $"{InputText.Quote(name)} is not a stage name: {badName}");
             }
 
             var text = source.ReadStage(name);
             if (text.Text == null)
             {
                 return (null, text.Problem == LevelText.NOT_FOUND
-                    ? $"stage \"{name}\" not found ({text.Label})"
-                    : $"stage \"{name}\" {text.Problem} ({text.Label})");
+                    ? $"stage {InputText.Quote(name)} not found ({text.Label})"
+                    : $"stage {InputText.Quote(name)} {text.Problem} ({text.Label})");
             }
 
             var stageErrors = new LevelDataErrors();
@@ -207,7 +208,7 @@ public static class LevelListReader
                 reader.ErrorIn(e.File, e.Field, e.Reason);
             }
 
-            return (null, $"stage \"{name}\" is refused ({Count(stageErrors.Count)} in {text.Label})");
+            return (null, $"stage {InputText.Quote(name)} is refused ({Count(stageErrors.Count)} in {text.Label})");
         }
 
         private static string Count(int n) => n == 1 ? "1 problem" : $"{n} problems";
