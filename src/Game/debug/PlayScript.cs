@@ -1,4 +1,5 @@
 using System.Text.Json;
+using QuadPile.Engine.Content;
 
 /// <summary>
 /// Reads a play script: a JSON array of steps <c>{"tap": [row, column]}</c>, <c>{"wait": seconds}</c>,
@@ -10,14 +11,10 @@ public static class PlayScript
     {
         steps = new List<PlayStep>();
         error = "";
-        JsonDocument document;
-        try
+        var document = StrictJson.TryParse(json, out var problem);
+        if (document == null)
         {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            error = $"not JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}";
+            error = problem;
             return false;
         }
 
@@ -26,6 +23,12 @@ public static class PlayScript
             if (document.RootElement.ValueKind != JsonValueKind.Array)
             {
                 error = "a script is a JSON array of steps";
+                return false;
+            }
+
+            if (document.RootElement.GetArrayLength() > LevelLimits.MAX_SCRIPT_STEPS)
+            {
+                error = $"a script holds at most {LevelLimits.MAX_SCRIPT_STEPS} steps";
                 return false;
             }
 
@@ -68,7 +71,8 @@ public static class PlayScript
         {
             case "tap":
                 if (property.Value.ValueKind != JsonValueKind.Array || property.Value.GetArrayLength() != 2
-                    || !property.Value[0].TryGetInt32(out var row) || !property.Value[1].TryGetInt32(out var column))
+                    || property.Value[0].ValueKind != JsonValueKind.Number || !property.Value[0].TryGetInt32(out var row)
+                    || property.Value[1].ValueKind != JsonValueKind.Number || !property.Value[1].TryGetInt32(out var column))
                 {
                     reason = "tap takes [row, column], two whole numbers";
                     return false;
@@ -77,7 +81,8 @@ public static class PlayScript
                 step = new PlayStep(PlayStep.Kind.Tap, row, column);
                 return true;
             case "wait":
-                if (!property.Value.TryGetSingle(out var seconds) || seconds < 0f || seconds > 3600f)
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetSingle(out var seconds)
+                    || !float.IsFinite(seconds) || seconds < 0f || seconds > 3600f)
                 {
                     reason = "wait takes a number of seconds from 0 to 3600";
                     return false;
@@ -100,7 +105,7 @@ public static class PlayScript
                 });
                 return true;
             default:
-                reason = $"unknown step \"{property.Name}\" (tap, wait, undo, shuffle, continue)";
+                reason = $"unknown step {InputText.Quote(property.Name)} (tap, wait, undo, shuffle, continue)";
                 return false;
         }
     }
