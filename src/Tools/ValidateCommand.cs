@@ -27,6 +27,14 @@ public sealed class ValidateCommand : IToolCommand
             return ExitCodes.USAGE;
         }
 
+        // Stage and list files are named .json; an argument that reads as an option is a mistake of usage, not a missing file.
+        if (args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) || (a.StartsWith('-') && a.Length > 1 && !File.Exists(a) && !Directory.Exists(a))) is { } option)
+        {
+            error.WriteLine($"validate: unknown option {InputText.OneLine(option, 80)}");
+            error.WriteLine($"usage: validate {Arguments}");
+            return ExitCodes.USAGE;
+        }
+
         var printed = new HashSet<string>(StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var checkedFiles = 0;
@@ -38,8 +46,8 @@ public sealed class ValidateCommand : IToolCommand
             if (files == null)
             {
                 Print(output, printed, Directory.Exists(arg)
-                    ? $"{arg}: folder holds no {LevelSource.EXTENSION} files"
-                    : $"{arg}: {LevelText.NOT_FOUND}");
+                    ? $"{InputText.OneLine(arg)}: folder holds no {LevelSource.EXTENSION} files"
+                    : $"{InputText.OneLine(arg)}: {LevelText.NOT_FOUND}");
                 badPaths++;
                 continue;
             }

@@ -84,4 +84,55 @@ public static class BoundedText
         >= 1 << 10 when bytes % (1 << 10) == 0 => (bytes >> 10).ToString(CultureInfo.InvariantCulture) + " KiB",
         _ => bytes.ToString(CultureInfo.InvariantCulture) + " bytes",
     };
+
+    /// <summary>
+    /// The lines of a text, each cut off at <paramref name="maxLength"/> characters: a longer line
+    /// comes back as null (the rest of it skipped unread into memory), so an endless line costs
+    /// no more than a short one.
+    /// </summary>
+    public static IEnumerable<string?> Lines(TextReader reader, int maxLength)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxLength);
+        var line = new StringBuilder();
+        var tooLong = false;
+        var any = false;
+        var buffer = new char[4096];
+        int read;
+        while ((read = reader.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            for (var i = 0; i < read; i++)
+            {
+                var ch = buffer[i];
+                if (ch == '\n')
+                {
+                    yield return tooLong ? null : line.ToString().TrimEnd('\r');
+                    line.Clear();
+                    tooLong = false;
+                    any = false;
+                    continue;
+                }
+
+                any = true;
+                if (tooLong)
+                {
+                    continue;
+                }
+
+                if (line.Length >= maxLength + 1)
+                {
+                    tooLong = true;
+                    line.Clear();
+                    continue;
+                }
+
+                line.Append(ch);
+            }
+        }
+
+        if (any)
+        {
+            yield return tooLong ? null : line.ToString().TrimEnd('\r');
+        }
+    }
 }
