@@ -130,6 +130,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // Components store what they hold back (the play period's end) when destroyed.
+        Runtime.Shutdown();
         audio.Dispose();
         logFile.Dispose();
         if (windowOpen)

@@ -44,6 +44,9 @@ public sealed class Prefs
     /// <summary>The file every set writes through to.</summary>
     public string FilePath { get; }
 
+    /// <summary>How many times the file has been written this run.</summary>
+    public long Writes { get; private set; }
+
     /// <summary>Where the last unreadable file was moved to, or null.</summary>
     public string? RecoveredCorruptCopy { get; private set; }
 
@@ -270,6 +273,7 @@ public sealed class Prefs
             }
 
             File.Move(temporary, FilePath, overwrite: true);
+            Writes++;
             if (WriteProblem != null)
             {
                 WriteProblem = null;
