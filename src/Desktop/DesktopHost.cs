@@ -90,8 +90,14 @@ public sealed class DesktopHost : IDisposable
             return UsageExitCode;
         }
 
-        // A list or table the game cannot read is refused before any window opens.
-        if (!launch.TryReadExportFiles(out var problem))
+        if (!launch.TryCheckLanguage(Runtime.Resources, Runtime.Log, out var unknownLanguage))
+        {
+            Console.Error.WriteLine(unknownLanguage);
+            return UsageExitCode;
+        }
+
+        // A stage, list or table the game cannot read is refused before any window opens.
+        if (!launch.TryReadExportFiles(out var problem) || !launch.TryReadLevel(Runtime.Resources, out problem))
         {
             Console.Error.WriteLine(problem);
             return FailureExitCode;
