@@ -26,14 +26,71 @@ public static class StrictJson
     {
         ArgumentNullException.ThrowIfNull(text);
         problem = "";
+        JsonDocument document;
         try
         {
-            return JsonDocument.Parse(text, Options);
+            document = JsonDocument.Parse(text, Options);
         }
         catch (JsonException e)
         {
             problem = Describe(e);
             return null;
+        }
+        catch (InvalidOperationException)
+        {
+            // The check for repeated keys decodes every key, and half a character cannot be.
+            problem = "a key holds a broken \\u escape (half a character)";
+            return null;
+        }
+
+        if (FindBrokenText(document.RootElement) is { } broken)
+        {
+            document.Dispose();
+            problem = broken;
+            return null;
+        }
+
+        return document;
+    }
+
+    /// <summary>
+    /// Why a text or key of the document cannot be read as text (an escape that leaves half a
+    /// character, such as a lone "\ud800"), or null when all can. Such JSON parses but throws
+    /// as soon as the text is taken out, so it is refused up front.
+    /// </summary>
+    public static string? FindBrokenText(JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                return Readable(() => element.GetString()) ? null : "a text holds a broken \\u escape (half a character): " + InputText.OneLine(element.GetRawText(), 60);
+            case JsonValueKind.Array:
+                foreach (var item in element.EnumerateArray())
+                {
+                    if (FindBrokenText(item) is { } inItem)
+                    {
+                        return inItem;
+                    }
+                }
+
+                return null;
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                {
+                    if (!Readable(() => property.Name))
+                    {
+                        return "a key holds a broken \\u escape (half a character)";
+                    }
+
+                    if (FindBrokenText(property.Value) is { } inValue)
+                    {
+                        return inValue;
+                    }
+                }
+
+                return null;
+            default:
+                return null;
         }
     }
 
@@ -42,17 +99,17 @@ public static class StrictJson
     {
         ArgumentNullException.ThrowIfNull(text);
         problem = "";
-        try
+        node = null;
+        using (var document = TryParse(text, out problem))
         {
-            node = JsonNode.Parse(text, documentOptions: Options);
-            return true;
+            if (document == null)
+            {
+                return false;
+            }
         }
-        catch (JsonException e)
-        {
-            node = null;
-            problem = Describe(e);
-            return false;
-        }
+
+        node = JsonNode.Parse(text, documentOptions: Options);
+        return true;
     }
 
     /// <summary>
@@ -84,4 +141,17 @@ public static class StrictJson
     /// <summary>A finite number of the element, or null when it is not a number or does not fit a double.</summary>
     public static double? FiniteNumber(JsonElement element) =>
         element.ValueKind == JsonValueKind.Number && element.TryGetDouble(out var d) && double.IsFinite(d) ? d : null;
+
+    private static bool Readable(Func<string?> read)
+    {
+        try
+        {
+            read();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
 }

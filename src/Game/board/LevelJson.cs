@@ -34,7 +34,20 @@ internal sealed class LevelJson
     {
         try
         {
-            return JsonDocument.Parse(text, Options);
+            var document = JsonDocument.Parse(text, Options);
+            if (QuadPile.Engine.Content.StrictJson.FindBrokenText(document.RootElement) is { } broken)
+            {
+                document.Dispose();
+                Error("(top level)", broken);
+                return null;
+            }
+
+            return document;
+        }
+        catch (InvalidOperationException)
+        {
+            Error("(top level)", "a key holds a broken \\u escape (half a character)");
+            return null;
         }
         catch (JsonException e)
         {

@@ -99,25 +99,18 @@ public static class LevelListReader
     /// <summary>Which list a JSON text holds, by its fields; null when it is neither (or not a JSON object).</summary>
     public static LevelFileKind? KindOf(string json)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(json, StrictJson.Options);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                return null;
-            }
-
-            if (document.RootElement.TryGetProperty(GROUP_LIST_FIELD, out _))
-            {
-                return LevelFileKind.GroupList;
-            }
-
-            return document.RootElement.TryGetProperty(STAGE_LIST_FIELD, out _) ? LevelFileKind.StageList : null;
-        }
-        catch (JsonException)
+        using var document = StrictJson.TryParse(json, out _);
+        if (document == null || document.RootElement.ValueKind != JsonValueKind.Object)
         {
             return null;
         }
+
+        if (document.RootElement.TryGetProperty(GROUP_LIST_FIELD, out _))
+        {
+            return LevelFileKind.GroupList;
+        }
+
+        return document.RootElement.TryGetProperty(STAGE_LIST_FIELD, out _) ? LevelFileKind.StageList : null;
     }
 
     private static List<MapData> ReadStages(LevelJson reader, StageResolver resolver, JsonElement entries, string field)

@@ -70,6 +70,8 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"a\": {\"type\": \"int\", \"type\": \"float\", \"value\": 1}}")]
     [InlineData("{\"a\": {\"type\": \"string\", \"value\": null}}")]
     [InlineData("{\"a\": {\"type\": \"int\", \"value\": 1} // note\n}")]
+    [InlineData("{\"\\ud800\": {\"type\": \"int\", \"value\": 1}}")]
+    [InlineData("{\"a\": {\"type\": \"string\", \"value\": \"\\udc00\"}}")]
     public void A_corrupt_file_is_kept_aside_logged_and_the_store_starts_from_defaults(string content)
     {
         Directory.CreateDirectory(folder);

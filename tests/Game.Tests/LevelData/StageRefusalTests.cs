@@ -62,6 +62,8 @@ public class StageRefusalTests
         { "a bomb countdown past the limit", Stage(PalettePlus(Entry("GridSpotBomb", 100))), "map.tiles[4].count", "from 1 to 99, found 100" },
         { "a key index past the limit", Stage(PalettePlus(Entry("GridSpotKey", 256))), "map.tiles[4].count", "from 0 to 99, found 256" },
         { "more colours than the dealt triples", Stage(rows: "[2, 2, 2], [2, 2, 2], [2, 2, 2], [2, 2, 2], [1, 1, 1]", height: 5, settings: "\"uniqueColorsCount\": 9, \"traySize\": 7"), "uniqueColorsCount", "asks for 9 colours, but the 12 dealt colour units make only 4 triples" },
+        { "a key that is half a character", Stage(settings: Settings + ", \"\\ud800\": 1"), "(top level)", "broken \\u escape" },
+        { "a template that is half a character", Stage(PalettePlus(Entry("\\udc00"))), "(top level)", "broken \\u escape" },
         { "a template name with terminal codes", Stage(PalettePlus(Entry("Lava\\u001b[2J\\nrm"))), "map.tiles[4].template", "unknown template \"Lava\\u001b[2J\\nrm\"" },
         { "editor colour with three channels", Stage(settings: Settings).Replace("\"tiles\"", "\"tilesColor\": [[1, 0, 0]], \"tiles\"", StringComparison.Ordinal), "map.tilesColor[0]", "four numbers" },
         { "count on a plain block", Stage(PalettePlus(Entry("GridSpotBlock", 0))), "map.tiles[4].count", "GridSpotBlock has no use for a count" },
