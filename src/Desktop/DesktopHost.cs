@@ -97,7 +97,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         // A stage, list or table the game cannot read is refused before any window opens.
-        if (!launch.TryReadExportFiles(out var problem) || !launch.TryReadLevel(Runtime.Resources, out problem))
+        if (!launch.TryReadExportFiles(out var problem) || (StartScene == BoardViewerScene.Name && !launch.TryReadLevel(Runtime.Resources, out problem)))
         {
             Console.Error.WriteLine(problem);
             return FailureExitCode;

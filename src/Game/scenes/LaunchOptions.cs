@@ -7,6 +7,18 @@ public sealed class LaunchOptions
     /// <summary>A stage already read (a test's fixture, a tool's file); it wins over <see cref="Level"/>.</summary>
     public MapData? Stage { get; set; }
 
+    /// <summary>The stage file the level editor edits (a path, or a name under content/levels); null for <see cref="Level"/>.</summary>
+    public string? EditorFile { get; set; }
+
+    /// <summary>A stage the game scene plays in place of the progression, once, without touching the player's progress.</summary>
+    public MapData? TrialStage { get; set; }
+
+    /// <summary>The scene the game scene goes back to when a <see cref="TrialStage"/> ends.</summary>
+    public string? TrialReturnScene { get; set; }
+
+    /// <summary>The board viewer's stage as last read from its file after a change; taken once by the next build of the viewer.</summary>
+    public MapData? ReloadedStage { get; set; }
+
     /// <summary>A language forced from the command line (a two-letter code), or null for the device's.</summary>
     public string? Language { get; set; }
 
@@ -65,10 +77,10 @@ public sealed class LaunchOptions
     }
 
     /// <summary>
-    /// Reads <see cref="Level"/> into <see cref="Stage"/> so a missing or refused stage is told
-    /// before a window opens: a path to a stage file (one ending in ".json" or naming a folder)
-    /// is read from disk and kept, anything else is a stage name in the packaged levels. False with every
-    /// problem of the stage, one a line.
+    /// Checks that <see cref="Level"/> reads, so a missing or refused stage is told before a
+    /// window opens: a path to a stage file is read where it is, a bare name among the game's
+    /// stages. The viewer reads (and follows) it itself; this only refuses early. False with
+    /// every problem of the stage, one a line.
     /// </summary>
     public bool TryReadLevel(QuadPile.Engine.Content.Resources resources, out string problem)
     {
@@ -79,27 +91,17 @@ public sealed class LaunchOptions
             return true;
         }
 
-        var isPath = Level.EndsWith(LevelSource.EXTENSION, StringComparison.OrdinalIgnoreCase)
-            || Level.Contains('/', StringComparison.Ordinal)
-            || Level.Contains(Path.DirectorySeparatorChar, StringComparison.Ordinal);
-        MapData? stage;
+        var path = StagePath.Resolve(resources, Level);
         IReadOnlyList<LevelDataError> errors;
-        var ok = isPath
-            ? LevelFiles.TryReadMapDataFile(Level, out stage, out errors)
-            : LevelFiles.TryLoadMapData(new ResourceLevelSource(resources), Level, out stage, out errors);
+        var ok = path == Level
+            ? LevelFiles.TryReadMapDataFile(path, out _, out errors)
+            : LevelFiles.TryLoadMapData(new ResourceLevelSource(resources), Level, out _, out errors);
         if (!ok)
         {
             problem = errors.Count == 0 ? $"{QuadPile.Engine.Content.InputText.Quote(Level)}: refused" : LevelFiles.Describe(errors);
-            return false;
         }
 
-        // A name stays a name, so the viewer's "next" still walks the packaged levels.
-        if (isPath)
-        {
-            Stage = stage;
-        }
-
-        return true;
+        return ok;
     }
 
     /// <summary>False, with the languages there are, when <see cref="Language"/> names none of the translation sheet's.</summary>

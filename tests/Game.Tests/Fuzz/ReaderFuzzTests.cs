@@ -141,7 +141,11 @@ public sealed class ReaderFuzzTests : IDisposable
                 var error = new StringWriter();
                 Assert.Equal(ExitCodes.OK, new FunnelCommand().Run(new[] { path }, output, error));
                 Assert.All(error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), TextMutation.AssertOneSafeLine);
-                Assert.DoesNotContain("  -", output.ToString(), StringComparison.Ordinal);
+                foreach (var row in output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).Where(l => !l.StartsWith('(')))
+                {
+                    var level = row.Split(' ', StringSplitOptions.RemoveEmptyEntries)[0];
+                    Assert.True(level == "all" || (int.TryParse(level, out var n) && n >= 1), "level column: " + row);
+                }
             },
             threads: 1);
     }

@@ -15,7 +15,7 @@ public sealed class BoardViewerLevelTests : IDisposable
 
     [Theory]
     [InlineData("nosuch", "Levels/nosuch.json: file not found")]
-    [InlineData("a\\b", "a name is a file name inside its folder")]
+    [InlineData("  ", "a name cannot be empty")]
     [InlineData("drafts/nosuch.json", "drafts/nosuch.json: file not found")]
     public void A_missing_or_refused_level_is_told_with_its_reason(string level, string reason)
     {
@@ -33,7 +33,6 @@ public sealed class BoardViewerLevelTests : IDisposable
         var options = new LaunchOptions { Level = path };
 
         Assert.True(options.TryReadLevel(Content, out var problem), problem);
-        Assert.Equal("my-draft", options.Stage!.name);
 
         using var host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot() });
         GameSetup.Register(host.Runtime, options);
@@ -54,12 +53,11 @@ public sealed class BoardViewerLevelTests : IDisposable
     }
 
     [Fact]
-    public void A_packaged_level_by_name_stays_a_name_so_next_walks_on()
+    public void A_packaged_level_by_name_reads()
     {
         var options = new LaunchOptions { Level = "intro-01" };
 
-        Assert.True(options.TryReadLevel(Content, out _));
-        Assert.Null(options.Stage);
+        Assert.True(options.TryReadLevel(Content, out var problem), problem);
     }
 
     [Fact]
