@@ -105,8 +105,14 @@ public sealed class DesktopHost : IDisposable
             return UsageExitCode;
         }
 
-        // A list or table the game cannot read is refused before any window opens.
-        if (!launch.TryReadExportFiles(out var problem))
+        if (!launch.TryCheckLanguage(Runtime.Resources, Runtime.Log, out var unknownLanguage))
+        {
+            Console.Error.WriteLine(unknownLanguage);
+            return UsageExitCode;
+        }
+
+        // A stage, list or table the game cannot read is refused before any window opens.
+        if (!launch.TryReadExportFiles(out var problem) || (StartScene == BoardViewerScene.Name && !launch.TryReadLevel(Runtime.Resources, out problem)))
         {
             Console.Error.WriteLine(problem);
             return FailureExitCode;
@@ -160,6 +166,8 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // Components store what they hold back (the play period's end) when destroyed.
+        Runtime.Shutdown();
         audio.Dispose();
         logFile.Dispose();
         if (windowOpen)

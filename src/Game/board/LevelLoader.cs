@@ -104,21 +104,33 @@ public sealed partial class LevelLoader : Component
         }
     }
 
-    /// <summary>The stored level number (0 when absent).</summary>
+    /// <summary>The highest level index kept, so the level shown (one more) still fits.</summary>
+    public const int MAX_LEVEL_NUMBER = int.MaxValue - 1;
+
+    /// <summary>The stored level number (0 when absent); a stored value out of range is logged and read as the nearest level.</summary>
     public static int LevelNumber(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Prefs.GetInt(LEVEL_NUMBER_KEY, 0);
+        var stored = runtime.Prefs.GetInt(LEVEL_NUMBER_KEY, 0);
+        var level = Math.Clamp(stored, 0, MAX_LEVEL_NUMBER);
+        if (level != stored)
+        {
+            runtime.Log.Warning($"[LevelLoader] Stored \"{LEVEL_NUMBER_KEY}\" is {stored}, outside 0 to {MAX_LEVEL_NUMBER}; playing level {level + 1}.");
+            runtime.Prefs.SetInt(LEVEL_NUMBER_KEY, level);
+        }
+
+        return level;
     }
 
     public int GetLevelNumber() => levelNumber;
 
-    public void IncrementLevel() => SetLevel(levelNumber + 1);
+    public void IncrementLevel() => SetLevel(levelNumber == MAX_LEVEL_NUMBER ? levelNumber : levelNumber + 1);
 
     public void NextLevel() => IncrementLevel();
 
     public void SetLevel(int value)
     {
+        value = Math.Clamp(value, 0, MAX_LEVEL_NUMBER);
         levelNumber = value;
         Runtime.Prefs.SetInt(LEVEL_NUMBER_KEY, value);
     }

@@ -1,7 +1,7 @@
 /// <summary>What the player or a designer asked for on the command line, handed to the game's scenes.</summary>
 public sealed class LaunchOptions
 {
-    /// <summary>A stage file name under content/levels, for the board viewer.</summary>
+    /// <summary>A stage file name under content/levels, or a path to a stage file anywhere, for the board viewer.</summary>
     public string? Level { get; set; }
 
     /// <summary>A stage already read (a test's fixture, a tool's file); it wins over <see cref="Level"/>.</summary>
@@ -74,6 +74,56 @@ public sealed class LaunchOptions
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Checks that <see cref="Level"/> reads, so a missing or refused stage is told before a
+    /// window opens: a path to a stage file is read where it is, a bare name among the game's
+    /// stages. The viewer reads (and follows) it itself; this only refuses early. False with
+    /// every problem of the stage, one a line.
+    /// </summary>
+    public bool TryReadLevel(QuadPile.Engine.Content.Resources resources, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        problem = "";
+        if (Level == null || Stage != null)
+        {
+            return true;
+        }
+
+        var path = StagePath.Resolve(resources, Level);
+        IReadOnlyList<LevelDataError> errors;
+        var ok = path == Level
+            ? LevelFiles.TryReadMapDataFile(path, out _, out errors)
+            : LevelFiles.TryLoadMapData(new ResourceLevelSource(resources), Level, out _, out errors);
+        if (!ok)
+        {
+            problem = errors.Count == 0 ? $"{QuadPile.Engine.Content.InputText.Quote(Level)}: refused" : LevelFiles.Describe(errors);
+        }
+
+        return ok;
+    }
+
+    /// <summary>False, with the languages there are, when <see cref="Language"/> names none of the translation sheet's.</summary>
+    public bool TryCheckLanguage(QuadPile.Engine.Content.Resources resources, QuadPile.Engine.Diagnostics.Log log, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        ArgumentNullException.ThrowIfNull(log);
+        problem = "";
+        if (Language == null)
+        {
+            return true;
+        }
+
+        // Without a sheet the game says so itself, in every language alike.
+        var codes = Pelgar.Distribution.LocalizationIO.Load(resources, log)?.SelectedSheet?.languageCodes;
+        if (codes == null || codes.Contains(Language.Trim().ToUpperInvariant(), StringComparer.Ordinal))
+        {
+            return true;
+        }
+
+        problem = $"Unknown language {QuadPile.Engine.Content.InputText.Quote(Language)}; the game has {string.Join(", ", codes.Select(c => c.ToLowerInvariant()))}.";
+        return false;
     }
 
     /// <summary>The flags the loader reads, from the remote records once loaded, else from these options.</summary>
