@@ -142,8 +142,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The one place scenes are registered: the game's own, then the renderer's demonstration.</summary>
     private static void RegisterScenes(Runtime runtime, DesktopOptions options, LaunchOptions launch)
     {
-        PelgarTolvek.Install(new LocalPublisherBackend(runtime, new LocalPublisherOptions { RemoteConfigFile = options.RemoteConfig }));
-        GameSetup.Register(runtime, launch);
+        GameSetup.RegisterWithLocalServices(runtime, launch, options.RemoteConfig);
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 
