@@ -93,7 +93,7 @@ public sealed class RunGameCommand : IToolCommand
         if (!GameSession.TryPrepare(options, out var session, out var problem))
         {
             error.WriteLine(problem);
-            return problem.StartsWith("--replay takes", StringComparison.Ordinal) ? ExitCodes.USAGE : ExitCodes.REFUSED;
+            return session.ProblemIsUsage ? ExitCodes.USAGE : ExitCodes.REFUSED;
         }
 
         return Play(session, options, seconds, output, error);

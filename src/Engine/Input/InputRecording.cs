@@ -54,12 +54,6 @@ public sealed class InputRecording
             settings[name] = value;
         }
 
-        var events = new JsonArray();
-        foreach (var e in Events)
-        {
-            events.Add(EventToJson(e));
-        }
-
         var root = new JsonObject
         {
             ["version"] = FormatVersion,
@@ -71,9 +65,20 @@ public sealed class InputRecording
             ["frames"] = Frames,
             ["settings"] = settings,
             ["files"] = files,
-            ["events"] = events,
+            ["events"] = new JsonArray(),
         };
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+
+        // One event a line: long sessions stay readable and compare line by line.
+        var head = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        var cut = head.LastIndexOf("[]", StringComparison.Ordinal);
+        var json = new System.Text.StringBuilder(head[..cut]).Append('[');
+        for (var i = 0; i < Events.Count; i++)
+        {
+            json.Append(i == 0 ? "\n    " : ",\n    ").Append(EventToJson(Events[i]).ToJsonString());
+        }
+
+        json.Append(Events.Count == 0 ? "]" : "\n  ]").Append(head[(cut + 2)..]);
+        return json.ToString();
     }
 
     /// <summary>Writes the file whole or not at all (a temporary file renamed over the old one).</summary>

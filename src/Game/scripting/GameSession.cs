@@ -64,6 +64,9 @@ public sealed class GameSession
 
     public string? StartScene { get; private set; }
 
+    /// <summary>The screen size a replay was recorded at, for the window to open at; null otherwise.</summary>
+    public (int Width, int Height)? ReplayScreen => replay == null ? null : (replay.ScreenWidth, replay.ScreenHeight);
+
     /// <summary>The script's own device; the runner presses its buttons.</summary>
     public ScriptedInputDevice? ScriptInput { get; private set; }
 
@@ -76,6 +79,9 @@ public sealed class GameSession
     /// <summary>The script ran out of steps without a quit; a window goes on with the player's own hands.</summary>
     public bool ScriptOver => runner?.Finished ?? false;
 
+    /// <summary>After a refused <see cref="TryPrepare"/>: the options themselves do not go together (bad usage), rather than a file being unusable.</summary>
+    public bool ProblemIsUsage { get; private set; }
+
     /// <summary>Why the run failed (a step, a file), or null.</summary>
     public string? Failure => runner?.Failure;
 
@@ -86,11 +92,12 @@ public sealed class GameSession
     public static bool TryPrepare(SessionOptions options, out GameSession session, out string problem)
     {
         ArgumentNullException.ThrowIfNull(options);
-        session = new GameSession(options, null, null);
+        session = new GameSession(options, null, null) { DataDirectory = options.DataDirectory, Language = options.Language, StartScene = options.StartScene, Seed = options.Seed };
         problem = "";
-        if (options.ReplayPath != null && (options.ScriptPath != null || options.RecordPath != null || options.Now != null || options.Seed != null))
+        if (options.ReplayPath != null && (options.ScriptPath != null || options.RecordPath != null || options.Now != null || options.Seed != null || options.RemoteConfigPath != null))
         {
-            problem = "--replay takes its seed, start time and input from the recording; it cannot be combined with --script, --record, --now or --seed";
+            problem = "--replay takes its seed, start time, remote settings and input from the recording; it cannot be combined with --script, --record, --now, --seed or --remote-config";
+            session.ProblemIsUsage = true;
             return false;
         }
 
@@ -100,6 +107,7 @@ public sealed class GameSession
             if (!TryParseMoment(options.Now, out var moment))
             {
                 problem = $"--now: \"{options.Now}\" is not a moment such as 2027-01-03T10:00:00";
+                session.ProblemIsUsage = true;
                 return false;
             }
 
@@ -316,12 +324,6 @@ public sealed class GameSession
         FrameDelta = source.FrameDelta;
         Language = source.Settings.GetValueOrDefault(LanguageSetting) ?? Language;
         StartScene = source.Settings.GetValueOrDefault(SceneSetting) ?? StartScene;
-        if (options.RemoteConfigPath != null)
-        {
-            problem = "--replay brings its own remote settings; drop --remote-config";
-            return false;
-        }
-
         var stray = source.Files.Keys.FirstOrDefault(name => !RecordedFiles.Contains(name, StringComparer.Ordinal));
         if (stray != null)
         {
