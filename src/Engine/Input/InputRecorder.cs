@@ -28,10 +28,13 @@ public sealed class InputRecorder : IInputDevice
 
     public IInputDevice Inner => inner;
 
+    /// <summary>Ties the recorder to its runtime and notes where the session starts: the clock and the screen as they are now.</summary>
     public void Attach(Runtime target)
     {
         ArgumentNullException.ThrowIfNull(target);
         runtime = target;
+        Recording.StartUtc = target.Clock.UtcNow;
+        Recording.LocalOffset = TimeSpan.FromMinutes(Math.Round((target.Clock.Now - target.Clock.UtcNow).TotalMinutes));
         lastScreen = (target.Screen.Width, target.Screen.Height);
         Recording.ScreenWidth = target.Screen.Width;
         Recording.ScreenHeight = target.Screen.Height;

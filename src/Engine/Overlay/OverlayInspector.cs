@@ -144,9 +144,9 @@ public static class OverlayInspector
         }
 
         var rect = go.GetComponent<RectTransform>();
-        if (rect != null)
+        if (rect != null || isRoot)
         {
-            var area = isRoot ? screen : rect.GetScreenRect();
+            var area = isRoot || rect == null ? screen : rect.GetScreenRect();
             if (area.X < screen.Right && area.Right > screen.X && area.Y < screen.Bottom && area.Bottom > screen.Y)
             {
                 list.Add(Describe(go, path, area, usable));

@@ -199,8 +199,6 @@ public sealed class GameSession
         if (recorder != null && recording != null)
         {
             recorder.Attach(target);
-            recording.StartUtc = target.Clock.UtcNow;
-            recording.LocalOffset = target.Clock.Now - target.Clock.UtcNow;
             recording.FrameDelta = FrameDelta;
         }
 
