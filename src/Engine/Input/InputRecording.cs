@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using QuadPile.Engine.Storage;
 
 namespace QuadPile.Engine.Input;
 
@@ -82,34 +83,15 @@ public sealed class InputRecording
     }
 
     /// <summary>Writes the file whole or not at all (a temporary file renamed over the old one).</summary>
-    public void Save(string path)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        var temporary = full + ".tmp";
-        File.WriteAllText(temporary, ToJson());
-        File.Move(temporary, full, overwrite: true);
-    }
+    public void Save(string path) => TextFiles.WriteWhole(path, ToJson());
 
     /// <summary>Reads a recording file; false with a one-line reason naming the file when it cannot be used.</summary>
     public static bool TryRead(string path, out InputRecording recording, out string problem)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         recording = new InputRecording();
-        string text;
-        try
+        if (!TextFiles.TryRead(path, out var text, out problem))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"{path}: cannot be read ({e.Message})";
             return false;
         }
 

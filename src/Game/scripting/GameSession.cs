@@ -70,9 +70,6 @@ public sealed class GameSession
     /// <summary>The script's own device; the runner presses its buttons.</summary>
     public ScriptedInputDevice? ScriptInput { get; private set; }
 
-    /// <summary>Nothing to do beyond an ordinary run.</summary>
-    public bool IsPlain => steps == null && replay == null && options.RecordPath == null && options.DumpUiPath == null && !FixedStep && StartAt == null;
-
     /// <summary>The script or the replay is over (a quit, a failing step, the last recorded frame).</summary>
     public bool Done => (runner != null && (runner.Failure != null || runner.QuitRequested)) || (player?.Finished ?? false);
 

@@ -5,6 +5,7 @@ using System.Text.Json.Nodes;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Overlay;
 using QuadPile.Engine.Rendering;
+using QuadPile.Engine.Storage;
 
 /// <summary>
 /// A picture of the running game as data: the scene, the stored level, the stage being played
@@ -54,17 +55,7 @@ public static class UiDump
     public static void Write(Runtime runtime, string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var text = Build(runtime).ToJsonString(new JsonSerializerOptions { WriteIndented = true });
-        var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
-        var temporary = full + ".tmp";
-        File.WriteAllText(temporary, text);
-        File.Move(temporary, full, overwrite: true);
+        TextFiles.WriteWhole(path, Build(runtime).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
     }
 
     private static JsonNode? Stage(GameManager? manager)

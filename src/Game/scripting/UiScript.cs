@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using QuadPile.Engine.Input;
+using QuadPile.Engine.Storage;
 
 /// <summary>
 /// Reads an interface script: a JSON array of steps, one object each, carried out in order —
@@ -22,14 +23,8 @@ public static class UiScript
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         steps = new List<UiStep>();
-        string text;
-        try
+        if (!TextFiles.TryRead(path, out var text, out problem))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"{path}: cannot be read ({e.Message})";
             return false;
         }
 
