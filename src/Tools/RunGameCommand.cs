@@ -18,7 +18,29 @@ public sealed class RunGameCommand : IToolCommand
 
     public string Name => "run-game";
 
-    public string Arguments => "[--data-dir D] [--script FILE] [--seed N] [--now T] [--record F] [--replay F] [--dump-ui FILE] [--lang CODE] [--remote-config FILE] [--seconds S] [--fixed-step]";
+    public string Arguments => "[--script FILE|--replay F] [options, see --help]";
+
+    /// <summary>What <c>run-game --help</c> prints: every option and every script step.</summary>
+    public static readonly string Help = string.Join('\n', new[]
+    {
+        "usage: run-game [--data-dir D] [--script FILE] [--seed N] [--now T] [--record F] [--replay F] [--dump-ui FILE] [--lang CODE] [--remote-config FILE] [--seconds S] [--fixed-step]",
+        "The whole game from its set-up scene, as the window starts it, without drawing; one fixed step of 1/60 s a frame.",
+        "  --data-dir D          keep saves in D (default: a temporary folder, removed afterwards)",
+        "  --script FILE         carry out the interface steps of FILE (a JSON array, below)",
+        "  --seed N              seed the random source",
+        "  --now T               start the game's clock at T (2027-01-03T10:00:00; add Z or +01:00 for an exact instant)",
+        "  --record F            record the session (seed, clock, saves at start, every input with its frame) to F",
+        "  --replay F            play back a recorded session frame for frame (in a fresh data folder unless D is empty)",
+        "  --dump-ui FILE        when the run ends, write the visible interface, scene, stage, trays and camera as JSON",
+        "  --lang CODE           show the game in CODE (en, fr, de, es, pt, he)",
+        "  --remote-config FILE  read the remote settings from FILE",
+        "  --seconds S           how long a run without script or replay lasts (default 10)",
+        "  --fixed-step          accepted for the window's sake; always so here",
+        "Steps: {\"click\": \"NAME\"} (object name, visible text or path end), {\"click\": [x, y]}, {\"hold\": \"NAME\", \"seconds\": s},",
+        "  {\"tap\": [row, col]} (a cell of the stage played, row 0 the file's first), {\"key\": \"U\"}, {\"wait\": s},",
+        "  {\"waitFor\": \"NAME\", \"timeout\": s}, {\"screenshot\": \"FILE.png\"} (window only), {\"dump\": \"FILE.json\"},",
+        "  {\"advanceClock\": hours}, {\"quit\": true}. A step that cannot be carried out stops the run with exit code 1.",
+    }) + "\n";
 
     public string Summary => "run the whole game headless from start-up, driven by an interface script or a recording";
 
@@ -27,6 +49,12 @@ public sealed class RunGameCommand : IToolCommand
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
+
+        if (args.Any(a => a is "--help" or "-h"))
+        {
+            output.Write(Help);
+            return ExitCodes.OK;
+        }
 
         var options = new SessionOptions { FixedStep = true };
         float? seconds = null;
@@ -154,7 +182,7 @@ public sealed class RunGameCommand : IToolCommand
     private int Usage(TextWriter error, string problem)
     {
         error.WriteLine($"run-game: {problem}");
-        error.WriteLine($"usage: run-game {Arguments}");
+        error.Write(Help);
         return ExitCodes.USAGE;
     }
 }

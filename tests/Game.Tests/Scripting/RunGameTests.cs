@@ -160,6 +160,18 @@ public sealed class RunGameTests : IDisposable
         Assert.Equal(ExitCodes.USAGE, Run(args));
     }
 
+    [Fact]
+    public void Help_names_every_option_and_every_step()
+    {
+        Assert.Equal(ExitCodes.OK, Run("--help"));
+
+        var help = output.ToString();
+        foreach (var word in new[] { "--data-dir", "--script", "--seed", "--now", "--record", "--replay", "--dump-ui", "\"click\"", "\"hold\"", "\"tap\"", "\"key\"", "\"wait\"", "\"waitFor\"", "\"screenshot\"", "\"dump\"", "\"advanceClock\"", "\"quit\"" })
+        {
+            Assert.Contains(word, help, StringComparison.Ordinal);
+        }
+    }
+
     private int RunScript(string dataFolder, string script, params string[] more) =>
         Run(new[] { "--data-dir", folder.PathOf(dataFolder), "--script", folder.Write("script.json", script), "--now", Now, "--lang", "en", "--seed", "7" }.Concat(more).ToArray());
 
