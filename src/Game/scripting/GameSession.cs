@@ -187,9 +187,9 @@ public sealed class GameSession
     {
         ArgumentNullException.ThrowIfNull(target);
         runtime = target;
-        if (handsDevice == null)
+        if (handsDevice == null && (steps != null || replay != null || recording != null))
         {
-            WrapInput(target.Input.Device);
+            throw new InvalidOperationException("The runtime must be built reading the device WrapInput gave, before Attach.");
         }
 
         player?.Attach(target);
