@@ -161,6 +161,26 @@ public sealed class RunGameTests : IDisposable
     }
 
     [Fact]
+    public void Holding_a_button_keeps_it_pressed_for_the_time_given_and_it_acts_on_release()
+    {
+        var pressed = folder.PathOf("pressed.json");
+        var released = folder.PathOf("released.json");
+        var code = RunScript("data", $$"""
+            [{"waitFor": "PlayButton"}, {"wait": 1},
+             {"dump": {{Quote(pressed)}}},
+             {"hold": "PlayButton", "seconds": 1},
+             {"dump": {{Quote(released)}}},
+             {"waitFor": "Level 1"},
+             {"quit": true}]
+            """);
+
+        Assert.True(code == ExitCodes.OK, error.ToString());
+        var frames = (int)Dump(released)["frame"]! - (int)Dump(pressed)["frame"]!;
+        Assert.InRange(frames, 60, 63);
+        Assert.Equal(MainMenuScene.Name, (string?)Dump(released)["scene"]);
+    }
+
+    [Fact]
     public void Help_names_every_option_and_every_step()
     {
         Assert.Equal(ExitCodes.OK, Run("--help"));
