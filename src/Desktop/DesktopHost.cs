@@ -1,5 +1,3 @@
-using Pelgar.Distribution;
-using Pelgar.Network;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Diagnostics;
 using QuadPile.Engine.Haptics;
