@@ -25,7 +25,7 @@ public sealed class HeadlessHost : IDisposable
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
         options ??= new HeadlessHostOptions();
-        Clock = new FakeClock(options.StartUtc);
+        Clock = new FakeClock(options.StartUtc) { LocalOffset = options.LocalOffset };
         Logs = new MemoryLogSink();
         var log = new Log(Logs);
         if (options.EchoLogToConsole)
@@ -52,7 +52,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = options.Seed,
             Paths = new Paths(dataFolder, Path.Combine(dataFolder, "Desktop")),
             ContentRoot = options.ContentRoot,
-            InputDevice = Input,
+            InputDevice = options.InputDevice?.Invoke(Input) ?? Input,
             AudioBackend = Audio,
             Haptics = Haptics,
             ScreenCapture = ScreenCapture,
