@@ -7,6 +7,9 @@ public sealed class LaunchOptions
     /// <summary>A stage already read (a test's fixture, a tool's file); it wins over <see cref="Level"/>.</summary>
     public MapData? Stage { get; set; }
 
+    /// <summary>A level the game scene plays in place of the progression's (a designer's preview, a test's fixture).</summary>
+    public MapDataGroup? Group { get; set; }
+
     /// <summary>A language forced from the command line (a two-letter code), or null for the device's.</summary>
     public string? Language { get; set; }
 
@@ -68,6 +71,7 @@ public sealed class LaunchOptions
     public void ApplyTo(LevelLoader loader)
     {
         ArgumentNullException.ThrowIfNull(loader);
+        loader.levelOverride = Group;
         if (RemoteConfigsLoader.IsInitialized)
         {
             loader.bossLevels = ABTestManager.BossLevels;
