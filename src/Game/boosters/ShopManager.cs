@@ -78,7 +78,7 @@ public sealed class ShopManager : Component
     {
         if (coinCountText != null)
         {
-            coinCountText.Value = (PlayerProfile.Instance?.GetCoins() ?? 0).ToString(CultureInfo.InvariantCulture);
+            coinCountText.Value = NumberText.Whole(PlayerProfile.Instance?.GetCoins() ?? 0);
         }
     }
 }
