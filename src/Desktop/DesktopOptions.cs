@@ -24,6 +24,8 @@ public sealed class DesktopOptions
         new("--list", "FILE", "Have the LevelScreenshots scene shoot the stages of the level list FILE instead of the game's progression.", (o, v) => o.ListFile = v),
         new("--difficulty", "FILE", "Add the winnable fractions of FILE (written by the tools' screenshots --deals) to the LevelScreenshots tables.", (o, v) => o.DifficultyFile = v),
         CommandLineOption.Flag("--boss-levels", "Turn boss levels on while no remote settings are loaded (the LevelScreenshots scene follows it).", o => o.BossLevels = true),
+        CommandLineOption.Flag("--raised-walls", "Build boards with raised walls while no remote settings are loaded (the LevelScreenshots scene follows it).", o => o.RaisedWalls = true),
+        CommandLineOption.Flag("--whole-levels", "Have the LevelScreenshots scene also shoot each level whole: all its stages side by side, with the tray.", o => o.WholeLevels = true),
         CommandLineOption.Flag("--help", "Show this help and exit.", o => o.ShowHelp = true),
     };
 
@@ -62,6 +64,12 @@ public sealed class DesktopOptions
 
     /// <summary>Boss levels on when the remote settings are not loaded.</summary>
     public bool BossLevels { get; set; }
+
+    /// <summary>Raised walls while no remote settings are loaded.</summary>
+    public bool RaisedWalls { get; set; }
+
+    /// <summary>The LevelScreenshots scene also shoots each level whole.</summary>
+    public bool WholeLevels { get; set; }
 
     public bool ShowHelp { get; set; }
 

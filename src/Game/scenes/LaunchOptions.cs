@@ -31,8 +31,11 @@ public sealed class LaunchOptions
     /// <summary>A level list file whose stages the screenshot tool shoots in place of the game's progression.</summary>
     public string? ExportListPath { get; set; }
 
-    /// <summary>The stages the screenshot tool shoots in place of the progression (read from <see cref="ExportListPath"/>, or a test's).</summary>
-    public IReadOnlyList<MapData>? ExportLevels { get; set; }
+    /// <summary>The levels the screenshot tool shoots in place of the progression (read from <see cref="ExportListPath"/>, or a test's).</summary>
+    public IReadOnlyList<MapDataGroup>? ExportLevels { get; set; }
+
+    /// <summary>Have the screenshot tool also shoot each level whole, all its stages with the tray.</summary>
+    public bool WholeLevels { get; set; }
 
     /// <summary>A difficulty table file (written by the tools) for the screenshot tool's tables.</summary>
     public string? DifficultyFile { get; set; }
@@ -46,12 +49,12 @@ public sealed class LaunchOptions
         problem = "";
         if (ExportListPath != null)
         {
-            if (!ExportListFile.TryReadStages(ExportListPath, out var stages, out problem))
+            if (!ExportListFile.TryReadGroups(ExportListPath, out var groups, out problem))
             {
                 return false;
             }
 
-            ExportLevels = stages;
+            ExportLevels = groups.mapGroupDataReorderableList.ToList();
         }
 
         if (DifficultyFile != null)
