@@ -12,14 +12,14 @@ public static class DifficultyChart
     public const float HEIGHT = 200f;
     public const float LEFT = 56f;
     public const float RIGHT = 24f;
-    public const float TOP = 64f;
+    public const float TOP = 84f;
     public const float BOTTOM = 44f;
 
     /// <summary>Level labels stay at least this far apart; in between only every few levels are named.</summary>
     public const float MIN_LABEL_GAP = 28f;
 
     /// <summary>Wide enough for the legend even over a short list.</summary>
-    public const float MIN_WIDTH = 520f;
+    public const float MIN_WIDTH = 660f;
 
     public const string WINNABLE_COLOUR = "#2b6cb0";
     public const string PLAYER_COLOUR = "#dd6b20";
@@ -102,11 +102,11 @@ public static class DifficultyChart
 
             var x = X(i);
             var names = string.Join(", ", points[i].Introduced);
+            svg.Append("<g><title>").Append(ExportText.Html("Level " + ExportText.Number(points[i].Level) + ": " + names)).Append("</title>");
             svg.Append("<line x1='").Append(N(x)).Append("' y1='").Append(N(Y(0d))).Append("' x2='").Append(N(x)).Append("' y2='").Append(N(Y(1d) - 4f))
-                .Append("' stroke='").Append(MECHANIC_COLOUR).Append("' stroke-dasharray='3,3'><title>")
-                .Append(ExportText.Html("Level " + ExportText.Number(points[i].Level) + ": " + names)).Append("</title></line>");
+                .Append("' stroke='").Append(MECHANIC_COLOUR).Append("' stroke-width='1.5' stroke-dasharray='4,3'/>");
             svg.Append("<text x='").Append(N(x + 3f)).Append("' y='").Append(N(Y(1d) - 6f)).Append("' font-size='10' fill='").Append(MECHANIC_COLOUR)
-                .Append("' transform='rotate(-30 ").Append(N(x + 3f)).Append(' ').Append(N(Y(1d) - 6f)).Append(")'>").Append(ExportText.Html(names)).Append("</text>");
+                .Append("' transform='rotate(-30 ").Append(N(x + 3f)).Append(' ').Append(N(Y(1d) - 6f)).Append(")'>").Append(ExportText.Html(names)).Append("</text></g>");
         }
     }
 
