@@ -64,6 +64,9 @@ public sealed partial class LevelLoader : Component
     /// <summary>A level played in place of the progression's (a designer's preview, a test); null for the progression.</summary>
     public MapDataGroup? levelOverride;
 
+    /// <summary>A stage to play in place of the progression (one tried out from the level editor).</summary>
+    public MapData? trialStage;
+
     /// <summary>The stage indicator of the play overlay, when there is one.</summary>
     public GroupSectionUI? groupSectionUI;
 
@@ -230,7 +233,15 @@ public sealed partial class LevelLoader : Component
     {
         _loadedStages.Clear();
         levels.Clear();
-        if (groupMap)
+        if (trialStage != null)
+        {
+            groupMap = false;
+            currMapDataGroup = null;
+            groupSectionUI?.DestroyBossPulse();
+            currMapData = trialStage;
+            SetupMap(0);
+        }
+        else if (groupMap)
         {
             currMapDataGroup = ChooseGroup();
 
