@@ -72,6 +72,8 @@ public sealed class DesktopHost : IDisposable
             Level = options.Level,
             Language = session.Language,
             BossLevels = options.BossLevels,
+            RaisedWalls = options.RaisedWalls,
+            WholeLevels = options.WholeLevels,
             ExportFolder = options.OutputDirectory,
             ExportListPath = options.ListFile,
             DifficultyFile = options.DifficultyFile,

@@ -32,6 +32,8 @@ public sealed class DesktopOptions
         new("--record", "FILE", "Record the session (seed, start time, saves at start, every input with its frame) to FILE; implies --fixed-step.", (o, v) => o.RecordFile = v),
         new("--replay", "FILE", "Play back a session recorded with --record, frame for frame, in a fresh data folder unless --data-dir names an empty one.", (o, v) => o.ReplayFile = v),
         new("--dump-ui", "FILE", "When the run ends, write the visible interface, the scene, stage, trays and camera to FILE as JSON.", (o, v) => o.DumpUiFile = v),
+        CommandLineOption.Flag("--raised-walls", "Build boards with raised walls while no remote settings are loaded (the LevelScreenshots scene follows it).", o => o.RaisedWalls = true),
+        CommandLineOption.Flag("--whole-levels", "Have the LevelScreenshots scene also shoot each level whole: all its stages side by side, with the tray.", o => o.WholeLevels = true),
         CommandLineOption.Flag("--help", "Show this help and exit.", o => o.ShowHelp = true),
     };
 
@@ -70,6 +72,12 @@ public sealed class DesktopOptions
 
     /// <summary>Boss levels on when the remote settings are not loaded.</summary>
     public bool BossLevels { get; set; }
+
+    /// <summary>Raised walls while no remote settings are loaded.</summary>
+    public bool RaisedWalls { get; set; }
+
+    /// <summary>The LevelScreenshots scene also shoots each level whole.</summary>
+    public bool WholeLevels { get; set; }
 
     public bool ShowHelp { get; set; }
 

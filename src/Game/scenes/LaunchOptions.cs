@@ -7,6 +7,9 @@ public sealed class LaunchOptions
     /// <summary>A stage already read (a test's fixture, a tool's file); it wins over <see cref="Level"/>.</summary>
     public MapData? Stage { get; set; }
 
+    /// <summary>A level the game scene plays in place of the progression's (a designer's preview, a test's fixture).</summary>
+    public MapDataGroup? Group { get; set; }
+
     /// <summary>The stage file the level editor edits (a path, or a name under content/levels); null for <see cref="Level"/>.</summary>
     public string? EditorFile { get; set; }
 
@@ -40,8 +43,11 @@ public sealed class LaunchOptions
     /// <summary>A level list file whose stages the screenshot tool shoots in place of the game's progression.</summary>
     public string? ExportListPath { get; set; }
 
-    /// <summary>The stages the screenshot tool shoots in place of the progression (read from <see cref="ExportListPath"/>, or a test's).</summary>
-    public IReadOnlyList<MapData>? ExportLevels { get; set; }
+    /// <summary>The levels the screenshot tool shoots in place of the progression (read from <see cref="ExportListPath"/>, or a test's).</summary>
+    public IReadOnlyList<MapDataGroup>? ExportLevels { get; set; }
+
+    /// <summary>Have the screenshot tool also shoot each level whole, all its stages with the tray.</summary>
+    public bool WholeLevels { get; set; }
 
     /// <summary>A difficulty table file (written by the tools) for the screenshot tool's tables.</summary>
     public string? DifficultyFile { get; set; }
@@ -55,12 +61,12 @@ public sealed class LaunchOptions
         problem = "";
         if (ExportListPath != null)
         {
-            if (!ExportListFile.TryReadStages(ExportListPath, out var stages, out problem))
+            if (!ExportListFile.TryReadGroups(ExportListPath, out var groups, out problem))
             {
                 return false;
             }
 
-            ExportLevels = stages;
+            ExportLevels = groups.mapGroupDataReorderableList.ToList();
         }
 
         if (DifficultyFile != null)
@@ -130,6 +136,7 @@ public sealed class LaunchOptions
     public void ApplyTo(LevelLoader loader)
     {
         ArgumentNullException.ThrowIfNull(loader);
+        loader.levelOverride = Group;
         if (RemoteConfigsLoader.IsInitialized)
         {
             loader.bossLevels = ABTestManager.BossLevels;

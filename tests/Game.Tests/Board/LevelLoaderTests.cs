@@ -189,7 +189,7 @@ public class LevelLoaderTests
             var nearRow = grid.gridSpots[0];
             Assert.All(nearRow, spot => Assert.Equal(nearest, spot.Transform.Position.Z, 3));
             var centreX = (nearRow[0].Transform.Position.X + nearRow[^1].Transform.Position.X) / 2f;
-            Assert.Equal(loader.groupSectionSpacing * s, centreX, 3);
+            Assert.Equal(loader.stageSpacing * s, centreX, 3);
         }
 
         Assert.True(loader.HasAnotherGroupSection());
