@@ -60,6 +60,22 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void The_scripting_options_reach_the_game_s_session_options()
+    {
+        var options = DesktopOptions.Parse(new[]
+        {
+            "--script", "s.json", "--fixed-step", "--now", "2027-01-03T10:00:00", "--record", "r.json", "--dump-ui", "d.json", "--seed", "4", "--lang", "fr",
+        });
+
+        var session = options.ToSessionOptions();
+
+        Assert.Equal(("s.json", "r.json", "d.json", "2027-01-03T10:00:00"), (session.ScriptPath, session.RecordPath, session.DumpUiPath, session.Now));
+        Assert.True(session.FixedStep);
+        Assert.Equal((4, "fr"), (session.Seed, session.Language));
+        Assert.Null(session.ReplayPath);
+    }
+
+    [Fact]
     public void Values_may_be_joined_with_an_equals_sign_and_a_repeat_wins()
     {
         var options = DesktopOptions.Parse(new[] { "--frames=5", "--scene=Title", "--frames", "9" });

@@ -108,6 +108,7 @@ public sealed class Block : GridItem
     {
         ApplyLook(accessibleMaterials);
         KillModelMove();
+        FollowModel(StandingPosition);
         playerTransform.TweenLocalMove(StandingPosition, 0.25f).SetEase(Ease.OutBounce);
     }
 
@@ -115,6 +116,7 @@ public sealed class Block : GridItem
     {
         ApplyLook(blockedMaterials);
         KillModelMove();
+        FollowModel(BlockedPosition);
         if (instant)
         {
             playerTransform.LocalPosition = BlockedPosition;
@@ -124,6 +126,23 @@ public sealed class Block : GridItem
             playerTransform.TweenLocalMove(BlockedPosition, 0.25f).SetEase(Ease.OutBounce);
         }
     }
+
+    /// <summary>
+    /// Keeps the tap target where the character is drawn: a sunk, blocked block behind a standing
+    /// one must still be the block a tap on its head picks.
+    /// </summary>
+    private void FollowModel(Vector3 modelPosition)
+    {
+        if (GetComponent<BoxCollider>() is not { } collider)
+        {
+            return;
+        }
+
+        standingCenter ??= collider.Center;
+        collider.Center = standingCenter.Value + (modelPosition - StandingPosition);
+    }
+
+    private Vector3? standingCenter;
 
     /// <summary>Walks out along the corner path, then queues for the tray.</summary>
     public void Unblock(List<GridSpot> path, Block? waitingOn)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using QuadPile.Engine.Content;
 
 /// <summary>
 /// Reads a play script: a JSON array of steps <c>{"tap": [row, column]}</c>, <c>{"tapSecondary": index}</c>
@@ -13,14 +14,10 @@ public static class PlayScript
     {
         steps = new List<PlayStep>();
         error = "";
-        JsonDocument document;
-        try
+        var document = StrictJson.TryParse(json, out var problem);
+        if (document == null)
         {
-            document = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            error = $"not JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}";
+            error = problem;
             return false;
         }
 
@@ -29,6 +26,12 @@ public static class PlayScript
             if (document.RootElement.ValueKind != JsonValueKind.Array)
             {
                 error = "a script is a JSON array of steps";
+                return false;
+            }
+
+            if (document.RootElement.GetArrayLength() > LevelLimits.MAX_SCRIPT_STEPS)
+            {
+                error = $"a script holds at most {LevelLimits.MAX_SCRIPT_STEPS} steps";
                 return false;
             }
 
@@ -86,7 +89,8 @@ public static class PlayScript
         {
             case "tap":
                 if (property.Value.ValueKind != JsonValueKind.Array || property.Value.GetArrayLength() != 2
-                    || !property.Value[0].TryGetInt32(out var row) || !property.Value[1].TryGetInt32(out var column))
+                    || property.Value[0].ValueKind != JsonValueKind.Number || !property.Value[0].TryGetInt32(out var row)
+                    || property.Value[1].ValueKind != JsonValueKind.Number || !property.Value[1].TryGetInt32(out var column))
                 {
                     reason = "tap takes [row, column], two whole numbers";
                     return false;
@@ -95,7 +99,7 @@ public static class PlayScript
                 step = new PlayStep(PlayStep.Kind.Tap, row, column, Settle: settle);
                 return true;
             case "tapSecondary":
-                if (!property.Value.TryGetInt32(out var index) || index < 0)
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var index) || index < 0)
                 {
                     reason = "tapSecondary takes the index of a block in the secondary tray, from 0";
                     return false;
@@ -104,7 +108,7 @@ public static class PlayScript
                 step = new PlayStep(PlayStep.Kind.TapSecondary, Column: index, Settle: settle);
                 return true;
             case "frames":
-                if (!property.Value.TryGetInt32(out var frames) || frames < 0 || frames > PlayStep.MAX_FRAMES)
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var frames) || frames < 0 || frames > PlayStep.MAX_FRAMES)
                 {
                     reason = $"frames takes a whole number of frames from 0 to {PlayStep.MAX_FRAMES}";
                     return false;
@@ -113,7 +117,8 @@ public static class PlayScript
                 step = new PlayStep(PlayStep.Kind.Frames, Frames: frames);
                 return true;
             case "wait":
-                if (!property.Value.TryGetSingle(out var seconds) || seconds < 0f || seconds > 3600f)
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetSingle(out var seconds)
+                    || !float.IsFinite(seconds) || seconds < 0f || seconds > 3600f)
                 {
                     reason = "wait takes a number of seconds from 0 to 3600";
                     return false;
@@ -138,7 +143,7 @@ public static class PlayScript
                     Settle: settle);
                 return true;
             default:
-                reason = $"unknown step \"{property.Name}\" (tap, tapSecondary, wait, frames, undo, shuffle, continue)";
+                reason = $"unknown step {InputText.Quote(property.Name)} (tap, tapSecondary, wait, frames, undo, shuffle, continue)";
                 return false;
         }
     }

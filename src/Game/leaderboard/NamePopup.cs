@@ -58,9 +58,9 @@ public sealed class NamePopup : Component
         var field = BuildField(card, "NameField", new Vector2(0.5f, 0.48f), new Vector2(720f, 130f));
         field.maxLength = NICKNAME_MAX_LENGTH;
 
-        var save = UiFactory.Button(card, "SaveButton", "", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(460f, 150f), UiFactory.AccentColor, out var saveLabel);
+        var save = UiFactory.Button(card, "NameSaveButton", "", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(460f, 150f), UiFactory.AccentColor, out var saveLabel);
         saveLabel.GameObject.AddComponent<Translator>().key = "WeeklyLeaderboard.Save";
-        var close = UiFactory.Button(card, "CloseButton", "X", new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(90f, 90f), Color.FromHex("#E8413C"), out _);
+        var close = UiFactory.Button(card, "NameCloseButton", "X", new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(90f, 90f), Color.FromHex("#E8413C"), out _);
 
         // Filled in before it wakes: waking decides whether it shows.
         var holder = runtime.CreateObject("NamePopup");

@@ -107,6 +107,30 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(MainMenuScene.Name, Scene(h));
     }
 
+    [Theory]
+    [InlineData("""{ "MainMenu": false, "MainMenu": true }""")]
+    [InlineData("""{ "ABTestRemoteConfig": { "IAPFocused": true, "IAPFocused": false } }""")]
+    [InlineData("""{ "levelsBeforeFirstAd": 1e400, "cohort": "a\u001b[2Jb" }""")]
+    [InlineData("""{ "MainMenu": true, }""")]
+    public void A_remote_configuration_that_cannot_be_trusted_keeps_the_defaults_and_start_up_goes_on(string remoteConfig)
+    {
+        var h = Start(withServices: true, remoteConfig: remoteConfig);
+        h.RunFor(1.5f);
+
+        Assert.Equal(MainMenuScene.Name, Scene(h));
+        Assert.True(RemoteConfigsLoader.IsInitialized);
+    }
+
+    [Fact]
+    public void An_endless_remote_configuration_is_refused_by_size()
+    {
+        var h = Start(withServices: true, remoteConfig: "{ \"cohort\": \"" + new string('x', (int)LocalRemoteConfig.MAX_FILE_BYTES) + "\" }");
+        h.RunFor(1.5f);
+
+        Assert.Equal(MainMenuScene.Name, Scene(h));
+        Assert.True(h.Logs.Contains(QuadPile.Engine.Diagnostics.LogLevel.Warning, "larger than the limit"));
+    }
+
     [Fact]
     public void With_the_main_menu_switched_off_start_up_goes_straight_into_play()
     {

@@ -32,10 +32,10 @@ public sealed class BeatChartCommandTests : IDisposable
         Assert.Equal(
             new[]
             {
-                "Level Number, Stage, Name, Block Count, Unique Colors, Pipes, Barrel,Pin,Lock,Ice",
-                "0,0, small,3,1,0,0,0,0,0",
-                "1,0, small,3,1,0,0,0,0,0",
-                "1,1, wide,6,2,0,0,0,0,0",
+                "Level,Stage,Name,Blocks,Colours,Tray,Pipes,Barrels,Pins,Bombs,Boxes,Ice,Keys",
+                "1,1,small,3,1,7,0,0,0,0,0,0,0",
+                "2,1,small,3,1,7,0,0,0,0,0,0,0",
+                "2,2,wide,6,2,7,0,0,0,0,0,0,0",
             },
             File.ReadAllLines(csv));
         Assert.Equal($"beatchart: 3 stages of 2 levels written to {csv}\n", output.ToString());
@@ -95,8 +95,8 @@ public sealed class BeatChartCommandTests : IDisposable
 
         Assert.Equal(40, askedFor);
         var lines = File.ReadAllLines(csv);
-        Assert.EndsWith(",Winnable Fraction,Mean Length,Player Wins", lines[0], StringComparison.Ordinal);
-        Assert.Equal("1,1, wide,6,2,0,0,0,0,0,0.5,6,", lines[3]);
+        Assert.EndsWith(",Keys,Winnable,Mean Length,Player Wins", lines[0], StringComparison.Ordinal);
+        Assert.Equal("2,2,wide,6,2,7,0,0,0,0,0,0,0,0.5,6,", lines[3]);
     }
 
     [Fact]

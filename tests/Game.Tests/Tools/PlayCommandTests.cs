@@ -72,6 +72,16 @@ public sealed class PlayCommandTests : IDisposable
     [InlineData("""[{"frames": -1}]""", "frames takes a whole number of frames")]
     [InlineData("""[{"frames": 1.5}]""", "frames takes a whole number of frames")]
     [InlineData("""[{"tapSecondary": -1}]""", "tapSecondary takes the index")]
+    [InlineData("""[{"frames": "2"}]""", "frames takes a whole number of frames")]
+    [InlineData("""[{"tapSecondary": null}]""", "tapSecondary takes the index")]
+    [InlineData("""[{"tap": ["a", 1]}]""", "step 1: tap takes [row, column]")]
+    [InlineData("""[{"tap": [0, null]}]""", "step 1: tap takes [row, column]")]
+    [InlineData("""[{"tap": [1e10, 0]}]""", "step 1: tap takes [row, column]")]
+    [InlineData("""[{"wait": null}]""", "step 1: wait takes a number of seconds")]
+    [InlineData("""[{"wait": "1"}]""", "step 1: wait takes a number of seconds")]
+    [InlineData("""[{"wait": 1e39}]""", "step 1: wait takes a number of seconds")]
+    [InlineData("""[{"tap": [0, 0], "tap": [0, 1]}]""", "Duplicate property")]
+    [InlineData("""[{"\u001b[2Jjump": true}]""", "unknown step \"\\u001b[2Jjump\"")]
     public void A_broken_script_is_refused_with_its_step_and_reason(string script, string reason)
     {
         var level = Level(new[] { "000", "XXX" });

@@ -137,6 +137,24 @@ public sealed class SolveCommandTests : IDisposable
         Assert.Empty(output.ToString());
     }
 
+    [Theory]
+    [InlineData("""{ "uniqueColorsCount": 1, "traySize": 3, "map": { "mapWidth": 0, "mapHeight": 0, "tiles": [], "rows": [] } }""", "map.mapWidth")]
+    [InlineData("""{ "uniqueColorsCount": 1, "traySize": 3, "map": { "mapWidth": 1, "mapHeight": 2, "tiles": [{ "template": "GridSpotExit" }, { "template": "GridSpotPipeUp", "count": 300 }], "rows": [[0], [1]] } }""", "map.tiles[1].count")]
+    [InlineData("""{ "uniqueColorsCount": 1, "traySize": 3, "map": { "mapWidth": 1, "mapHeight": 2, "tiles": [{ "template": "GridSpotExit" }, { "template": "GridSpotBomb", "count": 256 }], "rows": [[0], [1]] } }""", "map.tiles[1].count")]
+    public void Validate_play_and_solve_refuse_the_same_stage_with_the_same_reason(string json, string field)
+    {
+        var path = folder.Write("level.json", json);
+        var reason = ValidateCommand.Validate(path).First().ToString();
+        Assert.Contains(field, reason, StringComparison.Ordinal);
+
+        Assert.Equal(ExitCodes.REFUSED, Run(path));
+        Assert.Equal(reason, error.ToString().TrimEnd());
+
+        var playError = new StringWriter();
+        Assert.Equal(ExitCodes.REFUSED, CommandLine.CreateDefault().Run(new[] { "play", path }, new StringWriter(), playError));
+        Assert.Equal(reason, playError.ToString().TrimEnd());
+    }
+
     [Fact]
     public void A_pin_laid_over_another_pins_head_is_refused_by_the_level_rules()
     {
