@@ -50,7 +50,8 @@ public sealed class NamePopup : Component
         ArgumentNullException.ThrowIfNull(runtime);
         var canvas = UiFactory.Canvas(runtime, "NamePopupCanvas", SORT_ORDER);
         var shade = UiFactory.Stretch(canvas.GameObject, "Shade");
-        UiFactory.Panel(shade, new Color(0f, 0f, 0f, 0.45f), 0f);
+        // Only dims: the menu stays usable, so a player who would rather play than pick a name just plays.
+        UiFactory.Panel(shade, new Color(0f, 0f, 0f, 0.45f), 0f).RaycastTarget = false;
         var card = UiFactory.Element(shade, "NamePanel", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(900f, 620f));
         UiFactory.Panel(card, UiFactory.PanelColor, 60f);
         UiFactory.Label(card, "Title", "", 76f, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(840f, 130f))
