@@ -115,8 +115,8 @@ public sealed class BeatChartCommandTests : IDisposable
 
         var lines = File.ReadAllLines(csv);
         Assert.Equal(3, lines.Length);
-        Assert.StartsWith("0,0, small,3,1", lines[1], StringComparison.Ordinal);
-        Assert.StartsWith("1,0, wide,6,2", lines[2], StringComparison.Ordinal);
+        Assert.StartsWith("1,1,small,3,1", lines[1], StringComparison.Ordinal);
+        Assert.StartsWith("2,1,wide,6,2", lines[2], StringComparison.Ordinal);
         Assert.Equal(new[] { "small", "wide" }, rated.Order(StringComparer.Ordinal));
     }
 
