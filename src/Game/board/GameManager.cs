@@ -110,6 +110,7 @@ public sealed class GameManager : Component
             StartLevelRecord();
         }
 
+        DioramaManager.Find(Runtime)?.BeginLevel();
         startTime = Time.Time;
         if (firstPlay)
         {
@@ -185,6 +186,7 @@ public sealed class GameManager : Component
             grid.Unblock(block.blockGridSpot!);
             block.Unblock(corners, lastTappedBlock);
             moveManager.MoveGridItem(block);
+            DioramaManager.Find(Runtime)?.AddAmmo(1);
             lastTappedBlock = block;
             DelayedSetAccessibleBlockColors();
         }
@@ -238,6 +240,11 @@ public sealed class GameManager : Component
         if (ABTestManager.IAPFocused && !IsTrial)
         {
             LivesManager.instance?.AddLives(1, false);
+        }
+
+        if (!IsTrial)
+        {
+            DioramaManager.Find(Runtime)?.LevelWon(ABTestManager.Diorama);
         }
 
         GameOver(true);

@@ -72,6 +72,11 @@ public sealed partial class LevelLoader
                 var cell = Runtime.Instantiate(name, gridObject.Transform);
                 cell.Name = $"{name} r{i} c{j}";
                 cell.Transform.LocalPosition = new Vector3((gridSpacing * j) + offsetX, 0f, -gridSpacing * i);
+                if (name == WALL_CELL)
+                {
+                    PaintWall(cell);
+                }
+
                 MechanicCounts.Apply(cell, mapData.map.GetEntry(i, j));
             }
         }
@@ -139,7 +144,7 @@ public sealed partial class LevelLoader
 
         if (ground != null && ground.GetComponent<MeshRenderer>() is { } floor)
         {
-            floor.Material.Color = PlatformColor;
+            floor.Material.Color = ZoneLook.Platform;
         }
 
         _ = mapData;
@@ -154,6 +159,7 @@ public sealed partial class LevelLoader
         {
             cell = Runtime.Instantiate(RaisedWallTemplates.RaisedWallCell, grid);
             cell.Transform.LocalPosition = new Vector3((gridSpacing * column) + offsetX, 0f, -gridSpacing * row);
+            PaintWall(cell);
             cell.GetComponentInChildren<Wall>(includeInactive: true)?.Setup(left, top, right, bottom);
         }
 
@@ -205,6 +211,7 @@ public sealed partial class LevelLoader
     {
         var filler = Runtime.Instantiate(RaisedWallTemplates.RaisedWallCell, parent);
         filler.Transform.LocalPosition = localPosition;
+        PaintWall(filler);
         filler.GetComponentInChildren<Wall>(includeInactive: true)?.Setup(false, false, false, false);
     }
 
@@ -215,6 +222,29 @@ public sealed partial class LevelLoader
         slab.Transform.LocalScale = scale;
         var r = slab.AddComponent<MeshRenderer>();
         r.Shape = PrimitiveShape.Cube;
-        r.Material = Looks.Lit(WallColor, 0.05f);
+        r.Material = ZoneLook.Slab?.Clone() ?? Looks.Lit(WallColor, 0.05f);
+    }
+
+    private LevelLooks? zoneLook;
+
+    /// <summary>The current zone's looks, taken once per level.</summary>
+    private LevelLooks ZoneLook => zoneLook ??= LevelLooks.Of(Runtime, useRaisedWalls);
+
+    /// <summary>A wall cell in the zone's stone, before its segments copy the look.</summary>
+    private void PaintWall(GameObject cell)
+    {
+        if (cell.GetComponentInChildren<Wall>(includeInactive: true)?.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true) is not { } stone)
+        {
+            return;
+        }
+
+        if (ZoneLook.RaisedWall is { } raised)
+        {
+            stone.Material = raised.Clone();
+        }
+        else if (ZoneLook.Wall is { } colour)
+        {
+            stone.Material.Color = colour;
+        }
     }
 }

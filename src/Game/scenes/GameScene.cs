@@ -64,6 +64,7 @@ public sealed class GameScene : GameSceneBuilder
         loader.groupSectionUI = sections;
         loader.ground = SceneTemplates.Slab(runtime, "Ground", null, new Vector3(0f, -0.25f, -15f), new Vector3(120f, 0.2f, 120f), Looks.Ground).GameObject;
         loader.LevelBuilt += built => Frame(runtime, built, manager, camera, levelLabel, built.Runtime.FindObjectOfType<PlayLayout>());
+        loader.LevelBuilt += built => DioramaPlacement.Place(built, manager);
         loaderObject.SetActive(true);
 
         manager.tutorial = BuildTutorial(runtime, playing, cameraRoot.Transform);

@@ -48,6 +48,7 @@ public static class GameServices
         }
 
         WeeklyLeaderboardManager.Ensure(runtime);
+        DioramaManager.Ensure(runtime);
         LevelAnalytics.Now = () => runtime.Time.Time;
     }
 
