@@ -34,7 +34,7 @@ public sealed class MoveInOutUI : Component
     /// <summary>Where the element waits off screen before it slides to <see cref="endLocalPos"/>: it comes in moving the way its direction names.</summary>
     public Vector2 StartPoint()
     {
-        var screen = ScreenSize();
+        var screen = OverlayScreen.SizeFor(this);
         return moveInDirection switch
         {
             Direction.Left => endLocalPos + new Vector2(screen.X, 0f),
@@ -114,20 +114,5 @@ public sealed class MoveInOutUI : Component
         {
             r.AnchoredPosition = StartPoint();
         }
-    }
-
-    /// <summary>The screen in the canvas units this element is laid out in.</summary>
-    private Vector2 ScreenSize()
-    {
-        for (var t = Transform.Parent; t != null; t = t.Parent)
-        {
-            var canvas = t.GameObject.GetComponent<Canvas>();
-            if (canvas != null && canvas.Enabled)
-            {
-                return canvas.Size;
-            }
-        }
-
-        return new Vector2(Runtime.Screen.Width, Runtime.Screen.Height);
     }
 }
