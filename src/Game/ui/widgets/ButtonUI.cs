@@ -136,6 +136,8 @@ public sealed class ButtonUI : Component
         startingScale = Transform.LocalScale;
         if (Button != null)
         {
+            // A disabled button shows itself through its own alpha, not the overlay's grey.
+            Button.DisabledTint = Color.White;
             Button.OnPointerDown.AddListener(Pressed);
             Button.OnPointerUp.AddListener(Released);
         }

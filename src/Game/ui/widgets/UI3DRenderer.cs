@@ -21,7 +21,13 @@ public sealed class UI3DRenderer : Component
     /// <summary>Icons set up so far (new pictures, not reuses).</summary>
     public int num;
 
-    public UI3DRendererCam? previewRig;
+    /// <summary>Between two icon rigs, so no camera sees its neighbour's model.</summary>
+    public const float RIG_SPACING = 20f;
+
+    private readonly List<GameObject> rigs = new();
+
+    /// <summary>Icon cameras drawing now, one per stored icon.</summary>
+    public int RigCount => rigs.Count;
 
     /// <summary>This runtime's cache, if one has started.</summary>
     public static UI3DRenderer? Find(Runtime runtime)
@@ -31,7 +37,7 @@ public sealed class UI3DRenderer : Component
         return found != null && !found.IsDestroyed ? found : null;
     }
 
-    /// <summary>This runtime's cache, made with its icon camera on first use and kept across scenes.</summary>
+    /// <summary>This runtime's cache, made on first use and kept across scenes.</summary>
     public static UI3DRenderer Ensure(Runtime runtime)
     {
         var found = Find(runtime);
@@ -42,19 +48,8 @@ public sealed class UI3DRenderer : Component
 
         var holder = runtime.CreateObject(OBJECT_NAME);
         runtime.DontDestroyOnLoad(holder);
-        var cache = holder.AddComponent<UI3DRenderer>();
-
-        var rig = runtime.CreateObject("IconRig", holder.Transform);
-        rig.Transform.LocalPosition = RigPosition;
-        var cameraObject = runtime.CreateObject("IconCamera", rig.Transform);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 30f;
-        camera.BackgroundColor = Color.Clear;
-        camera.CullingLayers = new HashSet<string> { UI3DRendererCam.LAYER };
-        camera.Depth = -10f;
-        cache.previewRig = rig.AddComponent<UI3DRendererCam>();
-        cache.previewRig.previewCamera = camera;
-        return cache;
+        holder.Transform.LocalPosition = RigPosition;
+        return holder.AddComponent<UI3DRenderer>();
     }
 
     /// <summary>A fresh texture for one icon.</summary>
@@ -74,7 +69,7 @@ public sealed class UI3DRenderer : Component
             num++;
             if (goToRend != null)
             {
-                previewRig?.Setup(goToRend, icone);
+                NewRig().Setup(goToRend, icone);
             }
 
             if (!string.IsNullOrEmpty(key))
@@ -97,5 +92,31 @@ public sealed class UI3DRenderer : Component
     }
 
     /// <summary>Forgets every stored icon; the next request for a key draws it again.</summary>
-    public void Clear() => uniqueRenderTextures.Clear();
+    public void Clear()
+    {
+        uniqueRenderTextures.Clear();
+        foreach (var rig in rigs)
+        {
+            Runtime.Destroy(rig);
+        }
+
+        rigs.Clear();
+    }
+
+    /// <summary>A camera of its own for each icon: it keeps drawing its model, so the picture survives whatever else is drawn.</summary>
+    private UI3DRendererCam NewRig()
+    {
+        var rig = Runtime.CreateObject("IconRig" + num, Transform);
+        rig.Transform.LocalPosition = new Vector3(rigs.Count * RIG_SPACING, 0f, 0f);
+        var cameraObject = Runtime.CreateObject("IconCamera", rig.Transform);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 30f;
+        camera.BackgroundColor = Color.Clear;
+        camera.CullingLayers = new HashSet<string> { UI3DRendererCam.LAYER };
+        camera.Depth = -10f;
+        var cam = rig.AddComponent<UI3DRendererCam>();
+        cam.previewCamera = camera;
+        rigs.Add(rig);
+        return cam;
+    }
 }
