@@ -179,6 +179,12 @@ public sealed class PagedScrollView : Component
             Settle();
         }
 
+        ShowFocus();
+    }
+
+    /// <summary>Shrinks the pages by their distance from the view and shows the arrows that lead somewhere.</summary>
+    private void ShowFocus()
+    {
         var position = ScrollPosition;
         var pageWidth = PageWidth;
         for (var p = 0; p < pages.Count; p++)
@@ -199,6 +205,7 @@ public sealed class PagedScrollView : Component
         Rebuild();
         SkipToPage(defaultPage);
         _built = true;
+        ShowFocus();
     }
 
     private void Settle()
