@@ -39,11 +39,12 @@ public sealed class HorizontalLayoutGroup : Component
                 continue;
             }
 
-            var width = rect.Size.X;
+            var size = rect.Size;
             rect.AnchorMin = new Vector2(0f, 0.5f);
             rect.AnchorMax = new Vector2(0f, 0.5f);
-            rect.SizeDelta = new Vector2(width, rect.SizeDelta.Y);
-            rect.AnchoredPosition = new Vector2(x + (width * rect.Pivot.X), 0f);
+            rect.SizeDelta = size;
+            rect.AnchoredPosition = new Vector2(x + (size.X * rect.Pivot.X), (rect.Pivot.Y - 0.5f) * size.Y);
+            var width = size.X;
             x += width + Spacing;
             count++;
         }
