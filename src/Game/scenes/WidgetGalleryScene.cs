@@ -81,9 +81,10 @@ public sealed class WidgetGalleryScene : GameSceneBuilder
         feel.buttonText = button.GameObject.GetComponentInChildren<Text>();
         if (glare)
         {
-            // The shine lives in a clipping strip so it never shows outside the button.
+            // The shine lives in a clipping strip between the pill's round ends, so it never shows outside the button.
             var size = button.GetComponent<RectTransform>()!.Size;
             var mask = UiFactory.Stretch(button.GameObject, "GlareMask");
+            mask.GetComponent<RectTransform>()!.SetStretch(left: size.Y / 2f, right: size.Y / 2f);
             mask.AddComponent<RectMask>();
             mask.Transform.SetSiblingIndex(0);
             var shine = UiFactory.Element(mask, "Glare", Middle, Vector2.Zero, new Vector2(size.X * 0.25f, size.Y * 1.6f));
