@@ -277,7 +277,7 @@ public sealed class WidgetGalleryScene : GameSceneBuilder
         backdrop.AddComponent<BackGradient>();
 
         var window = UiFactory.Element(popupObject, "Window", Middle, Vector2.Zero, new Vector2(760f, 520f));
-        UiFactory.Panel(window, UiFactory.PanelColor, 36f);
+        UiFactory.Panel(window, UiFactory.PanelColor.WithAlpha(1f), 36f);
         UiFactory.Label(window, "Title", "A sliding popup", 52f, Top, new Vector2(0f, 90f), new Vector2(700f, 80f)).RaycastTarget = false;
         var move = window.AddComponent<MoveInOutUI>();
         move.moveInDirection = MoveInOutUI.Direction.Up;
