@@ -46,8 +46,25 @@ public sealed class GameScene : GameSceneBuilder
         var playingUI = playing.AddComponent<PlayingUI>();
         playingUI.popup = playing;
         playingUI.groupSectionUI = sections;
-        BuildSettings(runtime, playing);
+        var settings = BuildSettings(runtime, playing);
         BoosterBar.Build(playing);
+        var quit = QuitPrompt.Build(runtime);
+
+        // Escape in play goes back to the menu; without a menu there is nothing to go back to, so it asks to quit.
+        var back = UiFactory.KeyPanel(playing, () =>
+        {
+            if (ABTestManager.MainMenu)
+            {
+                settings.MainMenu();
+            }
+            else
+            {
+                quit.Show();
+            }
+        });
+        back.ArrowsMoveFocus = false;
+        back.TakesLooseButtons = true;
+        manager.GetComponent<BoardCursor>()!.panel = back;
         LivesScreens.BuildHeartCounter(playing, new Vector2(1f, 0f), new Vector2(-270f, 100f));
         manager.menuUI = BuildMenuOverlay(runtime, manager);
 
@@ -78,6 +95,7 @@ public sealed class GameScene : GameSceneBuilder
 
             SceneTransitions.Get(runtime).DefaultTransition(Name);
         };
+        manager.gameOverUI.Left += () => settings.MainMenu();
         manager.livesPopup = LivesScreens.BuildPopup(runtime);
         manager.livesPopup.MovedOn += () => SceneTransitions.Get(runtime).DefaultTransition(Name);
         manager.livesPopup.ContinueUsed += () => LevelAnalytics.GetCurrentLevelAnalytics().UseContinue(false);
@@ -134,7 +152,7 @@ public sealed class GameScene : GameSceneBuilder
     }
 
     /// <summary>The settings button and its dropdown, top right of the play overlay.</summary>
-    private static void BuildSettings(Runtime runtime, GameObject overlay)
+    private static SettingsManager BuildSettings(Runtime runtime, GameObject overlay)
     {
         var button = UiFactory.Element(overlay, "SettingsButton", new Vector2(1f, 0f), new Vector2(-100f, 100f), new Vector2(130f, 130f));
         UiFactory.Panel(button, UiFactory.PanelColor, 65f);
@@ -177,6 +195,8 @@ public sealed class GameScene : GameSceneBuilder
         var activator = dropdown.AddComponent<Button>();
         activator.TargetGraphic = null;
         activator.OnClick.AddListener(settings.ActivateDebugMenu);
+        UiFactory.KeyPanel(dropdown, settings.Hide);
+        return settings;
     }
 
     /// <summary>The first stage that shows the help panel.</summary>
@@ -236,6 +256,7 @@ public sealed class GameScene : GameSceneBuilder
         var play = UiFactory.Button(canvas.GameObject, "Play", "", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(560f, 180f), UiFactory.AccentColor, out var label);
         label.GameObject.AddComponent<Translator>().key = "Generic.Play";
         play.OnClick.AddListener(menu.Play);
+        UiFactory.KeyPanel(canvas.GameObject, () => runtime.Scenes.LoadScene(MainMenuScene.Name), play);
         canvas.GameObject.SetActive(manager.state == GameManager.State.Menu);
         return canvas.GameObject;
     }

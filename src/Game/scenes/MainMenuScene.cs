@@ -48,6 +48,10 @@ public sealed class MainMenuScene : GameSceneBuilder
         play.OnClick.AddListener(controller.Play);
         play.Transform.TweenScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
 
+        // Enter plays; Escape asks whether to quit.
+        var quit = QuitPrompt.Build(runtime);
+        UiFactory.KeyPanel(canvas.GameObject, quit.Show, play).TakesLooseButtons = true;
+
         var mute = UiFactory.Element(canvas.GameObject, "Mute", new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(130f, 130f));
         UiFactory.Panel(mute, UiFactory.PanelColor, 65f);
         var icon = UiFactory.Element(mute, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f)).AddComponent<Image>();
