@@ -35,6 +35,8 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudioBackend audio;
     private readonly DesktopScreenCapture capture = new();
     private readonly LaunchOptions launch;
+    private readonly WindowStateFile windowFile;
+    private WindowState? windowed;
     private bool windowOpen;
 
     public DesktopHost(DesktopOptions options)
@@ -46,13 +48,14 @@ public sealed class DesktopHost : IDisposable
         logFile = new FileLogSink(Path.Combine(paths.PersistentData, LogFileName));
         var log = new Log(new ConsoleLogSink(LogLevel.Warning), logFile);
         audio = new RaylibAudioBackend(log);
+        windowFile = new WindowStateFile(paths.PersistentFile(WindowStateFile.FileName), log);
         Runtime = new Runtime(new RuntimeOptions
         {
             Log = log,
             Clock = new SystemClock(),
             InputDevice = new RaylibInputDevice(),
             AudioBackend = audio,
-            Haptics = Haptics,
+            Haptics = new GamepadHaptics(Haptics, canRumble: false),
             ScreenCapture = capture,
             Paths = paths,
             Seed = options.Seed,
@@ -107,8 +110,9 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        var stored = windowFile.Read();
+        Raylib.InitWindow(stored?.Width ?? DefaultWidth, stored?.Height ?? DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (is there a display?).");
@@ -116,6 +120,8 @@ public sealed class DesktopHost : IDisposable
         }
 
         windowOpen = true;
+        WindowIcon.Apply();
+        RestorePlace(stored);
 
         // Escape belongs to the game (back, close a panel), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -147,6 +153,64 @@ public sealed class DesktopHost : IDisposable
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 
+    /// <summary>Puts the window back where it was, when that place is still on a screen, and full screen when it was.</summary>
+    private void RestorePlace(WindowState? stored)
+    {
+        if (stored == null)
+        {
+            return;
+        }
+
+        if (stored.X is { } x && stored.Y is { } y && OnAMonitor(x, y))
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
+
+        if (stored.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static bool OnAMonitor(int x, int y)
+    {
+        // Enough of the title bar must land on some screen for the player to grab it.
+        const int grip = 48;
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            if (x + grip >= at.X && y >= at.Y && x + grip <= at.X + Raylib.GetMonitorWidth(i) && y + grip <= at.Y + Raylib.GetMonitorHeight(i))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Remembers the windowed size and place; full screen keeps the last windowed one to go back to.</summary>
+    private void NotePlace()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen())
+        {
+            return;
+        }
+
+        var at = Raylib.GetWindowPosition();
+        windowed = new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, Fullscreen: false);
+    }
+
+    private void SavePlace()
+    {
+        if (windowed == null)
+        {
+            return;
+        }
+
+        var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        windowFile.Write(windowed with { Fullscreen = full });
+    }
+
     private int Loop(RaylibRenderer renderer)
     {
         var frames = 0;
@@ -160,6 +224,27 @@ public sealed class DesktopHost : IDisposable
                 Raylib.SetTargetFPS(targetFrameRate);
             }
 
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            // Minimised, the game holds still: no frame time passes for its animations and
+            // nothing is drawn. Lives and weeks run on the wall clock, so they keep counting.
+            if (Raylib.IsWindowMinimized())
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    SavePlace();
+                    return Runtime.ExitCode;
+                }
+
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                continue;
+            }
+
+            NotePlace();
             Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Runtime.Tick(Raylib.GetFrameTime());
             frames++;
@@ -186,6 +271,7 @@ public sealed class DesktopHost : IDisposable
             Raylib.EndDrawing();
             if (last)
             {
+                SavePlace();
                 if (capture.Failures > 0)
                 {
                     exitCode = FailureExitCode;

@@ -25,6 +25,7 @@ public sealed class DesktopOptions
         new("--difficulty", "FILE", "Add the winnable fractions of FILE (written by the tools' screenshots --deals) to the LevelScreenshots tables.", (o, v) => o.DifficultyFile = v),
         CommandLineOption.Flag("--boss-levels", "Turn boss levels on while no remote settings are loaded (the LevelScreenshots scene follows it).", o => o.BossLevels = true),
         CommandLineOption.Flag("--help", "Show this help and exit.", o => o.ShowHelp = true),
+        CommandLineOption.Flag("--version", "Print the game's version and exit.", o => o.ShowVersion = true),
     };
 
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
@@ -64,6 +65,21 @@ public sealed class DesktopOptions
     public bool BossLevels { get; set; }
 
     public bool ShowHelp { get; set; }
+
+    public bool ShowVersion { get; set; }
+
+    /// <summary>"Quad Pile" and the version the program was built as.</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var assembly = typeof(DesktopOptions).Assembly;
+            var version = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
+                ?? assembly.GetName().Version?.ToString() ?? "unknown";
+            return DesktopHost.Title + " " + version;
+        }
+    }
 
     public static IReadOnlyList<CommandLineOption> Options => Table;
 
