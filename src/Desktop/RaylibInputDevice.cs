@@ -56,6 +56,17 @@ public sealed class RaylibInputDevice : IInputDevice
             }
         }
 
+        // A tap shorter than a frame (pressed and let go between two polls) is still a press:
+        // the window's queue of pressed keys keeps it, and it counts as held for this one frame.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var engineKey = FromRaylib((KeyboardKey)pressed);
+            if (engineKey != Key.None)
+            {
+                snapshot.KeysHeld.Add(engineKey);
+            }
+        }
+
         typed.Clear();
         for (var codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
         {
@@ -93,7 +104,7 @@ public sealed class RaylibInputDevice : IInputDevice
 
         foreach (var (button, raylibButton) in PadMap)
         {
-            if (Raylib.IsGamepadButtonDown(Pad, raylibButton))
+            if (Raylib.IsGamepadButtonDown(Pad, raylibButton) || Raylib.IsGamepadButtonPressed(Pad, raylibButton))
             {
                 snapshot.GamepadButtonsHeld.Add(button);
             }
@@ -114,6 +125,20 @@ public sealed class RaylibInputDevice : IInputDevice
         }
 
         return Raylib_cs.GamepadButton.Unknown;
+    }
+
+    /// <summary>The engine key behind a Raylib key, or <see cref="Key.None"/>.</summary>
+    public static Key FromRaylib(KeyboardKey raylibKey)
+    {
+        foreach (var (engineKey, mapped) in KeyMap)
+        {
+            if (mapped == raylibKey)
+            {
+                return engineKey;
+            }
+        }
+
+        return Key.None;
     }
 
     /// <summary>The Raylib key behind an engine key, or <see cref="KeyboardKey.Null"/>.</summary>

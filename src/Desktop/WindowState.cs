@@ -8,5 +8,6 @@ public sealed record WindowState(int Width, int Height, int? X, int? Y, bool Ful
     public const int MaximumSide = 16384;
 
     /// <summary>Both sides within reason.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public bool IsPlausible => Width is >= MinimumSide and <= MaximumSide && Height is >= MinimumSide and <= MaximumSide;
 }

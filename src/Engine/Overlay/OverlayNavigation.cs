@@ -46,7 +46,7 @@ public sealed class OverlayNavigation
         get
         {
             NavigationPanel? best = null;
-            (int, long, List<int>)? bestKey = null;
+            Canvas? bestCanvas = null;
             foreach (var panel in panels)
             {
                 if (!Shown(panel, out var canvas))
@@ -54,11 +54,10 @@ public sealed class OverlayNavigation
                     continue;
                 }
 
-                var key = (canvas?.SortOrder ?? int.MinValue, canvas?.Sequence ?? long.MinValue, TreePath(panel.Transform));
-                if (bestKey == null || Compare(key, bestKey.Value) > 0)
+                if (best == null || Above(panel, canvas!, best, bestCanvas!))
                 {
                     best = panel;
-                    bestKey = key;
+                    bestCanvas = canvas;
                 }
             }
 
@@ -309,27 +308,30 @@ public sealed class OverlayNavigation
         return path;
     }
 
-    private static int Compare((int Sort, long Sequence, List<int> Path) a, (int Sort, long Sequence, List<int> Path) b)
+    /// <summary>Paints after the other: a higher canvas, a later canvas of the same order, or later in the same tree.</summary>
+    private static bool Above(NavigationPanel panel, Canvas canvas, NavigationPanel other, Canvas otherCanvas)
     {
-        if (a.Sort != b.Sort)
+        if (canvas.SortOrder != otherCanvas.SortOrder)
         {
-            return a.Sort.CompareTo(b.Sort);
+            return canvas.SortOrder > otherCanvas.SortOrder;
         }
 
-        if (a.Sequence != b.Sequence)
+        if (!ReferenceEquals(canvas, otherCanvas))
         {
-            return a.Sequence.CompareTo(b.Sequence);
+            return canvas.Sequence > otherCanvas.Sequence;
         }
 
-        for (var i = 0; i < Math.Min(a.Path.Count, b.Path.Count); i++)
+        var a = TreePath(panel.Transform);
+        var b = TreePath(other.Transform);
+        for (var i = 0; i < Math.Min(a.Count, b.Count); i++)
         {
-            if (a.Path[i] != b.Path[i])
+            if (a[i] != b[i])
             {
-                return a.Path[i].CompareTo(b.Path[i]);
+                return a[i] > b[i];
             }
         }
 
         // A panel inside another paints after it.
-        return a.Path.Count.CompareTo(b.Path.Count);
+        return a.Count > b.Count;
     }
 }

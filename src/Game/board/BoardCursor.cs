@@ -49,19 +49,32 @@ public sealed class BoardCursor : Component
     {
         var manager = GameManager.Instance;
         var navigation = Runtime.Overlay.Navigation;
-        var listening = manager != null && manager.state == GameManager.State.Playing && manager.grid != null
-            && ReferenceEquals(navigation.TopPanel, panel) && navigation.Focused == null && Runtime.Overlay.FocusedInputField == null;
-        if (!listening)
+
+        // Until a key or the pad is used the board belongs to the pointer, and costs nothing here.
+        if (!navigation.KeyboardMode || manager == null || manager.state != GameManager.State.Playing || manager.grid == null
+            || navigation.Focused != null || Runtime.Overlay.FocusedInputField != null || !ReferenceEquals(navigation.TopPanel, panel))
         {
             Show(false);
             return;
         }
 
         var input = Runtime.Input;
-        Collect(manager!);
-        if (Current != null && !IsCandidate(Current))
+        var moved = false;
+        foreach (var (action, _) in Moves)
         {
-            Current = CursorMoves.Nearest(candidates, lastAt);
+            moved |= input.GetActionDown(action) && !navigation.WasHandled(action);
+        }
+
+        var submit = input.GetActionDown(NavigationAction.Submit) && !navigation.WasHandled(NavigationAction.Submit);
+
+        // The open paths are searched only when they matter: a key, or the highlighted block gone.
+        if (moved || submit || Current == null || !Waiting(Current))
+        {
+            Collect(manager);
+            if (Current != null && !IsCandidate(Current))
+            {
+                Current = CursorMoves.Nearest(candidates, lastAt);
+            }
         }
 
         foreach (var (action, direction) in Moves)
@@ -69,19 +82,19 @@ public sealed class BoardCursor : Component
             if (input.GetActionDown(action) && !navigation.WasHandled(action))
             {
                 Current = Current == null
-                    ? CursorMoves.Nearest(candidates, StartPoint(manager!))
+                    ? CursorMoves.Nearest(candidates, StartPoint())
                     : CursorMoves.Step(candidates, Current, lastAt, direction) ?? Current;
             }
         }
 
-        if (input.GetActionDown(NavigationAction.Submit) && !navigation.WasHandled(NavigationAction.Submit))
+        if (submit)
         {
-            Current ??= CursorMoves.Nearest(candidates, StartPoint(manager!));
+            Current ??= CursorMoves.Nearest(candidates, StartPoint());
             if (Current != null)
             {
                 var tapped = Current;
                 var at = lastAt = Where(tapped);
-                manager!.TappedBlock(tapped);
+                manager.TappedBlock(tapped);
                 Collect(manager);
                 Current = CursorMoves.Nearest(candidates, at);
             }
@@ -92,8 +105,12 @@ public sealed class BoardCursor : Component
             lastAt = Where(Current);
         }
 
-        Show(navigation.KeyboardMode && Current != null);
+        Show(Current != null);
     }
+
+    /// <summary>Still somewhere a tap reaches: waiting in its cell or parked in the secondary tray.</summary>
+    private static bool Waiting(Block block) =>
+        !block.IsDestroyed && (block.state == Block.State.Start || block.state == Block.State.SecondaryTray);
 
     protected override void LateUpdate()
     {
@@ -159,7 +176,7 @@ public sealed class BoardCursor : Component
     }
 
     // The first key lands on the block nearest the front middle of the stage, where the exits usually are.
-    private Vector2 StartPoint(GameManager manager)
+    private Vector2 StartPoint()
     {
         if (candidates.Count == 0)
         {
@@ -179,25 +196,28 @@ public sealed class BoardCursor : Component
         }
     }
 
-    /// <summary>A glowing ring round the block's feet and an arrow bobbing over its head.</summary>
+    /// <summary>A lit cell and ring round the block's feet and an arrow bobbing over its head.</summary>
     private static GameObject BuildHighlight(Runtime runtime)
     {
         var root = runtime.CreateObject("Keyboard Highlight");
-        var ring = runtime.CreateObject("Ring", root.Transform);
-        ring.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
-        ring.Transform.LocalScale = new Vector3(1.05f, 0.12f, 1.05f);
-        var ringRenderer = ring.AddComponent<MeshRenderer>();
-        ringRenderer.Shape = PrimitiveShape.Torus;
-        ringRenderer.Material = new Material(HighlightColor, Material.UnlitShader);
 
-        var arrow = runtime.CreateObject("Arrow", root.Transform);
-        arrow.Transform.LocalPosition = new Vector3(0f, 2.1f, 0f);
+        // The cell lights up under the block: seen from any angle, even behind a tall neighbour.
+        Part(root, "Tile", PrimitiveShape.RoundedCube, new Vector3(0f, 0.03f, 0f), new Vector3(0.96f, 0.06f, 0.96f));
+        Part(root, "Ring", PrimitiveShape.Torus, new Vector3(0f, 0.08f, 0f), new Vector3(1.25f, 0.2f, 1.25f));
+        var arrow = Part(root, "Arrow", PrimitiveShape.Cone, new Vector3(0f, 2.2f, 0f), new Vector3(0.6f, 0.7f, 0.6f));
         arrow.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
-        arrow.Transform.LocalScale = new Vector3(0.45f, 0.5f, 0.45f);
-        var arrowRenderer = arrow.AddComponent<MeshRenderer>();
-        arrowRenderer.Shape = PrimitiveShape.Cone;
-        arrowRenderer.Material = new Material(HighlightColor, Material.UnlitShader);
-        arrow.Transform.TweenLocalMoveY(2.4f, 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        arrow.Transform.TweenLocalMoveY(2.55f, 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         return root;
+    }
+
+    private static GameObject Part(GameObject root, string name, PrimitiveShape shape, Vector3 position, Vector3 scale)
+    {
+        var part = root.Runtime.CreateObject(name, root.Transform);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = scale;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Shape = shape;
+        renderer.Material = new Material(HighlightColor, Material.UnlitShader);
+        return part;
     }
 }

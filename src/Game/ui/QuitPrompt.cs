@@ -29,10 +29,10 @@ public sealed class QuitPrompt : Component
         var title = UiFactory.Label(card, "Title", "", 80f, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(780f, 140f));
         title.Wrap = true;
         title.GameObject.AddComponent<Translator>().key = TITLE_KEY;
-        prompt.quitButton = UiFactory.Button(card, "Quit", "", new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(460f, 140f), Color.FromHex("#E8413C"), out var quitLabel);
+        prompt.quitButton = UiFactory.Button(card, "Quit", "", new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(460f, 130f), Color.FromHex("#E8413C"), out var quitLabel);
         quitLabel.GameObject.AddComponent<Translator>().key = QUIT_KEY;
         prompt.quitButton.OnClick.AddListener(prompt.Quit);
-        prompt.backButton = UiFactory.Button(card, "Back", "", new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(460f, 130f), LivesScreens.SecondaryButtonColor, out var backLabel);
+        prompt.backButton = UiFactory.Button(card, "Back", "", new Vector2(0.5f, 0.83f), Vector2.Zero, new Vector2(460f, 120f), LivesScreens.SecondaryButtonColor, out var backLabel);
         backLabel.GameObject.AddComponent<Translator>().key = "Generic.Back";
         prompt.backButton.OnClick.AddListener(prompt.Hide);
 

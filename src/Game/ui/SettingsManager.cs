@@ -94,6 +94,8 @@ public sealed class SettingsManager : Component
 
     public void Show()
     {
+        // Over everything else on the play screen, the heart counter's countdown included.
+        settingsDropdown?.Transform.SetAsLastSibling();
         settingsDropdown?.SetActive(true);
         debugTaps = 0;
         HapticManager.Instance?.HapticMedium();
