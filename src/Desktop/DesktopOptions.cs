@@ -16,7 +16,7 @@ public sealed class DesktopOptions
         new("--screenshot", "PATH", "Save the last frame as a PNG image at PATH (folders are created).", (o, v) => o.ScreenshotPath = v),
         new("--data-dir", "DIR", "Keep saved progress and settings in DIR instead of the user's data folder.", (o, v) => o.DataDirectory = v),
         new("--scene", "NAME", "Start in the scene NAME instead of the first scene.", (o, v) => o.Scene = v),
-        new("--level", "NAME", "Show the stage content/levels/NAME.json in the board viewer.", (o, v) => o.Level = v),
+        new("--level", "NAME", "Show the stage content/levels/NAME.json (or the stage file at a path) in the board viewer, or edit it in the level editor.", (o, v) => o.Level = v),
         new("--remote-config", "FILE", "Read the remote settings from FILE instead of remote-config.json in the data folder.", (o, v) => o.RemoteConfig = v),
         new("--lang", "CODE", "Show the game in the language CODE (en, fr, de, es, pt, he) instead of the system's.", (o, v) => o.Language = v),
         new("--seed", "N", "Seed the game's random source with N, so deals repeat.", (o, v) => o.Seed = CommandLineOption.Integer("--seed", v)),

@@ -9,6 +9,7 @@ public sealed class WindowSmokeTests : IDisposable
     [SkippableTheory]
     [InlineData("Demo")]
     [InlineData("BoardViewer")]
+    [InlineData("LevelEditor")]
     public void Desktop_program_renders_frames_and_saves_a_screenshot_of_the_board(string scene)
     {
         string? wrapper = null;

@@ -89,9 +89,12 @@ public sealed class GameManager : Component
         moveManager ??= GetComponent<MoveManager>() ?? AddComponent<MoveManager>();
     }
 
+    /// <summary>A stage tried out from the level editor: it costs no life, moves no progress and shows no advert.</summary>
+    public bool IsTrial => LevelLoader.Instance?.trialStage != null;
+
     protected override void Start()
     {
-        if (ABTestManager.IAPFocused)
+        if (ABTestManager.IAPFocused && !IsTrial)
         {
             LivesManager.instance?.ConsumeLife();
         }
@@ -232,7 +235,7 @@ public sealed class GameManager : Component
 
     public void WinLevel()
     {
-        if (ABTestManager.IAPFocused)
+        if (ABTestManager.IAPFocused && !IsTrial)
         {
             LivesManager.instance?.AddLives(1, false);
         }
@@ -277,7 +280,7 @@ public sealed class GameManager : Component
         playingUI?.SetActive(false);
         var n = LevelNumber;
         var loader = LevelLoader.Instance;
-        if (won)
+        if (won && !IsTrial)
         {
             loader?.IncrementLevel();
             SpawnWinEffects();
@@ -328,7 +331,7 @@ public sealed class GameManager : Component
             }
         }
 
-        if (!won && ABTestManager.IAPFocused && livesPopup != null)
+        if (!won && ABTestManager.IAPFocused && livesPopup != null && !IsTrial)
         {
             livesPopup.ShowPopupLives();
         }
@@ -338,6 +341,10 @@ public sealed class GameManager : Component
         }
 
         yield return new WaitForSeconds(GAME_OVER_PANEL_WAIT);
+        if (IsTrial)
+        {
+            yield break;
+        }
 
         var level = LevelNumber;
         if (level > APP_RATER_LEVEL && won && !PelgarTolvek.AreInterstitialDisplayConditionsMet())

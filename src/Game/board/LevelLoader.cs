@@ -58,6 +58,9 @@ public sealed partial class LevelLoader : Component
     public string orderedProgression = DEFAULT_PROGRESSION;
     public string loopingProgression = DEFAULT_PROGRESSION;
 
+    /// <summary>A stage to play in place of the progression (one tried out from the level editor).</summary>
+    public MapData? trialStage;
+
     /// <summary>The stage indicator of the play overlay, when there is one.</summary>
     public GroupSectionUI? groupSectionUI;
 
@@ -224,7 +227,15 @@ public sealed partial class LevelLoader : Component
     {
         _loadedStages.Clear();
         levels.Clear();
-        if (groupMap)
+        if (trialStage != null)
+        {
+            groupMap = false;
+            currMapDataGroup = null;
+            groupSectionUI?.DestroyBossPulse();
+            currMapData = trialStage;
+            SetupMap(0);
+        }
+        else if (groupMap)
         {
             currMapDataGroup = ChooseGroup();
 

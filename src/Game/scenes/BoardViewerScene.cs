@@ -24,7 +24,9 @@ public sealed class BoardViewerScene : GameSceneBuilder
     {
         var manager = ScenePieces.Controller(runtime);
 
-        var data = Options.Stage ?? LoadStage(runtime, Options.Level ?? DefaultLevel);
+        var reloaded = Options.ReloadedStage;
+        Options.ReloadedStage = null;
+        var data = Options.Stage ?? reloaded ?? LoadStage(runtime, Options.Level ?? DefaultLevel);
         var grid = data == null ? null : BoardBuilder.Build(runtime, data, null, Vector3.Zero);
         manager.grid = grid;
 
@@ -53,6 +55,32 @@ public sealed class BoardViewerScene : GameSceneBuilder
 
             runtime.Scenes.LoadScene(Name);
         };
+
+        if (Options.Stage == null)
+        {
+            WatchFile(runtime, Options.Level ?? DefaultLevel);
+        }
+    }
+
+    /// <summary>Rebuilds the board whenever its file is saved; a file that does not read leaves the board and says why.</summary>
+    private void WatchFile(Runtime runtime, string level)
+    {
+        var path = StagePath.Resolve(runtime.Resources, level);
+        var canvas = UiFactory.Canvas(runtime, "ViewerProblems", 30);
+        var label = UiFactory.Label(canvas.GameObject, "Problem", "", 34f, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1040f, 200f));
+        label.Wrap = true;
+        label.Color = Color.FromHex("#FF4D4D");
+        label.RaycastTarget = false;
+        label.GameObject.SetActive(false);
+        var holder = runtime.CreateObject("StageFileWatcher");
+        var reload = holder.AddComponent<BoardViewerReload>();
+        reload.options = Options;
+        reload.problemLabel = label;
+        reload.path = path;
+        reload.stageName = Path.GetFileNameWithoutExtension(path);
+        var watcher = holder.AddComponent<StageFileWatcher>();
+        watcher.path = path;
+        watcher.Changed += reload.Changed;
     }
 
     /// <summary>The stage file after this one in name order, wrapping round; the same one when it is the only one.</summary>
@@ -71,6 +99,19 @@ public sealed class BoardViewerScene : GameSceneBuilder
 
     private static MapData? LoadStage(Runtime runtime, string name)
     {
+        // A stage file given by its path is read where it is; a bare name comes from the game's stages.
+        var path = StagePath.Resolve(runtime.Resources, name);
+        if (path == name)
+        {
+            if (LevelFiles.TryReadMapDataFile(path, out var fromFile, out var errors))
+            {
+                return fromFile;
+            }
+
+            runtime.Log.Error($"[BoardViewer] {LevelFiles.Describe(errors)}");
+            return null;
+        }
+
         if (LevelFiles.TryLoadMapData(runtime.Resources, name, out var data, out var error))
         {
             return data;

@@ -53,7 +53,12 @@ public sealed class GameScene : GameSceneBuilder
         // Escape in play goes back to the menu; without a menu there is nothing to go back to, so it asks to quit.
         var back = UiFactory.KeyPanel(playing, () =>
         {
-            if (ABTestManager.MainMenu)
+            if (Options.TrialStage != null && Options.TrialReturnScene is { } editorScene)
+            {
+                // A stage tried out from the editor goes back to the editor.
+                runtime.Scenes.LoadScene(editorScene);
+            }
+            else if (ABTestManager.MainMenu)
             {
                 settings.MainMenu();
             }
@@ -73,6 +78,7 @@ public sealed class GameScene : GameSceneBuilder
         loaderObject.SetActive(false);
         var loader = loaderObject.AddComponent<LevelLoader>();
         Options.ApplyTo(loader);
+        loader.trialStage = Options.TrialStage;
         LevelLists.Load(loader, runtime.Resources, runtime.Log);
         loader.groupSectionUI = sections;
         loader.ground = SceneTemplates.Slab(runtime, "Ground", null, new Vector3(0f, -0.25f, -15f), new Vector3(120f, 0.2f, 120f), Looks.Ground).GameObject;
@@ -88,6 +94,12 @@ public sealed class GameScene : GameSceneBuilder
         manager.gameOverUI.coinCounter = counters.coins;
         manager.gameOverUI.Chosen += next =>
         {
+            if (Options.TrialStage != null && Options.TrialReturnScene is { } back)
+            {
+                runtime.Scenes.LoadScene(back);
+                return;
+            }
+
             if (!next)
             {
                 manager.ShowLossInterstitialIfDue();
@@ -102,6 +114,15 @@ public sealed class GameScene : GameSceneBuilder
         manager.livesPopup.GaveUp += () => LevelAnalytics.GetCurrentLevelAnalytics().FinishLevel(false);
         LivesScreens.BuildWindow(runtime);
         ShopManager.Build(runtime);
+        if (Options.TrialStage != null && Options.TrialReturnScene is { } editor)
+        {
+            runtime.CreateObject(nameof(TrialReturn)).AddComponent<TrialReturn>().scene = editor;
+
+            // A stage tried out pays no coins.
+            manager.gameOverUI.rewardPaid = true;
+            manager.gameOverUI.rewardRow?.SetActive(false);
+            manager.gameOverUI.rewardRow = null;
+        }
     }
 
     /// <summary>Puts the trays in front of the nearest row and fits the camera to the first stage and the trays.</summary>

@@ -17,6 +17,7 @@ public static class GameSetup
         runtime.Scenes.Register(new SetupScene(options));
         runtime.Scenes.Register(new MainMenuScene(options));
         runtime.Scenes.Register(new LevelScreenshotsScene(options));
+        runtime.Scenes.Register(new LevelEditorScene(options));
         SceneTransitions.Register(runtime.Templates);
     }
 }

@@ -7,6 +7,18 @@ public sealed class LaunchOptions
     /// <summary>A stage already read (a test's fixture, a tool's file); it wins over <see cref="Level"/>.</summary>
     public MapData? Stage { get; set; }
 
+    /// <summary>The stage file the level editor edits (a path, or a name under content/levels); null for <see cref="Level"/>.</summary>
+    public string? EditorFile { get; set; }
+
+    /// <summary>A stage the game scene plays in place of the progression, once, without touching the player's progress.</summary>
+    public MapData? TrialStage { get; set; }
+
+    /// <summary>The scene the game scene goes back to when a <see cref="TrialStage"/> ends.</summary>
+    public string? TrialReturnScene { get; set; }
+
+    /// <summary>The board viewer's stage as last read from its file after a change; taken once by the next build of the viewer.</summary>
+    public MapData? ReloadedStage { get; set; }
+
     /// <summary>A language forced from the command line (a two-letter code), or null for the device's.</summary>
     public string? Language { get; set; }
 

@@ -187,6 +187,7 @@ public sealed class KeyboardPlayTests : IDisposable
         h.Input.Stick = new System.Numerics.Vector2(0.9f, 0f);
         h.Step();
         var afterLean = cursor.Current;
+        Assert.NotNull(afterLean);
         h.Step();
         h.Step();
         Assert.Same(afterLean, cursor.Current);

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace QuadPile.Tools;
+
+/// <summary>
+/// Opens a stage file in the level editor: the desktop program started in its LevelEditor scene.
+/// A file that does not exist yet is a new stage, saved there. With no display the editor can only
+/// run a fixed number of frames (for a screenshot), under <c>xvfb-run -a</c>.
+/// </summary>
+public sealed class EditCommand : IToolCommand
+{
+    private readonly Func<string, string?> environment;
+    private readonly Func<ProcessStartInfo, int> runChild;
+    private readonly string desktopProgram;
+
+    /// <summary>A command with its surroundings (environment variables, how the child runs, where the desktop program is); each defaults to the real thing.</summary>
+    public EditCommand(Func<string, string?>? environment = null, Func<ProcessStartInfo, int>? runChild = null, string? desktopProgram = null)
+    {
+        this.environment = environment ?? Environment.GetEnvironmentVariable;
+        this.runChild = runChild ?? RunChild;
+        this.desktopProgram = desktopProgram ?? Path.Combine(AppContext.BaseDirectory, ScreenshotsCommand.DesktopProgram);
+    }
+
+    public string Name => "edit";
+
+    public string Arguments => "LEVEL.json [--frames N --screenshot PNG] [--data-dir DIR]";
+
+    public string Summary => "open a stage file (new or existing) in the level editor window";
+
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+
+        string? level = null;
+        var passed = new List<string>();
+        var timed = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--frames" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1:
+                    timed = true;
+                    passed.Add(args[i]);
+                    passed.Add(args[++i]);
+                    break;
+                case "--frames":
+                    return Usage(error, "--frames needs a whole number of at least 1");
+                case "--screenshot" or "--data-dir" when i + 1 < args.Count:
+                    passed.Add(args[i]);
+                    passed.Add(args[++i]);
+                    break;
+                case "--screenshot" or "--data-dir":
+                    return Usage(error, $"{args[i]} needs a value");
+                case var other when other.StartsWith("--", StringComparison.Ordinal):
+                    return Usage(error, $"unknown option {other}");
+                case var file when level == null:
+                    level = file;
+                    break;
+                default:
+                    return Usage(error, $"one stage file only, not also \"{args[i]}\"");
+            }
+        }
+
+        if (level == null)
+        {
+            return Usage(error, "no stage file given");
+        }
+
+        if (Directory.Exists(level))
+        {
+            error.WriteLine($"{level}: is a folder; name a stage file (LEVEL.json)");
+            return ExitCodes.REFUSED;
+        }
+
+        // A new stage is made only under a name that says it is one, so a mistyped shipped stage is not taken for a new file.
+        if (!File.Exists(level) && !level.EndsWith(LevelSource.EXTENSION, StringComparison.OrdinalIgnoreCase))
+        {
+            error.WriteLine($"{level}: no such file; a new stage's file name ends in {LevelSource.EXTENSION}");
+            return ExitCodes.REFUSED;
+        }
+
+        if (!File.Exists(desktopProgram))
+        {
+            error.WriteLine($"edit: the desktop program is missing ({desktopProgram}); build the solution first");
+            return ExitCodes.REFUSED;
+        }
+
+        string? wrapper = null;
+        if (string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
+        {
+            wrapper = timed ? FindOnPath(ScreenshotsCommand.VirtualScreen) : null;
+            if (wrapper == null)
+            {
+                error.WriteLine(timed
+                    ? "edit: no display to open a window on and no xvfb-run on PATH"
+                    : "edit: no display to open a window on (DISPLAY is not set); run in a desktop session, or give --frames N --screenshot PNG to run under xvfb-run");
+                return ExitCodes.REFUSED;
+            }
+        }
+
+        var start = new ProcessStartInfo { FileName = wrapper ?? "dotnet", UseShellExecute = false };
+        if (wrapper != null)
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("dotnet");
+        }
+
+        start.ArgumentList.Add(desktopProgram);
+        start.ArgumentList.Add("--scene");
+        start.ArgumentList.Add(LevelEditorScene.Name);
+        start.ArgumentList.Add("--level");
+        start.ArgumentList.Add(Path.GetFullPath(level));
+        foreach (var arg in passed)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        try
+        {
+            var code = runChild(start);
+            if (code != 0)
+            {
+                error.WriteLine($"edit: the editor window ended with exit code {code}");
+                return ExitCodes.REFUSED;
+            }
+        }
+        catch (Exception e) when (e is IOException or System.ComponentModel.Win32Exception)
+        {
+            error.WriteLine($"edit: {e.Message}");
+            return ExitCodes.REFUSED;
+        }
+
+        return ExitCodes.OK;
+    }
+
+    private string? FindOnPath(string program) =>
+        (environment("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(folder => Path.Combine(folder, program))
+            .FirstOrDefault(File.Exists);
+
+    private static int RunChild(ProcessStartInfo start)
+    {
+        using var process = Process.Start(start) ?? throw new IOException($"{start.FileName} did not start");
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    private int Usage(TextWriter error, string problem)
+    {
+        error.WriteLine($"edit: {problem}");
+        error.WriteLine($"usage: edit {Arguments}");
+        return ExitCodes.USAGE;
+    }
+}
