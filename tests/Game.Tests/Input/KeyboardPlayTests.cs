@@ -29,11 +29,12 @@ public sealed class KeyboardPlayTests : IDisposable
         folder.Dispose();
     }
 
-    private HeadlessHost StartAtMenu()
+    private HeadlessHost StartAtMenu(string language = "en", bool canVibrate = true)
     {
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot(), DataFolder = folder.PathOf("data"), Seed = 7 });
+        host.Haptics.IsSupported = canVibrate;
         PelgarTolvek.Install(new LocalPublisherBackend(host.Runtime, new LocalPublisherOptions()));
-        GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
+        GameSetup.Register(host.Runtime, new LaunchOptions { Language = language });
         host.Runtime.Scenes.LoadSceneNow(SetupScene.Name);
         host.RunFor(1.5f);
         Assert.Equal(MainMenuScene.Name, Scene(host));
@@ -201,5 +202,32 @@ public sealed class KeyboardPlayTests : IDisposable
         Press(h, GamepadButton.East);
         h.RunFor(1f);
         Assert.Equal(MainMenuScene.Name, Scene(h));
+    }
+
+    [Theory]
+    [InlineData("en", true, "Vibration")]
+    [InlineData("de", true, "Vibration")]
+    [InlineData("fr", false, null)]
+    [InlineData("he", false, null)]
+    public void Every_settings_entry_shows_what_it_does_in_the_players_language_and_vibration_only_where_something_vibrates(string language, bool canVibrate, string? vibrationLabel)
+    {
+        var h = StartAtMenu(language, canVibrate);
+        Press(h, Key.Enter);
+        h.RunFor(1.5f);
+        var settings = h.Runtime.FindObjectOfType<SettingsManager>()!;
+        settings.Show();
+        h.Step();
+
+        var entries = settings.settingsDropdown!.Transform.Children.Where(c => c.GameObject.ActiveSelf).ToList();
+        Assert.True(entries.Count >= 4);
+        foreach (var entry in entries)
+        {
+            var label = entry.GameObject.GetComponentInChildren<QuadPile.Engine.Overlay.Text>();
+            Assert.False(string.IsNullOrWhiteSpace(label?.Value), $"{entry.GameObject.Name} has no label");
+            Assert.DoesNotContain(".", label!.Value, StringComparison.Ordinal);
+        }
+
+        var haptics = entries.FirstOrDefault(e => e.GameObject.Name == "Haptics");
+        Assert.Equal(vibrationLabel, haptics?.GameObject.GetComponentInChildren<QuadPile.Engine.Overlay.Text>()?.Value);
     }
 }
