@@ -1,5 +1,3 @@
-using Pelgar.Distribution;
-using Pelgar.Network;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Diagnostics;
 using QuadPile.Engine.Haptics;
@@ -30,6 +28,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The run's log, in the persistent data folder.</summary>
     public const string LogFileName = "log.txt";
 
+    /// <summary>The graphics renderer the last run drew with, so multisampling is chosen before the window opens.</summary>
+    public const string RendererFileName = "renderer.txt";
+
     private readonly DesktopOptions options;
     private readonly FileLogSink logFile;
     private readonly RaylibAudioBackend audio;
@@ -37,14 +38,21 @@ public sealed class DesktopHost : IDisposable
     private readonly LaunchOptions launch;
     private readonly WindowStateFile windowFile;
     private WindowState? windowed;
+    private readonly GameSession session;
+    private readonly string? sessionProblem;
     private bool windowOpen;
 
     public DesktopHost(DesktopOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         this.options = options;
+        if (!GameSession.TryPrepare(options.ToSessionOptions(), out session, out var sessionProblem))
+        {
+            this.sessionProblem = sessionProblem;
+        }
+
         // Warnings and errors on the console; everything, information included, in the data folder's log.
-        var paths = new Paths(options.DataDirectory);
+        var paths = new Paths(session.DataDirectory);
         logFile = new FileLogSink(Path.Combine(paths.PersistentData, LogFileName));
         var log = new Log(new ConsoleLogSink(LogLevel.Warning), logFile);
         audio = new RaylibAudioBackend(log);
@@ -52,21 +60,23 @@ public sealed class DesktopHost : IDisposable
         Runtime = new Runtime(new RuntimeOptions
         {
             Log = log,
-            Clock = new SystemClock(),
-            InputDevice = new RaylibInputDevice(),
+            Clock = MakeClock(session),
+            InputDevice = session.WrapInput(new RaylibInputDevice()),
             AudioBackend = audio,
             Haptics = new GamepadHaptics(Haptics, canRumble: false),
             ScreenCapture = capture,
             Paths = paths,
-            Seed = options.Seed,
-            ScreenWidth = DefaultWidth,
-            ScreenHeight = DefaultHeight,
+            Seed = session.Seed,
+            ScreenWidth = session.ReplayScreen?.Width ?? DefaultWidth,
+            ScreenHeight = session.ReplayScreen?.Height ?? DefaultHeight,
         });
         launch = new LaunchOptions
         {
             Level = options.Level,
-            Language = options.Language,
+            Language = session.Language,
             BossLevels = options.BossLevels,
+            RaisedWalls = options.RaisedWalls,
+            WholeLevels = options.WholeLevels,
             ExportFolder = options.OutputDirectory,
             ExportListPath = options.ListFile,
             DifficultyFile = options.DifficultyFile,
@@ -81,11 +91,30 @@ public sealed class DesktopHost : IDisposable
 
     public RecordingHaptics Haptics { get; } = new();
 
-    public string StartScene => options.Scene ?? DefaultStartScene;
+    public string StartScene => session.StartScene ?? DefaultStartScene;
+
+    /// <summary>Whether edges are multisampled, as chosen when the window opened.</summary>
+    public bool Multisampling { get; private set; }
+
+    /// <summary>The GL renderer's name, once the window is open.</summary>
+    public string GraphicsRenderer { get; private set; } = "";
+
+    /// <summary>The renderer while the window is open; its stats describe the last frame.</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>Raised after each frame is shown, with the window still open (benchmarks and probes hook in here).</summary>
+    public event Action<int>? FrameShown;
 
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run()
     {
+        // A script, recording or clock setting that cannot be used is refused before any window opens.
+        if (sessionProblem != null)
+        {
+            Console.Error.WriteLine(sessionProblem);
+            return session.ProblemIsUsage ? UsageExitCode : FailureExitCode;
+        }
+
         if (!Runtime.Scenes.IsRegistered(StartScene))
         {
             var known = string.Join(", ", Runtime.Scenes.RegisteredScenes.Order(StringComparer.Ordinal));
@@ -93,8 +122,14 @@ public sealed class DesktopHost : IDisposable
             return UsageExitCode;
         }
 
-        // A list or table the game cannot read is refused before any window opens.
-        if (!launch.TryReadExportFiles(out var problem))
+        if (!launch.TryCheckLanguage(Runtime.Resources, Runtime.Log, out var unknownLanguage))
+        {
+            Console.Error.WriteLine(unknownLanguage);
+            return UsageExitCode;
+        }
+
+        // A stage, list or table the game cannot read is refused before any window opens.
+        if (!launch.TryReadExportFiles(out var problem) || (StartScene == BoardViewerScene.Name && !launch.TryReadLevel(Runtime.Resources, out problem)))
         {
             Console.Error.WriteLine(problem);
             return FailureExitCode;
@@ -110,9 +145,19 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
-        var stored = windowFile.Read();
-        Raylib.InitWindow(stored?.Width ?? DefaultWidth, stored?.Height ?? DefaultHeight, Title);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !GraphicsInfo.IsSoftware(LastRenderer())))
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        // High-density screens get a full-resolution framebuffer, so text stays sharp.
+        flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
+
+        // A replay opens at the size it was recorded at; otherwise the window comes back as it was left.
+        var stored = session.ReplayScreen == null ? windowFile.Read() : null;
+        Raylib.InitWindow(stored?.Width ?? Runtime.Screen.Width, stored?.Height ?? Runtime.Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (is there a display?).");
@@ -122,6 +167,7 @@ public sealed class DesktopHost : IDisposable
         windowOpen = true;
         WindowIcon.Apply();
         RestorePlace(stored);
+        ChooseMultisampling(flags.HasFlag(ConfigFlags.Msaa4xHint));
 
         // Escape belongs to the game (back, close a panel), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -130,12 +176,23 @@ public sealed class DesktopHost : IDisposable
         audio.Open();
 
         using var renderer = new RaylibRenderer(Runtime, Haptics);
-        Runtime.Scenes.LoadSceneNow(StartScene);
-        return Loop(renderer);
+        Renderer = renderer;
+        try
+        {
+            session.Attach(Runtime, canScreenshot: true);
+            Runtime.Scenes.LoadSceneNow(StartScene);
+            return Loop(renderer);
+        }
+        finally
+        {
+            Renderer = null;
+        }
     }
 
     public void Dispose()
     {
+        // Components store what they hold back (the play period's end) when destroyed.
+        Runtime.Shutdown();
         audio.Dispose();
         logFile.Dispose();
         if (windowOpen)
@@ -145,11 +202,54 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Multisampling costs little on a graphics card and a large share of every frame on a
+    /// renderer that draws on the CPU, so "auto" keeps it only where a card draws.
+    /// </summary>
+    private void ChooseMultisampling(bool hinted)
+    {
+        GraphicsRenderer = GraphicsInfo.Renderer();
+        Multisampling = hinted;
+        if (hinted && options.Msaa == MsaaMode.Auto && GraphicsInfo.IsSoftware(GraphicsRenderer) && GraphicsInfo.DisableMultisampling())
+        {
+            Multisampling = false;
+        }
+
+        // The window's samples are fixed when it opens, so the next launch opens it to suit this renderer.
+        if (GraphicsRenderer.Length > 0 && GraphicsRenderer != LastRenderer())
+        {
+            try
+            {
+                File.WriteAllText(RendererFile, GraphicsRenderer);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Runtime.Log.Warning($"[Window] {RendererFile}: {e.Message}");
+            }
+        }
+
+        Runtime.Log.Info($"[Window] Renderer \"{GraphicsRenderer}\", multisampling {(Multisampling ? "on" : "off")}.");
+    }
+
+    /// <summary>The renderer's name as the last run found it, in the data folder.</summary>
+    private string RendererFile => Runtime.Paths.PersistentFile(RendererFileName);
+
+    private string LastRenderer()
+    {
+        try
+        {
+            return File.Exists(RendererFile) ? File.ReadAllText(RendererFile).Trim() : "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
     /// <summary>The one place scenes are registered: the game's own, then the renderer's demonstration.</summary>
     private static void RegisterScenes(Runtime runtime, DesktopOptions options, LaunchOptions launch)
     {
-        PelgarTolvek.Install(new LocalPublisherBackend(runtime, new LocalPublisherOptions { RemoteConfigFile = options.RemoteConfig }));
-        GameSetup.Register(runtime, launch);
+        GameSetup.RegisterWithLocalServices(runtime, launch, options.RemoteConfig);
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 
@@ -211,6 +311,30 @@ public sealed class DesktopHost : IDisposable
         windowFile.Write(windowed with { Fullscreen = full });
     }
 
+    /// <summary>The machine's clock, or one that moves only with the frames when each frame is a fixed step; started where the session says.</summary>
+    private static IClock MakeClock(GameSession session)
+    {
+        var machine = new SystemClock();
+        if (!session.FixedStep)
+        {
+            if (session.StartAt is { } start)
+            {
+                machine.Set(start);
+            }
+
+            return machine;
+        }
+
+        var offset = session.LocalOffset ?? TimeZoneInfo.Local.GetUtcOffset(machine.UtcNow);
+        var clock = new FakeClock(machine.UtcNow) { LocalOffset = offset };
+        if (session.StartAt is { } moment)
+        {
+            clock.Set(moment);
+        }
+
+        return clock;
+    }
+
     private int Loop(RaylibRenderer renderer)
     {
         var frames = 0;
@@ -245,15 +369,36 @@ public sealed class DesktopHost : IDisposable
             }
 
             NotePlace();
-            Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Runtime.Tick(Raylib.GetFrameTime());
-            frames++;
+
+            // A script sets the coming frame's input; once it quits or fails (or a replay is played out) the frame on screen is the last.
+            session.BeforeFrame();
+            var sessionOver = session.Done;
+            if (!sessionOver)
+            {
+                Runtime.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (session.FixedStep)
+                {
+                    Runtime.Clock.Advance(TimeSpan.FromSeconds(session.FrameDelta));
+                    Runtime.Tick(session.FrameDelta);
+                }
+                else
+                {
+                    Runtime.Tick(Raylib.GetFrameTime());
+                }
+
+                frames++;
+            }
 
             // Known before drawing, so the screenshot is taken of the very last frame.
-            var last = Runtime.QuitRequested || (options.Frames is { } limit && frames >= limit) || Raylib.WindowShouldClose();
+            var last = sessionOver || Runtime.QuitRequested || (options.Frames is { } limit && frames >= limit) || Raylib.WindowShouldClose();
 
             Raylib.BeginDrawing();
             renderer.Render();
+            if (options.ShowFps)
+            {
+                FrameRateDisplay.Draw(renderer.Stats);
+            }
+
             capture.SavePending(Runtime.Log);
             if (last && options.ScreenshotPath != null)
             {
@@ -269,10 +414,16 @@ public sealed class DesktopHost : IDisposable
             }
 
             Raylib.EndDrawing();
+            FrameShown?.Invoke(frames);
             if (last)
             {
                 SavePlace();
                 if (capture.Failures > 0)
+                {
+                    exitCode = FailureExitCode;
+                }
+
+                if (session.Finish(Console.Error) != 0)
                 {
                     exitCode = FailureExitCode;
                 }

@@ -16,14 +16,24 @@ public sealed class DesktopOptions
         new("--screenshot", "PATH", "Save the last frame as a PNG image at PATH (folders are created).", (o, v) => o.ScreenshotPath = v),
         new("--data-dir", "DIR", "Keep saved progress and settings in DIR instead of the user's data folder.", (o, v) => o.DataDirectory = v),
         new("--scene", "NAME", "Start in the scene NAME instead of the first scene.", (o, v) => o.Scene = v),
-        new("--level", "NAME", "Show the stage content/levels/NAME.json (or the stage file at a path) in the board viewer, or edit it in the level editor.", (o, v) => o.Level = v),
+        new("--level", "NAME|PATH", "Show the stage content/levels/NAME.json (or the stage file at a path) in the board viewer, or edit it in the level editor.", (o, v) => o.Level = v),
         new("--remote-config", "FILE", "Read the remote settings from FILE instead of remote-config.json in the data folder.", (o, v) => o.RemoteConfig = v),
         new("--lang", "CODE", "Show the game in the language CODE (en, fr, de, es, pt, he) instead of the system's.", (o, v) => o.Language = v),
         new("--seed", "N", "Seed the game's random source with N, so deals repeat.", (o, v) => o.Seed = CommandLineOption.Integer("--seed", v)),
         new("--out", "DIR", "Where the LevelScreenshots scene writes its images, beat.csv and beat.html (default: quad-pile-levels on the desktop).", (o, v) => o.OutputDirectory = v),
         new("--list", "FILE", "Have the LevelScreenshots scene shoot the stages of the level list FILE instead of the game's progression.", (o, v) => o.ListFile = v),
         new("--difficulty", "FILE", "Add the winnable fractions of FILE (written by the tools' screenshots --deals) to the LevelScreenshots tables.", (o, v) => o.DifficultyFile = v),
+        new("--msaa", "auto|on|off", "Smooth edges by multisampling: auto (the default) turns it off on a software renderer.", (o, v) => o.Msaa = ParseMsaa(v)),
+        CommandLineOption.Flag("--show-fps", "Show the frame rate, frame time, draw calls and triangles in a corner.", o => o.ShowFps = true),
         CommandLineOption.Flag("--boss-levels", "Turn boss levels on while no remote settings are loaded (the LevelScreenshots scene follows it).", o => o.BossLevels = true),
+        new("--script", "FILE", "Carry out the interface steps of FILE (a JSON array: click, hold, tap, key, wait, waitFor, screenshot, dump, advanceClock, quit); the mouse and keys take over when it ends without quit.", (o, v) => o.ScriptFile = v),
+        CommandLineOption.Flag("--fixed-step", "Advance every frame by exactly 1/60 s of game time, and the clock with it, however fast the machine is.", o => o.FixedStep = true),
+        new("--now", "T", "Start the game's clock at the moment T (2027-01-03T10:00:00 is local time; add Z or +01:00 for an exact instant).", (o, v) => o.Now = v),
+        new("--record", "FILE", "Record the session (seed, start time, saves at start, every input with its frame) to FILE; implies --fixed-step.", (o, v) => o.RecordFile = v),
+        new("--replay", "FILE", "Play back a session recorded with --record, frame for frame, in a fresh data folder unless --data-dir names an empty one.", (o, v) => o.ReplayFile = v),
+        new("--dump-ui", "FILE", "When the run ends, write the visible interface, the scene, stage, trays and camera to FILE as JSON.", (o, v) => o.DumpUiFile = v),
+        CommandLineOption.Flag("--raised-walls", "Build boards with raised walls while no remote settings are loaded (the LevelScreenshots scene follows it).", o => o.RaisedWalls = true),
+        CommandLineOption.Flag("--whole-levels", "Have the LevelScreenshots scene also shoot each level whole: all its stages side by side, with the tray.", o => o.WholeLevels = true),
         CommandLineOption.Flag("--help", "Show this help and exit.", o => o.ShowHelp = true),
         CommandLineOption.Flag("--version", "Print the game's version and exit.", o => o.ShowVersion = true),
     };
@@ -64,6 +74,12 @@ public sealed class DesktopOptions
     /// <summary>Boss levels on when the remote settings are not loaded.</summary>
     public bool BossLevels { get; set; }
 
+    /// <summary>Raised walls while no remote settings are loaded.</summary>
+    public bool RaisedWalls { get; set; }
+
+    /// <summary>The LevelScreenshots scene also shoots each level whole.</summary>
+    public bool WholeLevels { get; set; }
+
     public bool ShowHelp { get; set; }
 
     public bool ShowVersion { get; set; }
@@ -80,6 +96,46 @@ public sealed class DesktopOptions
             return DesktopHost.Title + " " + version;
         }
     }
+
+    /// <summary>Multisampling as asked; auto chooses from the renderer once the window is open.</summary>
+    public MsaaMode Msaa { get; set; } = MsaaMode.Auto;
+
+    /// <summary>Draw the frame-rate display for testers.</summary>
+    public bool ShowFps { get; set; }
+
+    /// <summary>An interface script to carry out, or null.</summary>
+    public string? ScriptFile { get; set; }
+
+    /// <summary>Every frame advances one fixed step of game time.</summary>
+    public bool FixedStep { get; set; }
+
+    /// <summary>The moment the game's clock starts at, as given, or null for the machine's time.</summary>
+    public string? Now { get; set; }
+
+    /// <summary>Where to record the session, or null.</summary>
+    public string? RecordFile { get; set; }
+
+    /// <summary>A recorded session to play back, or null.</summary>
+    public string? ReplayFile { get; set; }
+
+    /// <summary>Where to dump the interface at exit, or null.</summary>
+    public string? DumpUiFile { get; set; }
+
+    /// <summary>The options of a scripted, recorded or replayed run, as the game's session reads them.</summary>
+    public SessionOptions ToSessionOptions() => new()
+    {
+        ScriptPath = ScriptFile,
+        RecordPath = RecordFile,
+        ReplayPath = ReplayFile,
+        DumpUiPath = DumpUiFile,
+        Now = Now,
+        FixedStep = FixedStep,
+        Seed = Seed,
+        DataDirectory = DataDirectory,
+        Language = Language,
+        RemoteConfigPath = RemoteConfig,
+        StartScene = Scene,
+    };
 
     public static IReadOnlyList<CommandLineOption> Options => Table;
 
@@ -169,6 +225,14 @@ public sealed class DesktopOptions
             return text.ToString();
         }
     }
+
+    private static MsaaMode ParseMsaa(string value) => value.ToLowerInvariant() switch
+    {
+        "auto" => MsaaMode.Auto,
+        "on" => MsaaMode.On,
+        "off" => MsaaMode.Off,
+        _ => throw new CommandLineException($"--msaa needs auto, on or off, not \"{value}\"."),
+    };
 
     private static string Left(CommandLineOption option) =>
         option.ValueName == null ? option.Name : option.Name + " " + option.ValueName;

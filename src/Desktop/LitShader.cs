@@ -6,12 +6,15 @@ namespace QuadPile.Desktop;
 
 /// <summary>
 /// The game's surface shader: soft (wrapped) diffuse from up to four lights, a sky-tinted ambient,
-/// a faint highlight, an optional rim and the material's own glow. Also holds the Raylib material
-/// every mesh is drawn with.
+/// a faint highlight, an optional rim and the material's own glow. Built twice — once for a single
+/// part, once for many copies of a part in one call — with the same lighting.
 /// </summary>
-public sealed unsafe class LitShader : IDisposable
+public sealed class LitShader : IDisposable
 {
     public const int MaxLights = 4;
+
+    /// <summary>Where the instanced program reads each copy's model matrix (four slots from here).</summary>
+    public const int InstanceTransformLocation = 8;
 
     private const string VertexSource = """
         #version 330
@@ -108,107 +111,70 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly int viewPosLoc;
-    private readonly int ambientLoc;
-    private readonly int lightCountLoc;
-    private readonly int lightKindLoc;
-    private readonly int lightVectorLoc;
-    private readonly int lightColorLoc;
-    private readonly int lightRangeLoc;
-    private readonly int rimLoc;
-    private readonly int rimColorLoc;
-    private readonly int emissionLoc;
-    private readonly int unlitLoc;
-    private readonly int twoSidedLoc;
-    private readonly Texture2D defaultTexture;
-    private Material material;
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            // Parts are stretched unevenly: dividing by each axis's squared stretch before the turn
+            // gives the inverse transpose's direction without inverting a matrix per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 stretch = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / max(stretch, vec3(1e-8))));
+            gl_Position = mvp * world;
+        }
+        """;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-        lightCountLoc = Raylib.GetShaderLocation(Shader, "lightCount");
-        lightKindLoc = Raylib.GetShaderLocation(Shader, "lightKind");
-        lightVectorLoc = Raylib.GetShaderLocation(Shader, "lightVector");
-        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
-        lightRangeLoc = Raylib.GetShaderLocation(Shader, "lightRange");
-        rimLoc = Raylib.GetShaderLocation(Shader, "rim");
-        rimColorLoc = Raylib.GetShaderLocation(Shader, "rimColor");
-        emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
-        unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
-        twoSidedLoc = Raylib.GetShaderLocation(Shader, "twoSided");
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
-        defaultTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        Single = new LitProgram(VertexSource, FragmentSource, instanced: false);
+        Instanced = new LitProgram(InstancedVertexSource, FragmentSource, instanced: true);
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program for one part at a time.</summary>
+    public LitProgram Single { get; }
+
+    /// <summary>The program that draws many copies of a mesh in one call.</summary>
+    public LitProgram Instanced { get; }
+
+    public Shader Shader => Single.Shader;
 
     /// <summary>False when the GPU refused the shader; Raylib then falls back to its default one.</summary>
-    public bool IsValid => Raylib.IsShaderValid(Shader);
+    public bool IsValid => Single.IsValid;
+
+    /// <summary>True when copies can be drawn in one call; otherwise each is drawn alone.</summary>
+    public bool CanInstance => Instanced.IsValid;
 
     /// <summary>Sets the lights and the eye for a camera's pass; positions and directions in Raylib's space.</summary>
     public void SetScene(Vector3 viewPosition, EngineColor ambient, ReadOnlySpan<SceneLight> lights)
     {
-        var count = Math.Min(lights.Length, MaxLights);
-        Span<int> kinds = stackalloc int[MaxLights];
-        Span<float> vectors = stackalloc float[MaxLights * 3];
-        Span<float> colors = stackalloc float[MaxLights * 3];
-        Span<float> ranges = stackalloc float[MaxLights];
-        for (var i = 0; i < count; i++)
-        {
-            var light = lights[i];
-            kinds[i] = light.IsPoint ? 1 : 0;
-            vectors[i * 3] = light.Vector.X;
-            vectors[(i * 3) + 1] = light.Vector.Y;
-            vectors[(i * 3) + 2] = light.Vector.Z;
-            colors[i * 3] = light.Color.X;
-            colors[(i * 3) + 1] = light.Color.Y;
-            colors[(i * 3) + 2] = light.Color.Z;
-            ranges[i] = light.Range;
-        }
-
-        Raylib.SetShaderValue(Shader, viewPosLoc, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientLoc, new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, lightCountLoc, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(Shader, lightKindLoc, kinds, ShaderUniformDataType.Int, MaxLights);
-        Raylib.SetShaderValueV(Shader, lightVectorLoc, vectors, ShaderUniformDataType.Vec3, MaxLights);
-        Raylib.SetShaderValueV(Shader, lightColorLoc, colors, ShaderUniformDataType.Vec3, MaxLights);
-        Raylib.SetShaderValueV(Shader, lightRangeLoc, ranges, ShaderUniformDataType.Float, MaxLights);
+        Single.SetScene(viewPosition, ambient, lights);
+        Instanced.SetScene(viewPosition, ambient, lights);
     }
 
     /// <summary>Draws a mesh with a surface's colour, texture, rim and glow at a model matrix (Raylib layout).</summary>
-    public void Draw(in GpuMesh mesh, Matrix4x4 model, in SurfaceLook look)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = look.Color;
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = look.Texture ?? defaultTexture;
-        Raylib.SetShaderValue(Shader, rimLoc, look.Rim, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, rimColorLoc, look.RimColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, emissionLoc, look.Emission, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, unlitLoc, look.Unlit ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, twoSidedLoc, mesh.TwoSided ? 1 : 0, ShaderUniformDataType.Int);
-        if (mesh.TwoSided)
-        {
-            Rlgl.DisableBackfaceCulling();
-        }
+    public void Draw(in GpuMesh mesh, Matrix4x4 model, in SurfaceLook look) => Single.Draw(mesh, model, look);
 
-        Raylib.DrawMesh(mesh.Mesh, material, Raymath.MatrixMultiply(mesh.Fit, model));
-        if (mesh.TwoSided)
-        {
-            Rlgl.EnableBackfaceCulling();
-        }
-    }
+    /// <summary>Draws copies of one mesh with one look, each at its model matrix (fit already applied).</summary>
+    public void DrawInstanced(in GpuMesh mesh, Matrix4x4[] models, int count, in SurfaceLook look) =>
+        Instanced.DrawInstanced(mesh, models, count, look);
 
     public void Dispose()
     {
-        // The material only borrows the shader and textures; free its map array alone.
-        if (material.Maps != null)
-        {
-            Raylib.MemFree(material.Maps);
-            material.Maps = null;
-        }
-
-        Raylib.UnloadShader(Shader);
+        Single.Dispose();
+        Instanced.Dispose();
     }
 }

@@ -7,24 +7,53 @@ using RaylibMesh = Raylib_cs.Mesh;
 namespace QuadPile.Desktop;
 
 /// <summary>
-/// Meshes on the GPU: each primitive shape generated once, and each engine mesh uploaded once
-/// per version. Everything is freed on dispose.
+/// Meshes on the GPU: each primitive shape generated once per level of detail, on first use,
+/// and each engine mesh uploaded once per version. Everything is freed on dispose.
 /// </summary>
 public sealed class MeshCache : IDisposable
 {
-    private readonly Dictionary<PrimitiveShape, GpuMesh> primitives = new();
+    private readonly Dictionary<(PrimitiveShape Shape, int Level), GpuMesh> primitives = new();
     private readonly Dictionary<EngineMesh, (int Version, GpuMesh Gpu)> custom = new(ReferenceEqualityComparer.Instance);
 
-    public GpuMesh Get(PrimitiveShape shape)
+    public GpuMesh Get(PrimitiveShape shape) => Get(shape, MeshDetail.Default);
+
+    public GpuMesh Get(PrimitiveShape shape, int level)
     {
-        if (!primitives.TryGetValue(shape, out var gpu))
+        level = MeshDetail.HasLevels(shape) ? Math.Clamp(level, 0, MeshDetail.Levels - 1) : 0;
+        if (!primitives.TryGetValue((shape, level), out var gpu))
         {
-            gpu = Generate(shape);
-            primitives[shape] = gpu;
+            gpu = Generate(shape, level);
+            primitives[(shape, level)] = gpu;
         }
 
         return gpu;
     }
+
+    /// <summary>
+    /// The mesh a renderer is drawn with: its own, or its shape cut finely enough for the size
+    /// its curves stand on screen, seen <paramref name="pixelsPerUnit"/> at its depth.
+    /// </summary>
+    public GpuMesh Get(MeshRenderer renderer, float pixelsPerUnit)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        if (renderer.Mesh != null)
+        {
+            return Get(renderer.Mesh);
+        }
+
+        var shape = renderer.Shape;
+        if (!MeshDetail.HasLevels(shape))
+        {
+            return Get(shape, 0);
+        }
+
+        return Get(shape, MeshDetail.ForRadius(MeshDetail.CurveShare(shape) * Scale(renderer.Transform.LocalToWorld) * pixelsPerUnit));
+    }
+
+    /// <summary>The longest of a world matrix's three axes: how far the unit shape is stretched at most.</summary>
+    public static float Scale(Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        MathF.Max((m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13), (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23)),
+        (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33)));
 
     public GpuMesh Get(EngineMesh mesh)
     {
@@ -117,20 +146,20 @@ public sealed class MeshCache : IDisposable
         return mesh;
     }
 
-    private static GpuMesh Generate(PrimitiveShape shape)
+    private static GpuMesh Generate(PrimitiveShape shape, int level)
     {
         // Raylib's cylinder and cone stand on y = 0; the fit lowers them to centre on the origin.
         var lower = Raymath.MatrixTranslate(0f, -0.5f, 0f);
+        var n = MeshDetail.Segments(level);
         return shape switch
         {
             PrimitiveShape.Cube => new GpuMesh(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, false),
-            PrimitiveShape.Sphere => new GpuMesh(Raylib.GenMeshSphere(0.5f, 24, 32), Matrix4x4.Identity, false),
-            PrimitiveShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, 32), lower, false),
-            PrimitiveShape.Cone => new GpuMesh(Raylib.GenMeshCone(0.5f, 1f, 32), lower, false),
+            PrimitiveShape.Sphere => new GpuMesh(Raylib.GenMeshSphere(0.5f, n * 3 / 4, n), Matrix4x4.Identity, false),
+            PrimitiveShape.Cylinder => new GpuMesh(Raylib.GenMeshCylinder(0.5f, 1f, n), lower, false),
+            PrimitiveShape.Cone => new GpuMesh(Raylib.GenMeshCone(0.5f, 1f, n), lower, false),
             PrimitiveShape.Plane => new GpuMesh(Raylib.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.Identity, true),
-            PrimitiveShape.Capsule => new GpuMesh(Upload(PrimitiveMeshes.Capsule()), Matrix4x4.Identity, false),
-            PrimitiveShape.Torus => new GpuMesh(Upload(PrimitiveMeshes.Torus()), Matrix4x4.Identity, false),
-            PrimitiveShape.RoundedCube => new GpuMesh(Upload(PrimitiveMeshes.RoundedCube()), Matrix4x4.Identity, false),
+            PrimitiveShape.Capsule or PrimitiveShape.Torus or PrimitiveShape.RoundedCube =>
+                new GpuMesh(Upload(PrimitiveMeshes.ForDetail(shape, level)), Matrix4x4.Identity, false),
             _ => new GpuMesh(Raylib.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, false),
         };
     }

@@ -14,6 +14,23 @@ public static class PrimitiveMeshes
     public const float CapsuleRadius = 0.25f;
     public const float RoundedCubeRadius = 0.12f;
 
+    /// <summary>
+    /// A shape Raylib has no generator for, cut for a level of detail: the segments around a
+    /// full turn as <see cref="MeshDetail.Segments"/> gives them, the tube's and the caps' in step.
+    /// </summary>
+    public static MeshData ForDetail(PrimitiveShape shape, int level)
+    {
+        var n = MeshDetail.Segments(level);
+        return shape switch
+        {
+            // Sides in fours, so the tube reaches its top, bottom and both rims.
+            PrimitiveShape.Torus => Torus(n * 3 / 2, Math.Max(8, ((n * 5 / 8) + 3) / 4 * 4)),
+            PrimitiveShape.Capsule => Capsule(n, Math.Max(2, n / 4)),
+            PrimitiveShape.RoundedCube => RoundedCube(n / 4),
+            _ => throw new ArgumentOutOfRangeException(nameof(shape), shape, "Raylib generates this shape itself."),
+        };
+    }
+
     /// <summary>A ring lying flat in the xz plane, the hole along y.</summary>
     public static MeshData Torus(int segments = 48, int sides = 20)
     {

@@ -31,6 +31,8 @@ public sealed class RaylibRenderer : IDisposable
     private readonly HapticPulse? pulse;
     private readonly LitShader shader;
     private readonly List<(MeshRenderer Renderer, float Depth)> transparent = new();
+    private readonly Dictionary<(uint Vao, SurfaceLook Look), DrawBatch> batches = new();
+    private readonly List<DrawBatch> drawOrder = new();
     private readonly List<(WorldText Label, Vector3 Screen)> labels = new();
     private readonly SceneLight[] lights = new SceneLight[LitShader.MaxLights];
     private int framesSinceSweep;
@@ -54,8 +56,13 @@ public sealed class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats Stats { get; } = new();
+
     public void Render()
     {
+        Stats.Reset();
+        text.BeginFrame();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var cameras = runtime.Rendering.Cameras;
@@ -65,9 +72,11 @@ public sealed class RaylibRenderer : IDisposable
             if (camera.IsActiveAndEnabled && camera.TargetTexture is { } targetTexture)
             {
                 var target = textures.Target(targetTexture);
+                text.CanBake = false;
                 Raylib.BeginTextureMode(target);
                 DrawCamera(camera, targetTexture.Width, targetTexture.Height);
                 Raylib.EndTextureMode();
+                text.CanBake = true;
             }
         }
 
@@ -82,6 +91,7 @@ public sealed class RaylibRenderer : IDisposable
 
         overlay.Paint(runtime.Overlay.BuildDrawList());
         pulse?.Draw(width, height);
+        Stats.TextDraws = text.Draws;
         SweepUnusedMeshes();
     }
 
@@ -110,6 +120,7 @@ public sealed class RaylibRenderer : IDisposable
         shader.SetScene(RaylibSpace.ToRaylib(camera.Transform.Position), runtime.Rendering.AmbientColor, GatherLights());
 
         transparent.Clear();
+        var scale = PixelScale(camera, height);
         foreach (var renderer in runtime.Rendering.Renderers)
         {
             if (!renderer.Visible || !renderer.IsActiveAndEnabled || !camera.Draws(renderer.GameObject.Layer))
@@ -117,16 +128,21 @@ public sealed class RaylibRenderer : IDisposable
                 continue;
             }
 
+            var depth = ViewDepth(camera, renderer.Transform.Position);
             if (renderer.Material.IsTransparent)
             {
-                transparent.Add((renderer, ViewDepth(camera, renderer.Transform.Position)));
+                transparent.Add((renderer, depth));
                 continue;
             }
 
-            DrawRenderer(renderer);
+            var pixelsPerUnit = PixelsPerUnit(camera, scale, depth);
+            var mesh = meshes.Get(renderer, pixelsPerUnit);
+            var world = renderer.Transform.LocalToWorld;
+            Batch(mesh, RaylibSpace.ModelMatrix(world), Look(renderer.Material), MeshCache.Scale(world) * pixelsPerUnit);
         }
 
-        DrawParticles(camera);
+        DrawParticles(camera, scale);
+        DrawBatches();
 
         // Farthest first so nearer glass blends over what lies behind; sorting order breaks ties the designer's way.
         transparent.Sort(static (a, b) => a.Renderer.SortingOrder != b.Renderer.SortingOrder
@@ -136,9 +152,9 @@ public sealed class RaylibRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            foreach (var (renderer, _) in transparent)
+            foreach (var (renderer, depth) in transparent)
             {
-                DrawRenderer(renderer);
+                DrawRenderer(renderer, PixelsPerUnit(camera, scale, depth));
             }
 
             Rlgl.DrawRenderBatchActive();
@@ -192,11 +208,76 @@ public sealed class RaylibRenderer : IDisposable
         return lights.AsSpan(0, count);
     }
 
-    private void DrawRenderer(MeshRenderer renderer)
+    private void DrawRenderer(MeshRenderer renderer, float pixelsPerUnit)
     {
-        var mesh = renderer.Mesh != null ? meshes.Get(renderer.Mesh) : meshes.Get(renderer.Shape);
+        var mesh = meshes.Get(renderer, pixelsPerUnit);
         var model = RaylibSpace.ModelMatrix(renderer.Transform.LocalToWorld);
         shader.Draw(mesh, model, Look(renderer.Material));
+        Stats.Count(mesh, 1);
+    }
+
+    /// <summary>
+    /// Pixels a unit spans at unit depth (perspective) or at any depth (orthographic); with the
+    /// depth it gives how large a part stands on screen, which picks its level of detail.
+    /// </summary>
+    private static float PixelScale(EngineCamera camera, int height) => camera.Projection == ProjectionMode.Perspective
+        ? height / (2f * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad))
+        : height / (2f * Math.Max(1e-4f, camera.OrthographicSize));
+
+    /// <summary>Pixels a unit spans on a view <paramref name="height"/> pixels tall, at a point of the world.</summary>
+    public static float PixelsPerUnitAt(EngineCamera camera, int height, Vector3 world)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return PixelsPerUnit(camera, PixelScale(camera, height), ViewDepth(camera, world));
+    }
+
+    private static float PixelsPerUnit(EngineCamera camera, float scale, float depth) =>
+        camera.Projection == ProjectionMode.Perspective ? scale / Math.Max(depth, Math.Max(1e-3f, camera.NearClip)) : scale;
+
+    private void Batch(GpuMesh mesh, Matrix4x4 model, SurfaceLook look, float extent)
+    {
+        var fitted = Raymath.MatrixMultiply(mesh.Fit, model);
+        if (!shader.CanInstance)
+        {
+            shader.Draw(mesh, model, look);
+            Stats.Count(mesh, 1);
+            return;
+        }
+
+        var key = (mesh.Mesh.VaoId, look);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new DrawBatch(mesh, look);
+            batches[key] = batch;
+        }
+
+        if (batch.Count == 0)
+        {
+            batch.Mesh = mesh;
+            drawOrder.Add(batch);
+        }
+
+        batch.Add(fitted, extent);
+    }
+
+    /// <summary>Draws this pass's batches, one call each; a surface value is sent only when it changes.</summary>
+    private void DrawBatches()
+    {
+        // Small parts first, the broad surfaces they stand on last: the depth test then spares
+        // the board and floor every pixel the pieces already cover, the bulk of a software frame.
+        drawOrder.Sort(static (a, b) =>
+        {
+            var bySize = a.Extent.CompareTo(b.Extent);
+            return bySize != 0 ? bySize : a.Mesh.Mesh.VaoId.CompareTo(b.Mesh.Mesh.VaoId);
+        });
+        foreach (var batch in drawOrder)
+        {
+            shader.DrawInstanced(batch.Mesh, batch.Models, batch.Count, batch.Look);
+            Stats.Count(batch.Mesh, batch.Count);
+            batch.Clear();
+        }
+
+        drawOrder.Clear();
     }
 
     private SurfaceLook Look(EngineMaterial material)
@@ -216,7 +297,7 @@ public sealed class RaylibRenderer : IDisposable
             material.Shader == EngineMaterial.UnlitShader);
     }
 
-    private void DrawParticles(EngineCamera camera)
+    private void DrawParticles(EngineCamera camera, float scale)
     {
         foreach (var system in runtime.Rendering.ParticleSystems)
         {
@@ -232,7 +313,6 @@ public sealed class RaylibRenderer : IDisposable
                 ParticleShape.Streamer => (PrimitiveShape.Cube, new Vector3(0.3f, 0.05f, 2.5f)),
                 _ => (PrimitiveShape.Cube, new Vector3(1f, 0.12f, 1f)),
             };
-            var mesh = meshes.Get(shape);
             foreach (var particle in system.Particles)
             {
                 var size = system.SizeOf(particle);
@@ -247,7 +327,8 @@ public sealed class RaylibRenderer : IDisposable
 
                 // A little glow of their own keeps confetti bright on the shaded side.
                 var look = new SurfaceLook(TextPainter.ToRaylib(particle.Color), null, 0f, Vector3.One, Rgb(particle.Color) * 0.25f, false);
-                shader.Draw(mesh, RaylibSpace.ModelMatrix(world), look);
+                var radius = 0.5f * size * MathF.Max(proportions.X, MathF.Max(proportions.Y, proportions.Z)) * PixelsPerUnit(camera, scale, ViewDepth(camera, particle.Position));
+                Batch(meshes.Get(shape, MeshDetail.ForRadius(radius)), RaylibSpace.ModelMatrix(world), look, 2f * radius);
             }
         }
     }
@@ -293,6 +374,11 @@ public sealed class RaylibRenderer : IDisposable
         }
 
         framesSinceSweep = 0;
+        foreach (var key in batches.Where(b => b.Value.Count == 0).Select(b => b.Key).ToList())
+        {
+            batches.Remove(key);
+        }
+
         meshes.Forget(runtime.Rendering.Renderers.Select(r => r.Mesh).OfType<QuadPile.Engine.Rendering.Mesh>());
     }
 }

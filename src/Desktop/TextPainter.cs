@@ -10,9 +10,23 @@ namespace QuadPile.Desktop;
 /// <summary>
 /// Draws text with the shipped TrueType fonts, baked once at a large size and scaled down, so
 /// every size stays smooth. Handles line breaks, alignment, right-to-left lines and outlines.
+/// Laid-out lines and their widths are kept until the text, font or size changes; an outline
+/// that stays put is baked into a texture after its second frame and drawn as one quad.
 /// </summary>
 public sealed class TextPainter : IDisposable
 {
+    /// <summary>Frames a cached layout or outline may go unused before it is let go.</summary>
+    public const int KeepFrames = 120;
+
+    /// <summary>Outlines baked in one frame at most, so a screen full of new text costs no more than before.</summary>
+    public const int BakesPerFrame = 12;
+
+    private readonly Dictionary<(string Text, bool Bold, float Size, bool Wrap, float Width, bool RightToLeft), (LaidOutLine[] Lines, int LastUsed)> layouts = new();
+    private readonly Dictionary<(string Line, bool Bold, float Size), OutlineMask> masks = new();
+    private readonly Dictionary<(string Line, bool Bold, float Size), int> outlineSeen = new();
+    private int frame;
+    private int bakesThisFrame;
+
     public const string RegularFontPath = "fonts/DejaVuSans.ttf";
     public const string BoldFontPath = "fonts/DejaVuSans-Bold.ttf";
 
@@ -43,6 +57,40 @@ public sealed class TextPainter : IDisposable
     public static float Measure(Font font, string text, float size) =>
         text.Length == 0 ? 0f : Raylib.MeasureTextEx(font, text, size, 0f).X;
 
+    /// <summary>Draw calls of text (glyph runs and baked outlines) since the frame began.</summary>
+    public int Draws { get; private set; }
+
+    /// <summary>False while drawing into a texture: outlines are not baked then, since a bake needs the screen's pass.</summary>
+    public bool CanBake { get; set; } = true;
+
+    /// <summary>Starts a frame: counts restart, and layouts and outlines unused for a while are let go.</summary>
+    public void BeginFrame()
+    {
+        frame++;
+        Draws = 0;
+        bakesThisFrame = 0;
+        if (frame % KeepFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var key in layouts.Where(l => frame - l.Value.LastUsed > KeepFrames).Select(l => l.Key).ToList())
+        {
+            layouts.Remove(key);
+        }
+
+        foreach (var key in masks.Where(m => frame - m.Value.LastUsed > KeepFrames).Select(m => m.Key).ToList())
+        {
+            Raylib.UnloadRenderTexture(masks[key].Target);
+            masks.Remove(key);
+        }
+
+        foreach (var key in outlineSeen.Where(m => frame - m.Value > 1).Select(m => m.Key).ToList())
+        {
+            outlineSeen.Remove(key);
+        }
+    }
+
     /// <summary>Draws a text inside a rectangle, broken into lines and placed by its alignment.</summary>
     public void DrawInRect(
         string text,
@@ -60,17 +108,15 @@ public sealed class TextPainter : IDisposable
         }
 
         var font = Regular;
-        var lines = TextLayout.BreakLines(text, wrap, rect.Width, s => Measure(font, s, size));
+        var lines = Layout(text, false, size, wrap, wrap ? rect.Width : 0f, rightToLeft);
         var anchor = TextLayout.Anchor(alignment, rightToLeft);
         var lineHeight = size * TextLayout.LineSpacing;
-        var blockHeight = size + ((lines.Count - 1) * lineHeight);
+        var blockHeight = size + ((lines.Length - 1) * lineHeight);
         var top = rect.Y + ((rect.Height - blockHeight) * anchor.Y);
-        for (var i = 0; i < lines.Count; i++)
+        for (var i = 0; i < lines.Length; i++)
         {
-            var line = rightToLeft ? RightToLeftText.ToVisual(lines[i]) : lines[i];
-            var width = Measure(font, line, size);
-            var x = rect.X + ((rect.Width - width) * anchor.X);
-            DrawLine(font, line, new Vector2(x, top + (i * lineHeight)), size, color, outline);
+            var x = rect.X + ((rect.Width - lines[i].Width) * anchor.X);
+            DrawLine(font, false, lines[i].Text, new Vector2(x, top + (i * lineHeight)), size, color, outline);
         }
     }
 
@@ -83,14 +129,12 @@ public sealed class TextPainter : IDisposable
         }
 
         var font = Bold;
-        var lines = TextLayout.BreakLines(text, wrap: false, 0f, s => Measure(font, s, size));
+        var lines = Layout(text, true, size, false, 0f, rightToLeft);
         var lineHeight = size * TextLayout.LineSpacing;
-        var top = centre.Y - ((size + ((lines.Count - 1) * lineHeight)) / 2f);
-        for (var i = 0; i < lines.Count; i++)
+        var top = centre.Y - ((size + ((lines.Length - 1) * lineHeight)) / 2f);
+        for (var i = 0; i < lines.Length; i++)
         {
-            var line = rightToLeft ? RightToLeftText.ToVisual(lines[i]) : lines[i];
-            var width = Measure(font, line, size);
-            DrawLine(font, line, new Vector2(centre.X - (width / 2f), top + (i * lineHeight)), size, color, outline);
+            DrawLine(font, true, lines[i].Text, new Vector2(centre.X - (lines[i].Width / 2f), top + (i * lineHeight)), size, color, outline);
         }
     }
 
@@ -110,9 +154,39 @@ public sealed class TextPainter : IDisposable
 
         regular = null;
         bold = null;
+        foreach (var mask in masks.Values)
+        {
+            Raylib.UnloadRenderTexture(mask.Target);
+        }
+
+        masks.Clear();
+        layouts.Clear();
     }
 
-    private static void DrawLine(Font font, string line, Vector2 position, float size, Color color, Color outline)
+    /// <summary>The text broken into lines in drawing order, with widths; laid out once per text, font and size.</summary>
+    private LaidOutLine[] Layout(string text, bool useBold, float size, bool wrap, float width, bool rightToLeft)
+    {
+        var key = (text, useBold, size, wrap, width, rightToLeft);
+        if (layouts.TryGetValue(key, out var known))
+        {
+            layouts[key] = (known.Lines, frame);
+            return known.Lines;
+        }
+
+        var font = useBold ? Bold : Regular;
+        var broken = TextLayout.BreakLines(text, wrap, width, s => Measure(font, s, size));
+        var lines = new LaidOutLine[broken.Count];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = rightToLeft ? RightToLeftText.ToVisual(broken[i]) : broken[i];
+            lines[i] = new LaidOutLine(line, Measure(font, line, size));
+        }
+
+        layouts[key] = (lines, frame);
+        return lines;
+    }
+
+    private void DrawLine(Font font, bool useBold, string line, Vector2 position, float size, Color color, Color outline)
     {
         if (line.Length == 0)
         {
@@ -123,17 +197,88 @@ public sealed class TextPainter : IDisposable
         position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
         if (outline.A > 0)
         {
-            var thickness = Math.Max(1f, size * 0.07f);
-            var steps = thickness > 2f ? 16 : 8;
-            for (var k = 0; k < steps; k++)
+            var mask = Mask(font, useBold, line, size);
+            if (mask != null)
             {
-                var angle = k * MathF.Tau / steps;
-                var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness;
-                Raylib.DrawTextEx(font, line, position + offset, size, 0f, outline);
+                var target = mask.Target.Texture;
+                Raylib.DrawTexturePro(
+                    target,
+                    new Rectangle(0f, 0f, target.Width, -target.Height),
+                    new Rectangle(position.X - mask.Pad, position.Y - mask.Pad, target.Width, target.Height),
+                    Vector2.Zero,
+                    0f,
+                    outline);
+                Draws++;
+            }
+            else
+            {
+                DrawOutlineCopies(font, line, position, size, outline);
             }
         }
 
         Raylib.DrawTextEx(font, line, position, size, 0f, color);
+        Draws++;
+    }
+
+    private static float OutlineThickness(float size) => Math.Max(1f, size * 0.07f);
+
+    /// <summary>The outline as copies of the line stepped around a circle, heavier outlines in finer steps.</summary>
+    private void DrawOutlineCopies(Font font, string line, Vector2 position, float size, Color outline)
+    {
+        var thickness = OutlineThickness(size);
+        var steps = thickness > 2f ? 16 : 8;
+        for (var k = 0; k < steps; k++)
+        {
+            var angle = k * MathF.Tau / steps;
+            var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * thickness;
+            Raylib.DrawTextEx(font, line, position + offset, size, 0f, outline);
+            Draws++;
+        }
+    }
+
+    /// <summary>
+    /// The baked outline of a line, or null to draw copies this frame: a line is baked once it
+    /// has been seen two frames running at one size, so text that grows or shrinks every frame
+    /// never fills the cache.
+    /// </summary>
+    private OutlineMask? Mask(Font font, bool useBold, string line, float size)
+    {
+        var key = (line, useBold, size);
+        if (masks.TryGetValue(key, out var mask))
+        {
+            mask.LastUsed = frame;
+            return mask;
+        }
+
+        var seenBefore = outlineSeen.TryGetValue(key, out var seenAt) && seenAt == frame - 1;
+        outlineSeen[key] = frame;
+        if (!seenBefore || !CanBake || bakesThisFrame >= BakesPerFrame)
+        {
+            return null;
+        }
+
+        bakesThisFrame++;
+        var thickness = OutlineThickness(size);
+        var pad = (int)MathF.Ceiling(thickness) + 1;
+        var measured = Raylib.MeasureTextEx(font, line, size, 0f);
+        var target = Raylib.LoadRenderTexture((int)MathF.Ceiling(measured.X) + (2 * pad), (int)MathF.Ceiling(measured.Y) + (2 * pad));
+        if (target.Id == 0)
+        {
+            return null;
+        }
+
+        // Coverage adds up the way the copies overlap on screen; colour stays white, so the tint alone colours it.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color((byte)255, (byte)255, (byte)255, (byte)0));
+        Rlgl.SetBlendFactorsSeparate(Rlgl.ONE, Rlgl.ZERO, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawOutlineCopies(font, line, new Vector2(pad, pad), size, Color.White);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        mask = new OutlineMask(target, pad) { LastUsed = frame };
+        masks[key] = mask;
+        return mask;
     }
 
     private Font Load(string resourcePath, out bool owned)

@@ -50,14 +50,13 @@ public sealed class TextureCache : IDisposable
         }
         else
         {
-            var loaded = Raylib.LoadTexture(file);
+            var loaded = Load(file);
             if (loaded.Id == 0)
             {
                 log.Warning($"[Textures] Image \"{file}\" could not be read; it is drawn as a plain fill.");
             }
             else
             {
-                Raylib.GenTextureMipmaps(ref loaded);
                 Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
                 Raylib.SetTextureWrap(loaded, TextureWrap.Clamp);
                 texture = loaded;
@@ -69,6 +68,26 @@ public sealed class TextureCache : IDisposable
     }
 
     /// <summary>The GPU target of a render texture, made on first use at the texture's size.</summary>
+    /// <summary>
+    /// An image as eight bits a channel with its smaller sizes made on the CPU and uploaded
+    /// together: a software renderer builds mipmaps of a sixteen-bit texture slowly enough to
+    /// hold up the first frame of a screen full of icons.
+    /// </summary>
+    private static Texture2D Load(string file)
+    {
+        var image = Raylib.LoadImage(file);
+        if (!Raylib.IsImageValid(image))
+        {
+            return default;
+        }
+
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageMipmaps(ref image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return texture;
+    }
+
     public RenderTexture2D Target(RenderTexture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);

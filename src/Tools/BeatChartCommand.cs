@@ -20,9 +20,9 @@ public sealed class BeatChartCommand : IToolCommand
 
     public string Name => "beatchart";
 
-    public string Arguments => "LIST.json --out FILE.csv [--deals K]";
+    public string Arguments => "LIST.json|FOLDER --out FILE.csv [--deals K]";
 
-    public string Summary => "write the beat chart of a level list as CSV, one line per stage";
+    public string Summary => "write the beat chart of a level list (or of every stage in a folder) as CSV, one line per stage";
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -69,7 +69,22 @@ public sealed class BeatChartCommand : IToolCommand
             return Usage(error, "no --out file given");
         }
 
-        if (!ExportListFile.TryReadGroups(list, out var groups, out var problem))
+        MapDataGroupList? groups;
+        if (Directory.Exists(list))
+        {
+            // A folder is charted as the game would play it stage by stage, in name order.
+            if (!StageSet.Gather([list], error, out var folderStages))
+            {
+                return ExitCodes.REFUSED;
+            }
+
+            groups = new MapDataGroupList
+            {
+                name = Path.GetFileName(Path.TrimEndingDirectorySeparator(list)),
+                mapGroupDataReorderableList = new MapGroupList(folderStages.Select(s => new MapDataGroup { mapDataSections = new List<MapData> { s } }).ToList()),
+            };
+        }
+        else if (!ExportListFile.TryReadGroups(list, out groups, out var problem))
         {
             error.WriteLine(problem);
             return ExitCodes.REFUSED;
@@ -79,6 +94,11 @@ public sealed class BeatChartCommand : IToolCommand
         if (deals > 0 && probe == null)
         {
             error.WriteLine("beatchart: no difficulty probe is wired in; --deals is ignored");
+        }
+
+        if (probe != null)
+        {
+            probe = Surveyed(groups, probe);
         }
 
         try
@@ -100,6 +120,20 @@ public sealed class BeatChartCommand : IToolCommand
         var stages = groups.mapGroupDataReorderableList.Sum(g => g.mapDataSections.Count(s => s != null));
         output.WriteLine($"beatchart: {stages} stage{(stages == 1 ? "" : "s")} of {levels} level{(levels == 1 ? "" : "s")} written to {outFile}");
         return ExitCodes.OK;
+    }
+
+    /// <summary>Rates every stage of the chart up front, side by side on all cores; the chart then reads the figures back.</summary>
+    private static Func<MapData, LevelDifficulty?> Surveyed(MapDataGroupList groups, Func<MapData, LevelDifficulty?> probe)
+    {
+        var stages = groups.mapGroupDataReorderableList.SelectMany(g => g.mapDataSections).Where(s => s != null).Distinct(ReferenceEqualityComparer.Instance).Cast<MapData>().ToList();
+        var figures = StageSet.InParallel(stages, probe);
+        var byStage = new Dictionary<MapData, LevelDifficulty?>(ReferenceEqualityComparer.Instance);
+        for (var i = 0; i < stages.Count; i++)
+        {
+            byStage[stages[i]] = figures[i];
+        }
+
+        return stage => byStage.TryGetValue(stage, out var known) ? known : probe(stage);
     }
 
     private int Usage(TextWriter error, string problem)

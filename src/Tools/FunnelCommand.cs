@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
+using QuadPile.Engine.Content;
 using QuadPile.Engine.Storage;
 
 namespace QuadPile.Tools;
@@ -12,6 +12,12 @@ namespace QuadPile.Tools;
 public sealed class FunnelCommand : IToolCommand
 {
     public const string AnalyticsFile = "analytics.jsonl";
+
+    /// <summary>The longest analytics line read; the game's own lines are a few hundred characters.</summary>
+    public const int MAX_LINE_LENGTH = 64 * 1024;
+
+    /// <summary>The largest analytics file read.</summary>
+    public const long MAX_FILE_BYTES = 256L << 20;
 
     public string Name => "funnel";
 
@@ -40,32 +46,26 @@ public sealed class FunnelCommand : IToolCommand
         var rows = new SortedDictionary<int, FunnelRow>();
         var lineNumber = 0;
         var skipped = 0;
-        foreach (var line in File.ReadLines(file))
+        StreamReader reader;
+        try
         {
-            lineNumber++;
-            if (string.IsNullOrWhiteSpace(line))
-            {
-                continue;
-            }
+            reader = new StreamReader(new LimitedReadStream(File.OpenRead(file), MAX_FILE_BYTES));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"{InputText.OneLine(file)}: cannot be read: {InputText.OneLine(e.Message)}");
+            return ExitCodes.REFUSED;
+        }
 
-            JsonObject? entry;
-            try
-            {
-                entry = JsonNode.Parse(line) as JsonObject;
-            }
-            catch (JsonException)
-            {
-                entry = null;
-            }
-
-            if (entry == null)
-            {
-                error.WriteLine($"{file}:{lineNumber}: not a JSON object; skipped");
-                skipped++;
-                continue;
-            }
-
-            Count(entry, rows);
+        using var _ = reader;
+        try
+        {
+            Tally(file, reader, rows, error, ref lineNumber, ref skipped);
+        }
+        catch (IOException e)
+        {
+            error.WriteLine($"{InputText.OneLine(file)}: {InputText.OneLine(e.Message)}; read up to line {lineNumber}");
+            return ExitCodes.REFUSED;
         }
 
         Print(output, rows);
@@ -77,15 +77,38 @@ public sealed class FunnelCommand : IToolCommand
         return ExitCodes.OK;
     }
 
-    private static void Count(JsonObject entry, SortedDictionary<int, FunnelRow> rows)
+    private static void Tally(string file, TextReader reader, SortedDictionary<int, FunnelRow> rows, TextWriter error, ref int lineNumber, ref int skipped)
     {
-        var kind = (string?)entry["event"];
+        foreach (var line in BoundedText.Lines(reader, MAX_LINE_LENGTH))
+        {
+            lineNumber++;
+            if (line != null && string.IsNullOrWhiteSpace(line))
+            {
+                continue;
+            }
+
+            var problem = line == null ? $"longer than {MAX_LINE_LENGTH} characters" : null;
+            using var document = line == null ? null : StrictJson.TryParse(line, out problem);
+            if (document == null || document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                error.WriteLine($"{InputText.OneLine(file)}:{lineNumber}: {(document == null ? problem : "not a JSON object")}; skipped");
+                skipped++;
+                continue;
+            }
+
+            Count(document.RootElement, rows);
+        }
+    }
+
+    private static void Count(JsonElement entry, SortedDictionary<int, FunnelRow> rows)
+    {
+        var kind = Text(entry, "event");
         if (kind is not ("game_started" or "game_finished"))
         {
             return;
         }
 
-        if (!int.TryParse((string?)entry["level"], NumberStyles.Integer, CultureInfo.InvariantCulture, out var level))
+        if (!TryLevel(entry, out var level))
         {
             return;
         }
@@ -103,7 +126,7 @@ public sealed class FunnelCommand : IToolCommand
         }
 
         row.Finished++;
-        if (entry["status"] is JsonValue status && status.TryGetValue<bool>(out var won) && won)
+        if (entry.TryGetProperty("status", out var status) && status.ValueKind == JsonValueKind.True)
         {
             row.Won++;
         }
@@ -112,12 +135,34 @@ public sealed class FunnelCommand : IToolCommand
             row.Lost++;
         }
 
-        row.Boosters += Number(entry["nbInGameBoostersUsed"]);
-        row.Coins += Number(entry["hardCurrencyUsed"]);
+        row.Boosters += Number(entry, "nbInGameBoostersUsed");
+        row.Coins += Number(entry, "hardCurrencyUsed");
     }
 
-    private static double Number(JsonNode? node) =>
-        node is JsonValue value && value.TryGetValue<double>(out var d) ? d : 0d;
+    /// <summary>The level index, written as text or as a number; the last index has no row, since the table counts from 1.</summary>
+    private static bool TryLevel(JsonElement entry, out int level)
+    {
+        level = -1;
+        if (!entry.TryGetProperty("level", out var value))
+        {
+            return false;
+        }
+
+        var read = value.ValueKind switch
+        {
+            JsonValueKind.String => int.TryParse(value.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out level),
+            JsonValueKind.Number => value.TryGetInt32(out level),
+            _ => false,
+        };
+        return read && level >= 0 && level < int.MaxValue;
+    }
+
+    /// <summary>A text field, or null when it is missing or holds something else.</summary>
+    private static string? Text(JsonElement entry, string name) =>
+        entry.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+
+    private static double Number(JsonElement entry, string name) =>
+        entry.TryGetProperty(name, out var value) && StrictJson.FiniteNumber(value) is { } d ? d : 0d;
 
     private static void Print(TextWriter output, SortedDictionary<int, FunnelRow> rows)
     {

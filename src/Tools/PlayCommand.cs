@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using QuadPile.Engine.Content;
 
 namespace QuadPile.Tools;
 
@@ -62,13 +63,13 @@ public sealed class PlayCommand : IToolCommand
         var steps = new List<PlayStep>();
         if (script != null)
         {
-            if (!File.Exists(script))
+            if (!BoundedText.TryRead(script, LevelLimits.MAX_FILE_BYTES, out var text, out var problem))
             {
-                error.WriteLine($"{script}: {LevelText.NOT_FOUND}");
+                error.WriteLine($"{InputText.OneLine(script)}: {problem}");
                 return ExitCodes.REFUSED;
             }
 
-            if (!PlayScript.TryParse(File.ReadAllText(script), out steps, out var reason))
+            if (!PlayScript.TryParse(text, out steps, out var reason))
             {
                 error.WriteLine($"{script}: {reason}");
                 return ExitCodes.REFUSED;

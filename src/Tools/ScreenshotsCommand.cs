@@ -41,7 +41,7 @@ public sealed class ScreenshotsCommand : IToolCommand
 
     public string Name => "screenshots";
 
-    public string Arguments => "[--list LIST.json] [--out DIR] [--deals K] [--boss-levels]";
+    public string Arguments => "[--list LIST.json] [--out DIR] [--deals K] [--boss-levels] [--raised-walls] [--whole-levels]";
 
     public string Summary => "build each level in a window, save a PNG of each, write beat.csv and beat.html";
 
@@ -55,6 +55,8 @@ public sealed class ScreenshotsCommand : IToolCommand
         string? outFolder = null;
         var deals = 0;
         var bossLevels = false;
+        var raisedWalls = false;
+        var wholeLevels = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -77,6 +79,12 @@ public sealed class ScreenshotsCommand : IToolCommand
                     return Usage(error, "--deals needs a whole number (0 for none)");
                 case "--boss-levels":
                     bossLevels = true;
+                    break;
+                case "--raised-walls":
+                    raisedWalls = true;
+                    break;
+                case "--whole-levels":
+                    wholeLevels = true;
                     break;
                 default:
                     return Usage(error, args[i].StartsWith("--", StringComparison.Ordinal) ? $"unknown option {args[i]}" : $"unexpected argument \"{args[i]}\"");
@@ -125,6 +133,14 @@ public sealed class ScreenshotsCommand : IToolCommand
             }
 
             var start = ChildStart(wrapper, folder, list == null ? null : Path.GetFullPath(list), difficultyFile, bossLevels, Path.Combine(work, "data"));
+            foreach (var (on, flag) in new[] { (raisedWalls, "--raised-walls"), (wholeLevels, "--whole-levels") })
+            {
+                if (on)
+                {
+                    start.ArgumentList.Add(flag);
+                }
+            }
+
             var code = runChild(start, output, error);
             if (code != 0)
             {

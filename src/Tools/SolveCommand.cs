@@ -15,9 +15,9 @@ public sealed class SolveCommand : IToolCommand
 
     public string Name => "solve";
 
-    public string Arguments => "LEVEL.json [--seed N] [--deals K] [--limit STATES]";
+    public string Arguments => "LEVEL.json|FOLDER|LIST.json… [--seed N] [--deals K] [--limit STATES]";
 
-    public string Summary => "search a stage (or K deals of it) for a winning order of taps; print JSON";
+    public string Summary => "search a stage (or K deals of it) for a winning order of taps; print JSON (one line a stage for a folder or list)";
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
@@ -25,7 +25,7 @@ public sealed class SolveCommand : IToolCommand
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        string? level = null;
+        var inputs = new List<string>();
         int? seed = null;
         int? deals = null;
         var limit = LevelSolver.DEFAULT_STATE_LIMIT;
@@ -53,15 +53,13 @@ public sealed class SolveCommand : IToolCommand
                     return Usage(error, "--limit needs a whole number of states, at least 1");
                 case var other when other.StartsWith("--", StringComparison.Ordinal):
                     return Usage(error, $"unknown option {other}");
-                case var file when level == null:
-                    level = file;
-                    break;
                 default:
-                    return Usage(error, $"one level file only, not also \"{args[i]}\"");
+                    inputs.Add(args[i]);
+                    break;
             }
         }
 
-        if (level == null)
+        if (inputs.Count == 0)
         {
             return Usage(error, "no level file given");
         }
@@ -71,26 +69,70 @@ public sealed class SolveCommand : IToolCommand
             return Usage(error, "--seed plus --deals runs past the largest seed");
         }
 
+        if (StageSet.IsBatch(inputs))
+        {
+            return Batch(inputs, seed, deals, limit, output, error);
+        }
+
+        var level = inputs[0];
         if (!StageFile.TryRead(level, error, out var stage))
         {
             return ExitCodes.REFUSED;
         }
 
-        JsonObject result;
+        var (result, problem) = Work(stage, seed, deals, limit);
+        if (result == null)
+        {
+            error.WriteLine($"{level}: {problem}");
+            return ExitCodes.REFUSED;
+        }
+
+        output.WriteLine(result.ToJsonString(Compact));
+        return ExitCodes.OK;
+    }
+
+    private static readonly JsonSerializerOptions Compact = new() { WriteIndented = false };
+
+    /// <summary>Every stage of the folders, lists and files, searched side by side on all cores; one line each, in order.</summary>
+    private static int Batch(IReadOnlyList<string> inputs, int? seed, int? deals, long limit, TextWriter output, TextWriter error)
+    {
+        var allRead = StageSet.Gather(inputs, error, out var stages);
+        var results = StageSet.InParallel(stages, stage => Work(stage, seed, deals, limit));
+        var allSolved = true;
+        for (var i = 0; i < stages.Count; i++)
+        {
+            var (result, problem) = results[i];
+            if (result == null)
+            {
+                error.WriteLine($"{stages[i].name}: {problem}");
+                allSolved = false;
+                continue;
+            }
+
+            var line = new JsonObject { ["stage"] = stages[i].name };
+            foreach (var (key, value) in result.ToList())
+            {
+                result.Remove(key);
+                line[key] = value;
+            }
+
+            output.WriteLine(line.ToJsonString(Compact));
+        }
+
+        return allRead && allSolved ? ExitCodes.OK : ExitCodes.REFUSED;
+    }
+
+    private static (JsonObject? Result, string Problem) Work(MapData stage, int? seed, int? deals, long limit)
+    {
         try
         {
-            result = deals == null ? Single(LevelSolver.Solve(stage, seed, limit)) : Survey(LevelSolver.Survey(stage, seed ?? DEFAULT_FIRST_SEED, deals.Value, limit));
+            return (deals == null ? Single(LevelSolver.Solve(stage, seed, limit)) : Survey(LevelSolver.Survey(stage, seed ?? DEFAULT_FIRST_SEED, deals.Value, limit)), "");
         }
         catch (ArgumentException e)
         {
             // A stage the board could not be built from, told without the parameter's name.
-            var reason = e.ParamName == null ? e.Message : e.Message.Replace($" (Parameter '{e.ParamName}')", "", StringComparison.Ordinal);
-            error.WriteLine($"{level}: {reason}");
-            return ExitCodes.REFUSED;
+            return (null, e.ParamName == null ? e.Message : e.Message.Replace($" (Parameter '{e.ParamName}')", "", StringComparison.Ordinal));
         }
-
-        output.WriteLine(result.ToJsonString(new JsonSerializerOptions { WriteIndented = false }));
-        return ExitCodes.OK;
     }
 
     private static JsonObject Single(SolveResult solved)

@@ -1,3 +1,5 @@
+using QuadPile.Engine.Content;
+
 namespace QuadPile.Tools;
 
 /// <summary>
@@ -25,6 +27,14 @@ public sealed class ValidateCommand : IToolCommand
             return ExitCodes.USAGE;
         }
 
+        // Stage and list files are named .json; an argument that reads as an option is a mistake of usage, not a missing file.
+        if (args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) || (a.StartsWith('-') && a.Length > 1 && !File.Exists(a) && !Directory.Exists(a))) is { } option)
+        {
+            error.WriteLine($"validate: unknown option {InputText.OneLine(option, 80)}");
+            error.WriteLine($"usage: validate {Arguments}");
+            return ExitCodes.USAGE;
+        }
+
         var printed = new HashSet<string>(StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var checkedFiles = 0;
@@ -36,8 +46,8 @@ public sealed class ValidateCommand : IToolCommand
             if (files == null)
             {
                 Print(output, printed, Directory.Exists(arg)
-                    ? $"{arg}: folder holds no {LevelSource.EXTENSION} files"
-                    : $"{arg}: {LevelText.NOT_FOUND}");
+                    ? $"{InputText.OneLine(arg)}: folder holds no {LevelSource.EXTENSION} files"
+                    : $"{InputText.OneLine(arg)}: {LevelText.NOT_FOUND}");
                 badPaths++;
                 continue;
             }
@@ -80,14 +90,9 @@ public sealed class ValidateCommand : IToolCommand
     public static IReadOnlyList<LevelDataError> Validate(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        string text;
-        try
+        if (!BoundedText.TryRead(path, LevelLimits.MAX_FILE_BYTES, out var text, out var problem))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new[] { new LevelDataError(path, "", "cannot be read: " + e.Message) };
+            return new[] { new LevelDataError(InputText.OneLine(path), "", problem) };
         }
 
         IReadOnlyList<LevelDataError> errors;

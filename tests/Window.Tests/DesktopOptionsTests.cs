@@ -17,6 +17,8 @@ public sealed class DesktopOptionsTests
         { new[] { "--frames", "3", "--bogus=1" }, "Unknown option \"--bogus\"" },
         { new[] { "stray" }, "Unexpected argument \"stray\"" },
         { new[] { "--help=yes" }, "--help takes no value" },
+        { new[] { "--msaa", "8x" }, "--msaa needs auto, on or off, not \"8x\"" },
+        { new[] { "--show-fps=1" }, "--show-fps takes no value" },
     };
 
     [Theory]
@@ -43,6 +45,34 @@ public sealed class DesktopOptionsTests
         Assert.Equal("Demo", options.Scene);
         Assert.Equal("level-7", options.Level);
         Assert.False(options.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData(new string[0], MsaaMode.Auto, false)]
+    [InlineData(new[] { "--msaa", "off", "--show-fps" }, MsaaMode.Off, true)]
+    [InlineData(new[] { "--msaa=ON" }, MsaaMode.On, false)]
+    public void Multisampling_and_the_frame_rate_readout_are_read_from_the_command_line(string[] args, MsaaMode msaa, bool showFps)
+    {
+        var options = DesktopOptions.Parse(args);
+
+        Assert.Equal(msaa, options.Msaa);
+        Assert.Equal(showFps, options.ShowFps);
+    }
+
+    [Fact]
+    public void The_scripting_options_reach_the_game_s_session_options()
+    {
+        var options = DesktopOptions.Parse(new[]
+        {
+            "--script", "s.json", "--fixed-step", "--now", "2027-01-03T10:00:00", "--record", "r.json", "--dump-ui", "d.json", "--seed", "4", "--lang", "fr",
+        });
+
+        var session = options.ToSessionOptions();
+
+        Assert.Equal(("s.json", "r.json", "d.json", "2027-01-03T10:00:00"), (session.ScriptPath, session.RecordPath, session.DumpUiPath, session.Now));
+        Assert.True(session.FixedStep);
+        Assert.Equal((4, "fr"), (session.Seed, session.Language));
+        Assert.Null(session.ReplayPath);
     }
 
     [Fact]

@@ -67,10 +67,10 @@ public sealed class LevelScreenshotsWindowTests : IDisposable
         }
 
         var csv = File.ReadAllLines(Path.Combine(shots, "beat.csv"));
-        Assert.Equal(new[] { "Level Num,Name,Count,Pipes,Barrel,Pin,Bomb", "0,three-wide,6,,,,", "1,six-wide,12,,,," }, csv);
+        Assert.Equal(new[] { "Level,Stage,Name,Blocks,Colours,Tray,Pipes,Barrels,Pins,Bombs,Boxes,Ice,Keys", "1,1,three-wide,6,2,7,0,0,0,0,0,0,0", "2,1,six-wide,12,4,7,0,0,0,0,0,0,0" }, csv);
         var html = File.ReadAllText(Path.Combine(shots, "beat.html"));
-        Assert.Contains("<th><img src='six-wide.png' style ='width:70px;height:70px;' ></th></tr>", html, StringComparison.Ordinal);
-        Assert.EndsWith(" </table></html>", html, StringComparison.Ordinal);
+        Assert.Contains("<td><img src='six-wide.png' style='width:70px;height:70px;'></td></tr>", html, StringComparison.Ordinal);
+        Assert.EndsWith("</table></body></html>", html, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -29,11 +29,28 @@ public sealed class PrimitiveMeshesTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Shapes))]
-    public void Generated_shape_fits_the_unit_cube_and_faces_outward(string name, Vector3 halfExtent, float expectedVolume)
+    public static TheoryData<string, Vector3, float, int> ShapesAtEveryDetail
     {
-        var mesh = Build(name);
+        get
+        {
+            var data = new TheoryData<string, Vector3, float, int>();
+            foreach (var row in Shapes)
+            {
+                for (var level = 0; level < MeshDetail.Levels; level++)
+                {
+                    data.Add((string)row[0], (Vector3)row[1], (float)row[2], level);
+                }
+            }
+
+            return data;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShapesAtEveryDetail))]
+    public void Generated_shape_fits_the_unit_cube_and_faces_outward(string name, Vector3 halfExtent, float expectedVolume, int level)
+    {
+        var mesh = Build(name, level);
 
         var min = mesh.Positions.Aggregate(Vector3.Min);
         var max = mesh.Positions.Aggregate(Vector3.Max);
@@ -53,7 +70,8 @@ public sealed class PrimitiveMeshesTests
             Assert.True(Vector3.Dot(face, normal) > 0f, $"{name} triangle {t / 3} faces inward");
         }
 
-        Assert.Equal(expectedVolume, volume, expectedVolume * 0.03f);
+        // Coarse cuts hold less: an octagon keeps 90 % of its circle's area, a torus loses it twice over.
+        Assert.Equal(expectedVolume, volume, expectedVolume * (level switch { 0 => 0.2f, 1 => 0.08f, _ => 0.03f }));
         Assert.All(mesh.Normals, n => Assert.Equal(1f, n.Length(), 1e-4f));
     }
 
@@ -81,10 +99,17 @@ public sealed class PrimitiveMeshesTests
         Assert.Equal(new byte[] { 255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 255 }, data.Colors);
     }
 
-    private static MeshData Build(string name) => name switch
+    [Fact]
+    public void Finer_levels_cost_more_triangles_and_the_coarsest_is_a_small_fraction_of_the_finest()
     {
-        "Torus" => PrimitiveMeshes.Torus(),
-        "Capsule" => PrimitiveMeshes.Capsule(),
-        _ => PrimitiveMeshes.RoundedCube(),
-    };
+        foreach (var name in new[] { "Torus", "Capsule", "RoundedCube" })
+        {
+            var counts = Enumerable.Range(0, MeshDetail.Levels).Select(l => Build(name, l).TriangleCount).ToArray();
+            Assert.True(counts.Zip(counts.Skip(1)).All(p => p.First < p.Second), $"{name}: {string.Join(", ", counts)}");
+            Assert.True(counts[0] * 20 < counts[^1], $"{name}: {string.Join(", ", counts)}");
+        }
+    }
+
+    private static MeshData Build(string name, int level = MeshDetail.Default) =>
+        PrimitiveMeshes.ForDetail(Enum.Parse<PrimitiveShape>(name), level);
 }

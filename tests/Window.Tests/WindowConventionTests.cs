@@ -15,18 +15,6 @@ public sealed class WindowConventionTests : IDisposable
         }
     }
 
-    private static string? Wrapper()
-    {
-        if (DesktopProcess.HasDisplay)
-        {
-            return null;
-        }
-
-        var wrapper = DesktopProcess.FindXvfbRun();
-        Skip.If(wrapper == null, "no display and no xvfb-run");
-        return wrapper;
-    }
-
     private static (int Width, int Height) ImageSize(string path)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -44,7 +32,7 @@ public sealed class WindowConventionTests : IDisposable
     [SkippableFact]
     public void A_window_left_at_800_by_600_opens_at_800_by_600_and_is_remembered_again()
     {
-        var wrapper = Wrapper();
+        var wrapper = DesktopProcess.WrapperOrSkip();
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         var state = new WindowStateFile(Path.Combine(data, WindowStateFile.FileName), new QuadPile.Engine.Diagnostics.Log());
@@ -63,7 +51,7 @@ public sealed class WindowConventionTests : IDisposable
     [SkippableFact]
     public void A_corrupt_window_file_opens_the_default_window_with_a_warning()
     {
-        var wrapper = Wrapper();
+        var wrapper = DesktopProcess.WrapperOrSkip();
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, WindowStateFile.FileName), "{ broken");

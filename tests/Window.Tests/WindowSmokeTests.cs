@@ -10,7 +10,8 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData("Demo")]
     [InlineData("BoardViewer")]
     [InlineData("LevelEditor")]
-    public void Desktop_program_renders_frames_and_saves_a_screenshot_of_the_board(string scene)
+    [InlineData("GameScene", "--msaa", "on", "--show-fps")]
+    public void Desktop_program_renders_frames_and_saves_a_screenshot_of_the_board(string scene, params string[] more)
     {
         string? wrapper = null;
         if (!DesktopProcess.HasDisplay)
@@ -22,7 +23,7 @@ public sealed class WindowSmokeTests : IDisposable
         var shot = Path.Combine(folder, "shots", "shot.png");
         var data = Path.Combine(folder, "data");
 
-        var (exitCode, output, errors) = DesktopProcess.Run(new[] { "--scene", scene, "--frames", "30", "--screenshot", shot, "--data-dir", data }, wrapper);
+        var (exitCode, output, errors) = DesktopProcess.Run(new[] { "--scene", scene, "--frames", "30", "--screenshot", shot, "--data-dir", data }.Concat(more).ToArray(), wrapper);
 
         Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
         Assert.True(File.Exists(shot), "no screenshot was written");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using QuadPile.Engine.Audio;
 using QuadPile.Engine.Core;
@@ -16,12 +17,15 @@ namespace QuadPile.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    // The owner's process id follows the prefix, so a later run can tell a killed run's folder.
+    private const string OwnedFolderPrefix = "quadpile-headless-";
+
     private readonly string? ownedDataFolder;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
         options ??= new HeadlessHostOptions();
-        Clock = new FakeClock(options.StartUtc);
+        Clock = new FakeClock(options.StartUtc) { LocalOffset = options.LocalOffset };
         Logs = new MemoryLogSink();
         var log = new Log(Logs);
         if (options.EchoLogToConsole)
@@ -32,7 +36,8 @@ public sealed class HeadlessHost : IDisposable
         var dataFolder = options.DataFolder;
         if (dataFolder == null)
         {
-            dataFolder = Path.Combine(Path.GetTempPath(), "quadpile-headless-" + Guid.NewGuid().ToString("N"));
+            RemoveLeftoverDataFolders();
+            dataFolder = Path.Combine(Path.GetTempPath(), OwnedFolderPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
             ownedDataFolder = dataFolder;
         }
 
@@ -47,7 +52,7 @@ public sealed class HeadlessHost : IDisposable
             Seed = options.Seed,
             Paths = new Paths(dataFolder, Path.Combine(dataFolder, "Desktop")),
             ContentRoot = options.ContentRoot,
-            InputDevice = Input,
+            InputDevice = options.InputDevice?.Invoke(Input) ?? Input,
             AudioBackend = Audio,
             Haptics = Haptics,
             ScreenCapture = ScreenCapture,
@@ -138,6 +143,57 @@ public sealed class HeadlessHost : IDisposable
             {
                 // A leftover temporary folder is harmless.
             }
+        }
+    }
+
+    /// <summary>
+    /// Temporary data folders of runs that were killed before they could clean up: the folder
+    /// name carries the owner's process id, and a folder whose owner is gone is removed.
+    /// </summary>
+    private static void RemoveLeftoverDataFolders()
+    {
+        try
+        {
+            foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), OwnedFolderPrefix + "*"))
+            {
+                var rest = Path.GetFileName(folder)[OwnedFolderPrefix.Length..];
+                var dash = rest.IndexOf('-', StringComparison.Ordinal);
+                if (dash <= 0 || !int.TryParse(rest[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var owner) || IsRunning(owner))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Another run may be removing it too.
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing to tidy when the temporary folder cannot be listed.
+        }
+    }
+
+    private static bool IsRunning(int processId)
+    {
+        if (processId == Environment.ProcessId)
+        {
+            return true;
+        }
+
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(processId);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            return false;
         }
     }
 }

@@ -1,3 +1,5 @@
+using QuadPile.Engine.Input;
+
 namespace QuadPile.Engine.Hosting;
 
 /// <summary>How a headless host is set up; every default suits a test.</summary>
@@ -22,4 +24,13 @@ public sealed class HeadlessHostOptions
     public bool RethrowExceptions { get; init; } = true;
 
     public bool EchoLogToConsole { get; init; }
+
+    /// <summary>
+    /// The device the game reads, when not the host's own <see cref="HeadlessHost.Input"/>:
+    /// a replay, or a recorder wrapped round that device.
+    /// </summary>
+    public Func<ScriptedInputDevice, IInputDevice>? InputDevice { get; init; }
+
+    /// <summary>How far the clock's local time is ahead of UTC.</summary>
+    public TimeSpan LocalOffset { get; init; }
 }

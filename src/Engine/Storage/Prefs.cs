@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using QuadPile.Engine.Content;
 using QuadPile.Engine.Diagnostics;
 
 namespace QuadPile.Engine.Storage;
@@ -9,11 +10,20 @@ namespace QuadPile.Engine.Storage;
 /// The key-value preference store of integers, floats and texts. Every set is written through
 /// at once to one file, by writing a temporary file and renaming it over the old one, so a
 /// crash mid-write never leaves half a file. A file that cannot be read is moved aside (never
-/// deleted) and the store starts from defaults.
+/// deleted) and the store starts from defaults; so is one that cannot be trusted (a key written
+/// twice, a number that is not finite or does not fit its kind, a file over
+/// <see cref="MAX_FILE_BYTES"/>). A folder that cannot be written is told once, when the store
+/// opens, and again only after a write has worked in between.
 /// </summary>
 public sealed class Prefs
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>The largest preferences file read; the game's own stay far below it.</summary>
+    public const long MAX_FILE_BYTES = 4L << 20;
+
+    /// <summary>The longest text value kept; a longer one is refused by the setter and by the reader.</summary>
+    public const int MAX_TEXT_LENGTH = 64 * 1024;
 
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly Log log;
@@ -25,10 +35,17 @@ public sealed class Prefs
         FilePath = Path.GetFullPath(filePath);
         this.log = log;
         Load();
+        CheckWritable();
     }
+
+    /// <summary>Why changes cannot be kept this run (the folder cannot be written), or null while they can.</summary>
+    public string? WriteProblem { get; private set; }
 
     /// <summary>The file every set writes through to.</summary>
     public string FilePath { get; }
+
+    /// <summary>How many times the file has been written this run.</summary>
+    public long Writes { get; private set; }
 
     /// <summary>Where the last unreadable file was moved to, or null.</summary>
     public string? RecoveredCorruptCopy { get; private set; }
@@ -48,11 +65,28 @@ public sealed class Prefs
 
     public void SetInt(string key, int value) => Set(key, new PrefValue(PrefKind.Int, value, 0f, null));
 
-    public void SetFloat(string key, float value) => Set(key, new PrefValue(PrefKind.Float, 0, value, null));
+    /// <summary>Stores a finite float; an infinity or NaN is refused (logged, the old value kept), since no file could hold it.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            log.Error($"[Prefs] refused to store {value.ToString(CultureInfo.InvariantCulture)} under {InputText.Quote(key)}: only finite numbers can be kept.");
+            return;
+        }
 
+        Set(key, new PrefValue(PrefKind.Float, 0, value, null));
+    }
+
+    /// <summary>Stores a text of at most <see cref="MAX_TEXT_LENGTH"/> characters; a longer one is refused (logged, the old value kept).</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > MAX_TEXT_LENGTH)
+        {
+            log.Error($"[Prefs] refused to store a text of {value.Length.ToString(CultureInfo.InvariantCulture)} characters under {InputText.Quote(key)}: the limit is {MAX_TEXT_LENGTH.ToString(CultureInfo.InvariantCulture)}.");
+            return;
+        }
+
         Set(key, new PrefValue(PrefKind.String, 0, 0f, value));
     }
 
@@ -89,36 +123,106 @@ public sealed class Prefs
             return;
         }
 
-        try
+        if (!BoundedText.TryRead(FilePath, MAX_FILE_BYTES, out var text, out var problem))
         {
-            var root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject
-                ?? throw new JsonException("the file is not a JSON object");
-            foreach (var (key, node) in root)
-            {
-                values[key] = Parse(key, node);
-            }
+            MoveAside(problem);
+            return;
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or IOException)
+
+        using var document = StrictJson.TryParse(text, out problem);
+        if (document == null)
         {
-            values.Clear();
-            MoveAside(e.Message);
+            MoveAside(problem);
+            return;
+        }
+
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            MoveAside("the file is not a JSON object");
+            return;
+        }
+
+        var read = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            if (!TryParse(property.Value, out var value, out problem))
+            {
+                MoveAside($"entry {InputText.Quote(property.Name)} {problem}");
+                return;
+            }
+
+            read[property.Name] = value;
+        }
+
+        foreach (var (key, value) in read)
+        {
+            values[key] = value;
         }
     }
 
-    private static PrefValue Parse(string key, JsonNode? node)
+    private static bool TryParse(JsonElement entry, out PrefValue value, out string problem)
     {
-        if (node is not JsonObject entry || entry["type"] is not JsonValue type || entry["value"] is not JsonValue value)
+        value = default;
+        problem = "";
+        if (entry.ValueKind != JsonValueKind.Object
+            || !entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
+            || !entry.TryGetProperty("value", out var stored))
         {
-            throw new JsonException($"entry \"{key}\" is not {{\"type\", \"value\"}}");
+            problem = "is not {\"type\", \"value\"}";
+            return false;
         }
 
-        return type.GetValue<string>() switch
+        switch (type.GetString())
         {
-            "int" => new PrefValue(PrefKind.Int, value.GetValue<int>(), 0f, null),
-            "float" => new PrefValue(PrefKind.Float, 0, value.GetValue<float>(), null),
-            "string" => new PrefValue(PrefKind.String, 0, 0f, value.GetValue<string>()),
-            var other => throw new JsonException($"entry \"{key}\" has unknown type \"{other}\""),
-        };
+            case "int" when stored.ValueKind == JsonValueKind.Number && stored.TryGetInt32(out var i):
+                value = new PrefValue(PrefKind.Int, i, 0f, null);
+                return true;
+            case "int":
+                problem = "is not a whole number that fits 32 bits";
+                return false;
+            case "float" when StrictJson.FiniteNumber(stored) is { } d && float.IsFinite((float)d):
+                value = new PrefValue(PrefKind.Float, 0, (float)d, null);
+                return true;
+            case "float":
+                problem = "is not a finite number";
+                return false;
+            case "string" when stored.ValueKind == JsonValueKind.String && stored.GetString() is { Length: <= MAX_TEXT_LENGTH } t:
+                value = new PrefValue(PrefKind.String, 0, 0f, t);
+                return true;
+            case "string":
+                problem = $"is not a text of at most {MAX_TEXT_LENGTH.ToString(CultureInfo.InvariantCulture)} characters";
+                return false;
+            case var other:
+                problem = $"has unknown type {InputText.Quote(other)}";
+                return false;
+        }
+    }
+
+    // A folder that cannot hold the file is told at once, not discovered at the first lost change.
+    private void CheckWritable()
+    {
+        var probe = FilePath + ".probe";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            File.WriteAllBytes(probe, Array.Empty<byte>());
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            ReportWriteProblem(e.Message);
+        }
+    }
+
+    private void ReportWriteProblem(string reason)
+    {
+        if (WriteProblem != null)
+        {
+            return;
+        }
+
+        WriteProblem = InputText.OneLine(reason);
+        log.Error($"[Prefs] cannot write {FilePath} ({WriteProblem}): progress and settings will NOT be kept this run.");
     }
 
     private void MoveAside(string reason)
@@ -135,11 +239,11 @@ public sealed class Prefs
         {
             File.Move(FilePath, aside);
             RecoveredCorruptCopy = aside;
-            log.Error($"[Prefs] {FilePath} could not be read ({reason}); kept it as {aside} and started from defaults.");
+            log.Error($"[Prefs] {FilePath} could not be read ({InputText.OneLine(reason)}); kept it as {aside} and started from defaults.");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"[Prefs] {FilePath} could not be read ({reason}) nor moved aside ({e.Message}); starting from defaults.");
+            log.Error($"[Prefs] {FilePath} could not be read ({InputText.OneLine(reason)}) nor moved aside ({e.Message}); starting from defaults.");
         }
     }
 
@@ -169,10 +273,16 @@ public sealed class Prefs
             }
 
             File.Move(temporary, FilePath, overwrite: true);
+            Writes++;
+            if (WriteProblem != null)
+            {
+                WriteProblem = null;
+                log.Info($"[Prefs] {FilePath} can be written again.");
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log.Error($"[Prefs] could not write {FilePath}: {e.Message}");
+            ReportWriteProblem(e.Message);
         }
     }
 

@@ -1,6 +1,9 @@
 namespace QuadPile.Engine.Timing;
 
-/// <summary>A clock that only moves when told to; the headless host advances it each frame.</summary>
+/// <summary>
+/// A clock that only moves when told to: the headless host (and a fixed-step window) advances
+/// it by each frame's time, so a run reads the same dates however fast the machine is.
+/// </summary>
 public sealed class FakeClock : IClock
 {
     private DateTime utc;
@@ -22,7 +25,7 @@ public sealed class FakeClock : IClock
     public void Advance(double seconds) => utc += TimeSpan.FromSeconds(seconds);
 
     public void Set(DateTime moment) =>
-        utc = moment.Kind == DateTimeKind.Local
-            ? DateTime.SpecifyKind(moment - LocalOffset, DateTimeKind.Utc)
-            : DateTime.SpecifyKind(moment, DateTimeKind.Utc);
+        utc = moment.Kind == DateTimeKind.Utc
+            ? moment
+            : DateTime.SpecifyKind(moment - LocalOffset, DateTimeKind.Utc);
 }

@@ -95,20 +95,15 @@ public sealed class StageDocument
         ArgumentNullException.ThrowIfNull(json);
         document = null;
         problem = "";
-        JsonObject root;
-        try
+        if (!QuadPile.Engine.Content.StrictJson.TryParseNode(json, out var node, out var malformed))
         {
-            if (JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { MaxDepth = 32 }) is not JsonObject parsed)
-            {
-                problem = "expected a stage (a JSON object)";
-                return false;
-            }
-
-            root = parsed;
+            problem = malformed;
+            return false;
         }
-        catch (JsonException e)
+
+        if (node is not JsonObject root)
         {
-            problem = $"malformed JSON at line {(e.LineNumber ?? 0) + 1}";
+            problem = "expected a stage (a JSON object)";
             return false;
         }
 

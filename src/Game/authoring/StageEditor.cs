@@ -63,14 +63,9 @@ public sealed class StageEditor
             return true;
         }
 
-        string text;
-        try
+        if (!QuadPile.Engine.Content.BoundedText.TryRead(path, LevelLimits.MAX_FILE_BYTES, out var text, out var unreadable))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"{path}: cannot be read: {e.Message}";
+            problem = $"{path}: {unreadable}";
             return false;
         }
 

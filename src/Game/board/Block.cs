@@ -108,6 +108,7 @@ public sealed class Block : GridItem
     {
         ApplyLook(accessibleMaterials);
         KillModelMove();
+        FollowModel(StandingPosition);
         playerTransform.TweenLocalMove(StandingPosition, 0.25f).SetEase(Ease.OutBounce);
     }
 
@@ -115,6 +116,7 @@ public sealed class Block : GridItem
     {
         ApplyLook(blockedMaterials);
         KillModelMove();
+        FollowModel(BlockedPosition);
         if (instant)
         {
             playerTransform.LocalPosition = BlockedPosition;
@@ -124,6 +126,23 @@ public sealed class Block : GridItem
             playerTransform.TweenLocalMove(BlockedPosition, 0.25f).SetEase(Ease.OutBounce);
         }
     }
+
+    /// <summary>
+    /// Keeps the tap target where the character is drawn: a sunk, blocked block behind a standing
+    /// one must still be the block a tap on its head picks.
+    /// </summary>
+    private void FollowModel(Vector3 modelPosition)
+    {
+        if (GetComponent<BoxCollider>() is not { } collider)
+        {
+            return;
+        }
+
+        standingCenter ??= collider.Center;
+        collider.Center = standingCenter.Value + (modelPosition - StandingPosition);
+    }
+
+    private Vector3? standingCenter;
 
     /// <summary>Walks out along the corner path, then queues for the tray.</summary>
     public void Unblock(List<GridSpot> path, Block? waitingOn)
@@ -370,6 +389,30 @@ public sealed class Block : GridItem
     }
 
     public override bool IsUndoing() => state == State.Undoing;
+
+    /// <summary>
+    /// Ends a walk back at once, standing on the home cell: an undo that reaches further back
+    /// (an ice closing round the block, a box's block hopping off a reclaimed cell) needs it home now.
+    /// </summary>
+    public void FinishUndo()
+    {
+        if (state != State.Undoing)
+        {
+            return;
+        }
+
+        moveSequence?.Kill();
+        moveSequence = null;
+        Runtime.Tweens.Kill(Transform);
+        if (blockGridSpot != null)
+        {
+            Transform.Position = blockGridSpot.Transform.Position;
+        }
+
+        trailParticles?.StartTrail();
+        waitingOnBlock = null;
+        state = State.Start;
+    }
 
     /// <summary>Restores the block as a tray block (undo of tray contents).</summary>
     public void PutBackInTray(bool secondary)

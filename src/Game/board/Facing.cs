@@ -15,6 +15,11 @@ public sealed class Facing : Component
     private float targetYaw = 180f;
     private bool hasLast;
 
+    // The turn last written, so a character standing still costs no rotation math each frame.
+    private Quaternion written;
+    private float writtenYaw;
+    private bool hasWritten;
+
     /// <summary>Turns at once to face this yaw (degrees about the vertical axis; 180 faces the player).</summary>
     public void SetAngle(float yaw)
     {
@@ -39,10 +44,19 @@ public sealed class Facing : Component
 
         lastPosition = position;
         hasLast = true;
-        var current = Transform.LocalEulerAngles.Y;
+        var untouched = hasWritten && Transform.LocalRotation == written;
+        var current = untouched ? writtenYaw : Transform.LocalEulerAngles.Y;
         var difference = ((targetYaw - current + 540f) % 360f) - 180f;
         var step = turnSpeed * Time.DeltaTime;
         var yaw = MathF.Abs(difference) <= step ? targetYaw : current + (MathF.Sign(difference) * step);
+        if (untouched && yaw == writtenYaw)
+        {
+            return;
+        }
+
         Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        written = Transform.LocalRotation;
+        writtenYaw = yaw;
+        hasWritten = true;
     }
 }

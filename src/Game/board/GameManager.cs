@@ -420,16 +420,22 @@ public sealed class GameManager : Component
         playingUI?.SetActive(true);
     }
 
-    /// <summary>Resumes after a loss: a bomb loss takes back its last move and gives bombs three more steps.</summary>
+    /// <summary>Resumes after a loss: a bomb loss takes back its blast and gives bombs three more steps.</summary>
     public void GameOverContinue()
     {
         state = State.Playing;
         playingUI?.SetActive(true);
         gameOverUI?.Hide();
-        if (lostFromBomb)
+        if (lostFromBomb || (grid?.startingBombs.Any(b => b.state == Bomb.State.Exploded) ?? false))
         {
-            UndoBooster();
+            TakeBackBlast();
             grid?.AddToBombs(3);
+
+            // The tray may have filled just before the blast: make room as after any other loss.
+            if (tray != null && tray.IsFull() && !tray.IsTripple())
+            {
+                ContinueBooster();
+            }
         }
         else
         {
@@ -439,7 +445,47 @@ public sealed class GameManager : Component
         lostFromBomb = false;
     }
 
-    /// <summary>Makes room: up to three tray blocks go to the secondary tray and stopped moves are taken back.</summary>
+    /// <summary>
+    /// Takes back the move that set a bomb off, with every move after it (taps made while the fuse
+    /// burned) and every move whose block the loss stopped, so the bomb is re-armed and every piece
+    /// the blast threw is back in place. A bomb set off by a move the history no longer holds is
+    /// re-armed all the same.
+    /// </summary>
+    private void TakeBackBlast()
+    {
+        lastTappedBlock = null;
+        var moves = moveManager.moves;
+        var from = moveManager.OldestStoppedMove();
+        foreach (var bomb in grid?.startingBombs ?? new List<Bomb>())
+        {
+            var index = bomb.state == Bomb.State.Exploded && bomb.explodedIn != null ? moves.IndexOf(bomb.explodedIn) : -1;
+            if (index >= 0 && (from < 0 || index < from))
+            {
+                from = index;
+            }
+        }
+
+        if (from >= 0)
+        {
+            moveManager.UndoThrough(from, true);
+        }
+
+        foreach (var bomb in grid?.startingBombs.Where(b => b.state == Bomb.State.Exploded).ToList() ?? new List<Bomb>())
+        {
+            bomb.Undo();
+        }
+
+        // Tray blocks the blast threw go back to their slots.
+        tray?.ShiftBlocks();
+        secondaryTray?.ShiftBlocks();
+
+        DelayedSetAccessibleBlockColors();
+    }
+
+    /// <summary>
+    /// Makes room: stopped moves are taken back (the trays as they were then), then up to three
+    /// tray blocks go to the secondary tray.
+    /// </summary>
     public void ContinueBooster()
     {
         lastTappedBlock = null;
@@ -448,6 +494,7 @@ public sealed class GameManager : Component
             return;
         }
 
+        moveManager.Continue();
         tray.RemoveNullBlocks();
         for (var i = 0; i < 3; i++)
         {
@@ -462,7 +509,6 @@ public sealed class GameManager : Component
         }
 
         secondaryTray.RemoveNullBlocks();
-        moveManager.Continue();
         foreach (var block in secondaryTray.blocks)
         {
             block.PutBackInTray(true);

@@ -148,6 +148,7 @@ public sealed partial class Grid
     public void Unblock(GridSpot gridSpot)
     {
         ArgumentNullException.ThrowIfNull(gridSpot);
+        var move = GameManager.Instance?.moveManager.CurrentMove;
         gridSpot.ClearGridItem();
         foreach (var barrel in startingBarrels.ToList())
         {
@@ -164,10 +165,28 @@ public sealed partial class Grid
             box.BlockUnblocked();
         }
 
-        DelayedUnblock(DELAYED_UNBLOCK_TIME);
+        DelayedUnblock(DELAYED_UNBLOCK_TIME, move);
     }
 
-    public void DelayedUnblock(float delay) => Invoke(nameof(DelayedUnblock), delay);
+    public void DelayedUnblock(float delay) => DelayedUnblock(delay, null);
+
+    /// <summary>
+    /// The late notification, as part of <paramref name="move"/>: what it sets off is recorded into
+    /// that move even when the player has tapped again meanwhile, and nothing is set off once the
+    /// move has been taken back.
+    /// </summary>
+    public void DelayedUnblock(float delay, Move? move) => Invoke(nameof(DelayedUnblock), delay, () =>
+    {
+        var moves = GameManager.Instance?.moveManager;
+        if (moves == null)
+        {
+            DelayedUnblock();
+        }
+        else
+        {
+            moves.RecordInto(move, DelayedUnblock);
+        }
+    });
 
     /// <summary>The late notification after a release or a lock opening: pins, keys, then bombs.</summary>
     public void DelayedUnblock()

@@ -67,6 +67,10 @@ public sealed partial class Grid : Component
         }
 
         SetupMechanics();
+        foreach (var spot in gridSpots.SelectMany(row => row))
+        {
+            spot.startedEmpty = spot.gridItem == null;
+        }
 
         Invoke(nameof(SetAccessibleBlockColors), FIRST_ACCESSIBILITY_DELAY);
     }
@@ -314,7 +318,11 @@ public sealed partial class Grid : Component
         }
     }
 
-    /// <summary>Blocks still on the board or stopped go home, and the board is re-shown at once.</summary>
+    /// <summary>
+    /// After a blast is taken back: blocks still on the board or stopped go home, every item the
+    /// blast could throw (barrels, ice with the block inside, closed boxes) stands on its cell
+    /// again, tray blocks are caught, and the board is re-shown at once.
+    /// </summary>
     public void PutGridItemsBackInGridSpots()
     {
         foreach (var block in activeBlocks.Where(Live))
@@ -322,14 +330,40 @@ public sealed partial class Grid : Component
             block.ResetWaitingOnBlock();
         }
 
+        // A block stopped on its way back from the secondary tray never stood on the board: it goes back there.
+        var setAside = GameManager.Instance?.secondaryTray?.blocks ?? new List<Block>();
         foreach (var block in activeBlocks.Where(b => Live(b) && b.state is Block.State.Start or Block.State.Stopped).ToList())
         {
-            block.PutBackInGridSpot();
+            if (setAside.Contains(block))
+            {
+                block.PutBackInTray(true);
+            }
+            else
+            {
+                block.PutBackInGridSpot();
+            }
         }
 
         foreach (var barrel in startingBarrels)
         {
             barrel.PutBackInGridSpot();
+        }
+
+        foreach (var ice in startingIces.Where(i => !i.IsDestroyed && !i.removed))
+        {
+            ice.PutBackInGridSpot();
+        }
+
+        foreach (var box in startingBoxes.Where(b => !b.IsDestroyed && !b.removed))
+        {
+            box.PutBackInGridSpot();
+        }
+
+        // Tray blocks are caught here; the trays put them back in their slots once the undo has restored them.
+        foreach (var block in activeBlocks.Where(b => Live(b) && b.state is Block.State.Tray or Block.State.SecondaryTray or Block.State.Removing))
+        {
+            block.SetKinematic(true);
+            block.Transform.Rotation = System.Numerics.Quaternion.Identity;
         }
 
         SetAccessibleBlockColors();
@@ -361,7 +395,11 @@ public sealed partial class Grid : Component
         }
     }
 
-    public bool CanShuffle() => !shuffling;
+    /// <summary>
+    /// Not while a block walks out or back: a shuffle forgets the history, and a block still on
+    /// its way must keep the move that can take it back.
+    /// </summary>
+    public bool CanShuffle() => !shuffling && !AnyBlocksUnblocking() && !AnyBlocksUndoing();
 
     public bool CanAddBlocks() => !shuffling;
 

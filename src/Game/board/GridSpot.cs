@@ -14,6 +14,9 @@ public sealed class GridSpot : Component
     public int row = -1;
     public int column = -1;
 
+    /// <summary>Nothing stood here when the board was built, so no undo ever brings anything back to this cell.</summary>
+    public bool startedEmpty;
+
     protected override void Awake() => AssignChildGridItem();
 
     /// <summary>Takes the first item on this object or below it, unless one is set already.</summary>

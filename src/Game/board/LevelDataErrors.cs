@@ -1,10 +1,17 @@
 using System.Collections;
+using QuadPile.Engine.Content;
 
-/// <summary>The problems found while reading level data, across every file a read touched, in the order found.</summary>
+/// <summary>
+/// The problems found while reading level data, across every file a read touched, in the order
+/// found. Each part of a problem is made one safe line (input cut short, control characters
+/// escaped); adding and looking up stay constant time however many problems a file has.
+/// </summary>
 public sealed class LevelDataErrors : IReadOnlyList<LevelDataError>
 {
     private readonly List<LevelDataError> errors = new();
+    private readonly HashSet<LevelDataError> seen = new();
     private readonly HashSet<(string File, string Field)> fields = new();
+    private readonly HashSet<string> files = new(StringComparer.Ordinal);
 
     public int Count => errors.Count;
 
@@ -13,11 +20,12 @@ public sealed class LevelDataErrors : IReadOnlyList<LevelDataError>
     /// <summary>Records a problem; the same problem twice is kept once.</summary>
     public void Add(string file, string field, string reason)
     {
-        var error = new LevelDataError(file, field, reason);
-        if (!errors.Contains(error))
+        var error = new LevelDataError(Clean(file), Clean(field), InputText.OneLine(reason));
+        if (seen.Add(error))
         {
             errors.Add(error);
-            fields.Add((file, field));
+            fields.Add((error.File, error.Field));
+            files.Add(error.File);
         }
     }
 
@@ -30,10 +38,10 @@ public sealed class LevelDataErrors : IReadOnlyList<LevelDataError>
         }
     }
 
-    public bool HasField(string file, string field) => fields.Contains((file, field));
+    public bool HasField(string file, string field) => fields.Contains((Clean(file), Clean(field)));
 
     /// <summary>Whether any problem is about that file.</summary>
-    public bool Any(string file) => errors.Exists(e => e.File == file);
+    public bool Any(string file) => files.Contains(Clean(file));
 
     public IEnumerator<LevelDataError> GetEnumerator() => errors.GetEnumerator();
 
@@ -41,4 +49,6 @@ public sealed class LevelDataErrors : IReadOnlyList<LevelDataError>
 
     /// <summary>One problem a line, as the designers' tools print them.</summary>
     public override string ToString() => string.Join('\n', errors);
+
+    private static string Clean(string text) => InputText.IsPlain(text, 200) ? text : InputText.OneLine(text, 200);
 }

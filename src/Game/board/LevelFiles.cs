@@ -209,14 +209,9 @@ public static class LevelFiles
             return LevelText.Missing(path);
         }
 
-        try
-        {
-            return LevelText.Found(path, File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return LevelText.Missing(path, "cannot be read: " + e.Message);
-        }
+        return QuadPile.Engine.Content.BoundedText.TryRead(path, LevelLimits.MAX_FILE_BYTES, out var text, out var problem)
+            ? LevelText.Found(path, text)
+            : LevelText.Missing(path, problem);
     }
 
     private static string NameOf(string path) => Path.GetFileNameWithoutExtension(path);

@@ -34,13 +34,26 @@ internal sealed class LevelJson
     {
         try
         {
-            return JsonDocument.Parse(text, Options);
+            var document = JsonDocument.Parse(text, Options);
+            if (QuadPile.Engine.Content.StrictJson.FindBrokenText(document.RootElement) is { } broken)
+            {
+                document.Dispose();
+                Error("(top level)", broken);
+                return null;
+            }
+
+            return document;
+        }
+        catch (InvalidOperationException)
+        {
+            Error("(top level)", "a key holds a broken \\u escape (half a character)");
+            return null;
         }
         catch (JsonException e)
         {
             var line = (e.LineNumber ?? 0) + 1;
             var column = (e.BytePositionInLine ?? 0) + 1;
-            Error($"line {line.ToString(CultureInfo.InvariantCulture)}", $"malformed JSON at column {column.ToString(CultureInfo.InvariantCulture)}: {TrimPosition(e.Message)}");
+            Error($"line {line.ToString(CultureInfo.InvariantCulture)}", $"malformed JSON at column {column.ToString(CultureInfo.InvariantCulture)}: {QuadPile.Engine.Content.InputText.OneLine(TrimPosition(e.Message), 120)}");
             return null;
         }
     }

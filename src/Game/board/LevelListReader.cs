@@ -1,4 +1,5 @@
 using System.Text.Json;
+using QuadPile.Engine.Content;
 
 /// <summary>
 /// Reads the level lists: a <see cref="MapDataList"/> names its stages, a <see cref="MapDataGroupList"/>
@@ -98,25 +99,18 @@ public static class LevelListReader
     /// <summary>Which list a JSON text holds, by its fields; null when it is neither (or not a JSON object).</summary>
     public static LevelFileKind? KindOf(string json)
     {
-        try
-        {
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                return null;
-            }
-
-            if (document.RootElement.TryGetProperty(GROUP_LIST_FIELD, out _))
-            {
-                return LevelFileKind.GroupList;
-            }
-
-            return document.RootElement.TryGetProperty(STAGE_LIST_FIELD, out _) ? LevelFileKind.StageList : null;
-        }
-        catch (JsonException)
+        using var document = StrictJson.TryParse(json, out _);
+        if (document == null || document.RootElement.ValueKind != JsonValueKind.Object)
         {
             return null;
         }
+
+        if (document.RootElement.TryGetProperty(GROUP_LIST_FIELD, out _))
+        {
+            return LevelFileKind.GroupList;
+        }
+
+        return document.RootElement.TryGetProperty(STAGE_LIST_FIELD, out _) ? LevelFileKind.StageList : null;
     }
 
     private static List<MapData> ReadStages(LevelJson reader, StageResolver resolver, JsonElement entries, string field)
@@ -183,15 +177,15 @@ public static class LevelListReader
         {
             if (LevelSource.CheckName(name) is { } badName)
             {
-                return (null, $"\"{name}\" is not a stage name: {badName}");
+                return (null, $"{InputText.Quote(name)} is not a stage name: {badName}");
             }
 
             var text = source.ReadStage(name);
             if (text.Text == null)
             {
                 return (null, text.Problem == LevelText.NOT_FOUND
-                    ? $"stage \"{name}\" not found ({text.Label})"
-                    : $"stage \"{name}\" {text.Problem} ({text.Label})");
+                    ? $"stage {InputText.Quote(name)} not found ({text.Label})"
+                    : $"stage {InputText.Quote(name)} {text.Problem} ({text.Label})");
             }
 
             var stageErrors = new LevelDataErrors();
@@ -207,7 +201,7 @@ public static class LevelListReader
                 reader.ErrorIn(e.File, e.Field, e.Reason);
             }
 
-            return (null, $"stage \"{name}\" is refused ({Count(stageErrors.Count)} in {text.Label})");
+            return (null, $"stage {InputText.Quote(name)} is refused ({Count(stageErrors.Count)} in {text.Label})");
         }
 
         private static string Count(int n) => n == 1 ? "1 problem" : $"{n} problems";

@@ -21,6 +21,33 @@ public sealed partial class LevelLoader
     /// <summary>The z of every stage's nearest row for a level whose tallest stage has <paramref name="maxRows"/> rows.</summary>
     public float NearestRowZ(int maxRows) => (gridSpacing * (1f - (0.35f * maxRows))) + BOARD_NEAR_Z;
 
+    /// <summary>How far the side slabs reach from a stage's centre, in each wall style.</summary>
+    public float SurroundReach(int width) => (width * 0.5f * gridSpacing) + (useRaisedWalls ? 8f + 6.5f : 6f + 6f);
+
+    /// <summary>
+    /// The distance between neighbouring stages of a level: at least the configured spacing, and
+    /// far enough apart that no stage's slabs or wall frame reach a neighbour's cells.
+    /// </summary>
+    public float StageSpacing(IReadOnlyList<MapData> stages)
+    {
+        ArgumentNullException.ThrowIfNull(stages);
+        var spacing = groupSectionSpacing;
+        for (var s = 0; s + 1 < stages.Count; s++)
+        {
+            var a = Width(stages[s]);
+            var b = Width(stages[s + 1]);
+            var needed = Math.Max(SurroundReach(a) + (b * 0.5f * gridSpacing), (a * 0.5f * gridSpacing) + SurroundReach(b)) + StageClearance;
+            spacing = Math.Max(spacing, needed);
+        }
+
+        return spacing;
+    }
+
+    /// <summary>Ground left between one stage's slab and the next stage's outer cells.</summary>
+    public const float StageClearance = 0.5f;
+
+    private static int Width(MapData stage) => stage.map.rows.Length == 0 ? 0 : stage.map.rows[0].row.Length;
+
     /// <summary>Builds one stage <paramref name="offsetX"/> to the right and constructs its board.</summary>
     public Level ConstructLevel(MapData mapData, float offsetX)
     {
@@ -54,7 +81,7 @@ public sealed partial class LevelLoader
         holder.Transform.Position = position;
         grid.uniqueColorsCount = mapData.uniqueColorsCount;
         grid.Construct();
-        AddSurroundings(holder, mapData, offsetX, width, rows.Length);
+        AddSurroundings(holder, mapData, offsetX, width, rows.Length, MaxRows(mapData));
         return level;
     }
 
@@ -89,20 +116,24 @@ public sealed partial class LevelLoader
         return known is { Content: TileContent.Wall } && (!visibleOnly || !known.Hidden);
     }
 
-    private void AddSurroundings(GameObject holder, MapData mapData, float offsetX, int width, int rows)
+    private void AddSurroundings(GameObject holder, MapData mapData, float offsetX, int width, int rows, int maxRows)
     {
-        var boardZ = holder.Transform.Position.Z;
+        // Slabs run the depth of the level's tallest stage and the back slab starts behind it,
+        // so a shorter stage's slabs never lie over a taller neighbour's far rows.
+        var boardZ = holder.Transform.Position.Z + (gridSpacing * (maxRows - rows));
+        var depth = gridSpacing * maxRows;
+        var sideZ = boardZ - (depth * 0.5f) + (gridSpacing * 0.5f);
         if (useRaisedWalls)
         {
             AddRaisedFrame(holder, mapData, offsetX, width, rows);
-            Slab(holder, "Side Left", new Vector3(13f, 2f, gridSpacing * rows), new Vector3(-((width * 0.5f * gridSpacing) + 8f) + offsetX, 0.4f, boardZ - (gridSpacing * rows * 0.5f) + (gridSpacing * 0.5f) + 0.5f));
-            Slab(holder, "Side Right", new Vector3(13f, 2f, gridSpacing * rows), new Vector3(((width * 0.5f * gridSpacing) + 8f) + offsetX, 0.4f, boardZ - (gridSpacing * rows * 0.5f) + (gridSpacing * 0.5f) + 0.5f));
+            Slab(holder, "Side Left", new Vector3(13f, 2f, depth), new Vector3(-((width * 0.5f * gridSpacing) + 8f) + offsetX, 0.4f, sideZ + 0.5f));
+            Slab(holder, "Side Right", new Vector3(13f, 2f, depth), new Vector3(((width * 0.5f * gridSpacing) + 8f) + offsetX, 0.4f, sideZ + 0.5f));
             Slab(holder, "Back", new Vector3(45f, 2f, 60f), new Vector3(offsetX, 0.4f, boardZ + (gridSpacing * 0.5f) + 30.2f));
         }
         else
         {
-            Slab(holder, "Side Left", new Vector3(12f, 1.7f, gridSpacing * rows), new Vector3(-((width * 0.5f * gridSpacing) + 6f) + offsetX, 0.4f, boardZ - (gridSpacing * rows * 0.5f) + (gridSpacing * 0.5f)));
-            Slab(holder, "Side Right", new Vector3(12f, 1.7f, gridSpacing * rows), new Vector3(((width * 0.5f * gridSpacing) + 6f) + offsetX, 0.4f, boardZ - (gridSpacing * rows * 0.5f) + (gridSpacing * 0.5f)));
+            Slab(holder, "Side Left", new Vector3(12f, 1.7f, depth), new Vector3(-((width * 0.5f * gridSpacing) + 6f) + offsetX, 0.4f, sideZ));
+            Slab(holder, "Side Right", new Vector3(12f, 1.7f, depth), new Vector3(((width * 0.5f * gridSpacing) + 6f) + offsetX, 0.4f, sideZ));
             Slab(holder, "Back", new Vector3(40f, 1.7f, 30f), new Vector3(offsetX, 0.4f, boardZ + (gridSpacing * 0.5f) + 15f));
         }
 

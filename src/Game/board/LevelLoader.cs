@@ -24,6 +24,9 @@ public sealed partial class LevelLoader : Component
     public int groupSection;
     public float gridSpacing = 1f;
     public float groupSectionSpacing = 14f;
+
+    /// <summary>The distance between this level's stages: the configured spacing, widened for wide stages.</summary>
+    public float stageSpacing = 14f;
     public int bossLevelSpacing = 10;
     public bool useRaisedWalls;
     public GameObject? ground;
@@ -58,6 +61,9 @@ public sealed partial class LevelLoader : Component
     public string orderedProgression = DEFAULT_PROGRESSION;
     public string loopingProgression = DEFAULT_PROGRESSION;
 
+    /// <summary>A level played in place of the progression's (a designer's preview, a test); null for the progression.</summary>
+    public MapDataGroup? levelOverride;
+
     /// <summary>A stage to play in place of the progression (one tried out from the level editor).</summary>
     public MapData? trialStage;
 
@@ -73,7 +79,7 @@ public sealed partial class LevelLoader : Component
         Instance = this;
         levelNumber = LevelNumber(Runtime);
         groupMap = IsGroupedMap(levelNumber);
-        if (orderedProgression != ORIGINAL_PROGRESSION)
+        if (orderedProgression != ORIGINAL_PROGRESSION || levelOverride != null)
         {
             groupMap = true;
         }
@@ -104,21 +110,33 @@ public sealed partial class LevelLoader : Component
         }
     }
 
-    /// <summary>The stored level number (0 when absent).</summary>
+    /// <summary>The highest level index kept, so the level shown (one more) still fits.</summary>
+    public const int MAX_LEVEL_NUMBER = int.MaxValue - 1;
+
+    /// <summary>The stored level number (0 when absent); a stored value out of range is logged and read as the nearest level.</summary>
     public static int LevelNumber(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Prefs.GetInt(LEVEL_NUMBER_KEY, 0);
+        var stored = runtime.Prefs.GetInt(LEVEL_NUMBER_KEY, 0);
+        var level = Math.Clamp(stored, 0, MAX_LEVEL_NUMBER);
+        if (level != stored)
+        {
+            runtime.Log.Warning($"[LevelLoader] Stored \"{LEVEL_NUMBER_KEY}\" is {stored}, outside 0 to {MAX_LEVEL_NUMBER}; playing level {level + 1}.");
+            runtime.Prefs.SetInt(LEVEL_NUMBER_KEY, level);
+        }
+
+        return level;
     }
 
     public int GetLevelNumber() => levelNumber;
 
-    public void IncrementLevel() => SetLevel(levelNumber + 1);
+    public void IncrementLevel() => SetLevel(levelNumber == MAX_LEVEL_NUMBER ? levelNumber : levelNumber + 1);
 
     public void NextLevel() => IncrementLevel();
 
     public void SetLevel(int value)
     {
+        value = Math.Clamp(value, 0, MAX_LEVEL_NUMBER);
         levelNumber = value;
         Runtime.Prefs.SetInt(LEVEL_NUMBER_KEY, value);
     }
@@ -240,6 +258,7 @@ public sealed partial class LevelLoader : Component
             currMapDataGroup = ChooseGroup();
 
             var count = currMapDataGroup?.mapDataSections.Count ?? 0;
+            stageSpacing = StageSpacing(currMapDataGroup?.mapDataSections ?? new List<MapData>());
             groupSectionUI?.SetSectionCount(count);
             for (var s = 0; s < count; s++)
             {
@@ -250,6 +269,7 @@ public sealed partial class LevelLoader : Component
         {
             groupSectionUI?.DestroyBossPulse();
             currMapData = GetLoopedLevelMapData(levelNumber);
+            stageSpacing = groupSectionSpacing;
             if (currMapData != null)
             {
                 SetupMap(0);
@@ -261,7 +281,7 @@ public sealed partial class LevelLoader : Component
         {
             manager.grid = levels[0].grid;
             manager.groupSectionCount = levels.Count;
-            manager.groupSectionSpacing = groupSectionSpacing;
+            manager.groupSectionSpacing = stageSpacing;
             manager.BindMoveManager();
         }
 
@@ -280,6 +300,11 @@ public sealed partial class LevelLoader : Component
     /// <summary>The level's group, with the ice or lock-and-key tutorial in its place the first time those mechanics come up.</summary>
     public MapDataGroup? ChooseGroup()
     {
+        if (levelOverride != null)
+        {
+            return levelOverride;
+        }
+
         var group = GetLoopedLevelMapDataGroup();
         if (group != null && iceTutorial != null && Runtime.Prefs.GetInt(ICE_TUTORIAL_KEY, 0) == 0 && group.ContainsMechanic(Mechanic.Ice))
         {
@@ -301,7 +326,7 @@ public sealed partial class LevelLoader : Component
             currMapData = currMapDataGroup!.mapDataSections[s];
         }
 
-        levels.Add(ConstructLevel(currMapData!, groupSectionSpacing * s));
+        levels.Add(ConstructLevel(currMapData!, stageSpacing * s));
         if (s == 0)
         {
             GameManager.Instance?.SetTraySize(currMapData!.traySize);

@@ -39,13 +39,8 @@ public abstract class LevelSource
             return LevelText.Missing(label);
         }
 
-        try
-        {
-            return LevelText.Found(label, File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return LevelText.Missing(label, "cannot be read: " + e.Message);
-        }
+        return QuadPile.Engine.Content.BoundedText.TryRead(path, LevelLimits.MAX_FILE_BYTES, out var text, out var problem)
+            ? LevelText.Found(label, text)
+            : LevelText.Missing(label, problem);
     }
 }

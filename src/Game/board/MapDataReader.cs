@@ -76,7 +76,7 @@ public static class MapDataReader
             return Enum.Parse<MapData.Status>(text);
         }
 
-        reader.Error("status", $"unknown status \"{text}\" (one of {string.Join(", ", Enum.GetNames<MapData.Status>())})");
+        reader.Error("status", $"unknown status {QuadPile.Engine.Content.InputText.Quote(text)} (one of {string.Join(", ", Enum.GetNames<MapData.Status>())})");
         return MapData.Status.None;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using QuadPile.Engine.Content;
 
 /// <summary>
 /// What the loader and the board rely on in a stage's data. A stage that breaks one of these is
@@ -46,9 +47,9 @@ public static class MapDataRules
     /// <summary>What a template's count means, for messages.</summary>
     public static string DescribeCount(TileCount count) => count switch
     {
-        TileCount.BlocksQueued => "the number of blocks the pipe holds, at least 1",
-        TileCount.Countdown => "the bomb's countdown in moves, at least 1",
-        TileCount.PairIndex => "the index that pairs keys with locks, 0 or more",
+        TileCount.BlocksQueued => $"the number of blocks the pipe holds, from 1 to {LevelLimits.MAX_PIPE_COUNT}",
+        TileCount.Countdown => $"the bomb's countdown in moves, from 1 to {LevelLimits.MAX_BOMB_COUNTDOWN}",
+        TileCount.PairIndex => $"the index that pairs keys with locks, from 0 to {LevelLimits.MAX_PAIR_INDEX}",
         _ => "nothing; leave it out",
     };
 
@@ -62,6 +63,10 @@ public static class MapDataRules
         if (data.traySize < MIN_TRAY_SIZE)
         {
             check.Once("traySize", $"must be at least {MIN_TRAY_SIZE}, found {data.traySize}: a smaller tray is full before it can hold a triple");
+        }
+        else if (data.traySize > LevelLimits.MAX_TRAY_SIZE)
+        {
+            check.Once("traySize", $"can be at most {LevelLimits.MAX_TRAY_SIZE}, found {data.traySize}");
         }
     }
 
@@ -97,8 +102,8 @@ public static class MapDataRules
                 check.Once(templateField, entry.template.Length == 0
                     ? "template name is empty"
                     : hint == null
-                        ? $"unknown template \"{entry.template}\""
-                        : $"unknown template \"{entry.template}\" (did you mean \"{hint}\"?)");
+                        ? $"unknown template {InputText.Quote(entry.template)}"
+                        : $"unknown template {InputText.Quote(entry.template)} (did you mean \"{hint}\"?)");
                 continue;
             }
 
@@ -108,7 +113,7 @@ public static class MapDataRules
             {
                 check.Once(countField, $"{template.Name} has no use for a count; leave it out");
             }
-            else if (template.NeedsCount && entry.count < template.MinimumCount)
+            else if (template.NeedsCount && (entry.count < template.MinimumCount || entry.count > LevelLimits.MaximumCount(template.Count)))
             {
                 check.Once(countField, $"{template.Name} needs {DescribeCount(template.Count)}, found {entry.count}");
             }
@@ -121,19 +126,24 @@ public static class MapDataRules
     private static Cell[,]? CheckGrid(MatrixLayout map, TileTemplate?[]? palette, Checker check)
     {
         var sound = palette != null;
-        if (map.mapWidth < 0)
+        foreach (var (field, side) in new[] { ("map.mapWidth", map.mapWidth), ("map.mapHeight", map.mapHeight) })
         {
-            check.Once("map.mapWidth", $"cannot be negative, found {map.mapWidth}");
-        }
-
-        if (map.mapHeight < 0)
-        {
-            check.Once("map.mapHeight", $"cannot be negative, found {map.mapHeight}");
+            if (side < 1 || side > LevelLimits.MAX_BOARD_SIDE)
+            {
+                sound = false;
+                check.Once(field, $"must be from 1 to {LevelLimits.MAX_BOARD_SIDE} cells, found {side}");
+            }
         }
 
         if (map.rows == null)
         {
             check.Once("map.rows", "required field is missing (the rows)");
+            return null;
+        }
+
+        if (map.rows.Length > LevelLimits.MAX_BOARD_SIDE)
+        {
+            check.Once("map.rows", $"holds {Plural(map.rows.Length, "row")}; a board has at most {LevelLimits.MAX_BOARD_SIDE}");
             return null;
         }
 
@@ -151,6 +161,13 @@ public static class MapDataRules
             if (cells == null || check.Reported(rowField))
             {
                 sound = false;
+                continue;
+            }
+
+            if (cells.Length > LevelLimits.MAX_BOARD_SIDE)
+            {
+                sound = false;
+                check.Once(rowField, $"holds {Plural(cells.Length, "cell")}; a row has at most {LevelLimits.MAX_BOARD_SIDE}");
                 continue;
             }
 
@@ -239,7 +256,8 @@ public static class MapDataRules
                     boxes++;
                     break;
                 case TileContent.Pipe:
-                    piped += Math.Max(cell.Count, 0);
+                    // Each count is bounded by the palette check, so the sum stays far from overflow.
+                    piped += Math.Clamp(cell.Count, 0, LevelLimits.MAX_PIPE_COUNT);
                     break;
                 case TileContent.Key:
                     keys[cell.Count] = keys.GetValueOrDefault(cell.Count) + 1;
@@ -254,7 +272,11 @@ public static class MapDataRules
         }
 
         var units = blocks + barrels + ices + boxes + piped;
-        if (units % 3 != 0)
+        if (units > LevelLimits.MAX_COLOUR_UNITS)
+        {
+            check.Add("map", $"{units} colour units are dealt; a stage deals at most {LevelLimits.MAX_COLOUR_UNITS}");
+        }
+        else if (units % 3 != 0)
         {
             var parts = new List<string>();
             AddPart(parts, blocks, "block");
@@ -267,6 +289,14 @@ public static class MapDataRules
             }
 
             check.Add("map", $"{units} colour units are dealt ({string.Join(", ", parts)}), which is not a multiple of three");
+        }
+
+        // The deal hands out whole triples, one colour after another: fewer triples than colours
+        // would leave some colours out without a word.
+        var triples = units / 3;
+        if (triples > 0 && data.uniqueColorsCount > triples && !check.Reported("uniqueColorsCount"))
+        {
+            check.Add("uniqueColorsCount", $"asks for {data.uniqueColorsCount} colours, but the {units} dealt colour units make only {Plural(triples, "triple")}, so at most {triples} colours can appear");
         }
 
         for (var color = 0; color < forced.Length; color++)

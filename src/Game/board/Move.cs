@@ -6,9 +6,13 @@ public sealed class Move
     public List<Block> trayBlocks = new();
     public List<Block> secondaryTrayBlocks = new();
 
+    /// <summary>True once the move has been taken back: reactions still on their way to it no longer happen.</summary>
+    public bool takenBack;
+
     /// <summary>Takes back every changed item, last change first; returns them in that order.</summary>
     public List<GridItem> Undo()
     {
+        takenBack = true;
         var undone = new List<GridItem>();
         for (var i = movedGriditems.Count - 1; i >= 0; i--)
         {

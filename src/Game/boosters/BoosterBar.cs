@@ -10,13 +10,13 @@ using QuadPile.Engine.Rendering;
 /// </summary>
 public static class BoosterBar
 {
-    /// <summary>Centre of the buttons above the bottom edge, in canvas units.</summary>
-    public const float BOTTOM_OFFSET = 260f;
+    /// <summary>Centre of the buttons above the bottom edge, in canvas units: their names stay clear of the advert banner.</summary>
+    public const float BOTTOM_OFFSET = 350f;
     public const float BUTTON_SIZE = 190f;
     public const float SPACING = 300f;
 
-    /// <summary>How much of the screen's height the row keeps clear of the board, as a share.</summary>
-    public const float SCREEN_SHARE = 0.2f;
+    /// <summary>How far up from the bottom edge the row reaches, stock badges included, in canvas units.</summary>
+    public const float RESERVED_HEIGHT = BOTTOM_OFFSET + (BUTTON_SIZE / 2f) + 25f;
 
     public static readonly Color FaceColor = Color.FromHex("#3E7FD9");
     public static readonly Color LockedFaceColor = Color.FromHex("#7D8799");

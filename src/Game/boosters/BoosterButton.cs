@@ -63,7 +63,7 @@ public sealed class BoosterButton : Component
             lockedGroup?.SetActive(true);
             if (lockedLevelText != null)
             {
-                lockedLevelText.Value = unlockLevel.ToString(CultureInfo.InvariantCulture);
+                lockedLevelText.Value = NumberText.Count(unlockLevel);
             }
 
             return;
@@ -73,7 +73,7 @@ public sealed class BoosterButton : Component
         var count = manager?.GetBoosterCount(boosterType) ?? 0;
         if (countText != null)
         {
-            countText.Value = count.ToString(CultureInfo.InvariantCulture);
+            countText.Value = NumberText.Count(count);
         }
 
         if (count > 0)
@@ -88,7 +88,7 @@ public sealed class BoosterButton : Component
         var price = coinGroup?.GetComponentInChildren<Text>(includeInactive: true);
         if (price != null)
         {
-            price.Value = boosterCost.ToString(CultureInfo.InvariantCulture);
+            price.Value = NumberText.Whole(boosterCost);
         }
     }
 

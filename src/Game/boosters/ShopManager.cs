@@ -17,6 +17,13 @@ public sealed class ShopManager : Component
     public GameObject? popup;
     public Text? coinCountText;
 
+    /// <summary>The coin beside the number; the pair is centred on the card as the number's width changes.</summary>
+    public RectTransform? coinIcon;
+
+    /// <summary>The coin picture's width and the gap before the number, in canvas units.</summary>
+    public const float COIN_SIZE = 110f;
+    public const float COIN_GAP = 24f;
+
     /// <summary>The last one created.</summary>
     public static ShopManager? Instance { get; private set; }
 
@@ -35,6 +42,7 @@ public sealed class ShopManager : Component
         var coin = UiFactory.Element(card, "Coin", new Vector2(0.5f, 0.5f), new Vector2(-90f, 0f), new Vector2(110f, 110f)).AddComponent<Image>();
         coin.Sprite = UiSprites.Coin;
         coin.RaycastTarget = false;
+        shop.coinIcon = coin.GetComponent<RectTransform>();
         shop.coinCountText = UiFactory.Label(card, "Coins", "0", 84f, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(260f, 120f));
         shop.coinCountText.Alignment = TextAlignment.Left;
         var close = UiFactory.Button(card, "Close", "", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(440f, 150f), UiFactory.AccentColor, out var label);
@@ -79,7 +87,15 @@ public sealed class ShopManager : Component
     {
         if (coinCountText != null)
         {
-            coinCountText.Value = (PlayerProfile.Instance?.GetCoins() ?? 0).ToString(CultureInfo.InvariantCulture);
+            coinCountText.Value = NumberText.Whole(PlayerProfile.Instance?.GetCoins() ?? 0);
+            if (coinIcon != null && coinCountText.GetComponent<RectTransform>() is { } number)
+            {
+                var width = coinCountText.GetPreferredWidth();
+                var left = -(COIN_SIZE + COIN_GAP + width) / 2f;
+                coinIcon.AnchoredPosition = new Vector2(left + (COIN_SIZE / 2f), coinIcon.AnchoredPosition.Y);
+                number.SizeDelta = new Vector2(Math.Max(width, 1f) + 4f, number.SizeDelta.Y);
+                number.AnchoredPosition = new Vector2(left + COIN_SIZE + COIN_GAP + (number.SizeDelta.X / 2f), number.AnchoredPosition.Y);
+            }
         }
     }
 }

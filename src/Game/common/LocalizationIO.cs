@@ -19,6 +19,9 @@ public static class LocalizationIO
     /// <summary>The sheet's first header cell.</summary>
     public const string KeyColumn = "key";
 
+    /// <summary>The largest translation sheet read.</summary>
+    public const long MAX_SHEET_BYTES = 4L << 20;
+
     /// <summary>Reads the shipped sheet into data with that one sheet selected; null (with an error logged) when it is missing or has no usable header.</summary>
     public static LocalizationData? Load(Resources resources, Log log)
     {
@@ -31,14 +34,9 @@ public static class LocalizationIO
             return null;
         }
 
-        string text;
-        try
+        if (!BoundedText.TryRead(file, MAX_SHEET_BYTES, out var text, out var problem))
         {
-            text = File.ReadAllText(file, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"[Localization] {file}: could not be read ({e.Message}).");
+            log.Error($"[Localization] {file}: {problem}.");
             return null;
         }
 
@@ -72,7 +70,7 @@ public static class LocalizationIO
         var (headerCells, headerLine) = records[0];
         if (!string.Equals(headerCells[0], KeyColumn, StringComparison.OrdinalIgnoreCase))
         {
-            log.Error($"[Localization] {fileName}:{headerLine}: the first row must be \"{KeyColumn}\" followed by language codes, not \"{headerCells[0]}\".");
+            log.Error($"[Localization] {fileName}:{headerLine}: the first row must be \"{KeyColumn}\" followed by language codes, not {InputText.Quote(headerCells[0])}.");
             return null;
         }
 
@@ -89,7 +87,7 @@ public static class LocalizationIO
 
             if (codes.Contains(code))
             {
-                log.Error($"[Localization] {fileName}:{headerLine}: language {code} appears twice; the second column is ignored.");
+                log.Error($"[Localization] {fileName}:{headerLine}: language {InputText.OneLine(code, 40)} appears twice; the second column is ignored.");
                 continue;
             }
 
@@ -123,7 +121,7 @@ public static class LocalizationIO
 
             if (!seen.Add(key))
             {
-                log.Error($"[Localization] {fileName}:{line}: key \"{key}\" is already defined above; the row is skipped.");
+                log.Error($"[Localization] {fileName}:{line}: key {InputText.Quote(key)} is already defined above; the row is skipped.");
                 continue;
             }
 

@@ -54,9 +54,9 @@ public sealed class SerialDateTime
     /// <summary>The value as the serializer stores it, in <see cref="serializationFormat"/>.</summary>
     public string dateTimeText;
 
-    /// <summary>A wrapper holding the current UTC time.</summary>
-    public SerialDateTime()
-        : this(DateTime.UtcNow)
+    /// <summary>A wrapper holding the current UTC time of the game's clock.</summary>
+    public SerialDateTime(IClock clock)
+        : this((clock ?? throw new ArgumentNullException(nameof(clock))).UtcNow)
     {
     }
 

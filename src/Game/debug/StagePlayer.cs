@@ -36,15 +36,26 @@ public sealed class StagePlayer : IDisposable
 
     public GameManager Manager => GameManager.Instance!;
 
-    /// <summary>Carries out one step, then lets the game run until nothing moves.</summary>
+    /// <summary>Carries out one step, then (unless the step says not to) lets the game run until nothing moves.</summary>
     public void Apply(PlayStep step)
+    {
+        ArgumentNullException.ThrowIfNull(step);
+        Do(step);
+        if (step.Settle && step.Action != PlayStep.Kind.Frames)
+        {
+            Settle();
+        }
+    }
+
+    /// <summary>Carries out one step and goes on at once: a tap or booster is pressed, a wait or a run of frames is played.</summary>
+    public void Do(PlayStep step)
     {
         ArgumentNullException.ThrowIfNull(step);
         var manager = Manager;
         switch (step.Action)
         {
-            case PlayStep.Kind.Tap:
-                var block = BlockAt(step.Row, step.Column);
+            case PlayStep.Kind.Tap or PlayStep.Kind.TapSecondary:
+                var block = step.Action == PlayStep.Kind.Tap ? BlockAt(step.Row, step.Column) : SecondaryBlockAt(step.Column);
                 if (block != null)
                 {
                     var before = manager.moveManager.moves.Count;
@@ -58,6 +69,13 @@ public sealed class StagePlayer : IDisposable
                 break;
             case PlayStep.Kind.Wait:
                 Host.RunFor(step.Seconds);
+                break;
+            case PlayStep.Kind.Frames:
+                for (var i = 0; i < step.Frames; i++)
+                {
+                    Host.Step();
+                }
+
                 break;
             case PlayStep.Kind.Undo:
                 if (manager.state == GameManager.State.Playing && manager.moveManager.CanUndo() && !manager.IsBoosterActive())
@@ -82,8 +100,6 @@ public sealed class StagePlayer : IDisposable
 
                 break;
         }
-
-        Settle();
     }
 
     /// <summary>The block standing in an authored cell (row 0 is the file's first row), or null.</summary>
@@ -97,6 +113,13 @@ public sealed class StagePlayer : IDisposable
 
         var spot = grid.GetGridSpot(grid.gridSpots.Count - 1 - row, column);
         return spot?.gridItem as Block;
+    }
+
+    /// <summary>The block at that place of the secondary tray (0 is the leftmost), or null.</summary>
+    public Block? SecondaryBlockAt(int index)
+    {
+        var blocks = Manager.secondaryTray?.blocks;
+        return blocks != null && index >= 0 && index < blocks.Count ? blocks[index] : null;
     }
 
     /// <summary>Runs until nothing moves for a moment, or the limit passes.</summary>
@@ -158,6 +181,7 @@ public sealed class StagePlayer : IDisposable
             ["secondaryTray"] = Colours(manager.secondaryTray?.blocks),
             ["board"] = board,
             ["moves"] = moves,
+            ["actors"] = BoardActors.Describe(manager),
         };
     }
 

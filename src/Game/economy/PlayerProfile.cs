@@ -4,7 +4,9 @@ using QuadPile.Engine.Core;
 /// The player's coins and gems, nickname, first launch, purchase marker and play-time ledger.
 /// It keeps balances and tells listeners; prices and rewards are the callers' business. One
 /// per process, kept across scene loads; every value is written to the store the moment it
-/// changes. A stored value that cannot be read is logged, replaced by its default and
+/// changes, except the running end of the play period, which moves every frame: it is stored at
+/// most every <see cref="SESSION_END_SAVE_INTERVAL"/> and at once on a scene change, on losing
+/// focus and on quit, so a killed game loses at most that much play time. A stored value that cannot be read is logged, replaced by its default and
 /// overwritten the next time it changes.
 /// </summary>
 public sealed class PlayerProfile : Component
@@ -19,6 +21,9 @@ public sealed class PlayerProfile : Component
     public const string SESSION_COUNT_KEY = "playtime.session.count";
     public const string PLAYTIME_PRIOR_KEY = "playtime.prior";
     public const string ACTIVE_DAYS_KEY = "playtime.activedays";
+
+    /// <summary>How often the running end of the play period is stored.</summary>
+    public static readonly TimeSpan SESSION_END_SAVE_INTERVAL = TimeSpan.FromSeconds(5);
 
     /// <summary>What a new player starts with, when start-up grants it.</summary>
     public const int NEW_PLAYER_COINS = 75;
@@ -37,6 +42,8 @@ public sealed class PlayerProfile : Component
     private bool _sessionInitialized;
     private DateTime _sessionStart;
     private DateTime _sessionEnd;
+    private DateTime _sessionEndStored;
+    private bool _sessionEndUnsaved;
     private int _sessionCount;
     private TimeSpan _playTimePrior;
     private int _playTimeActiveDays = 1;
@@ -93,11 +100,11 @@ public sealed class PlayerProfile : Component
 
     public DateTime sessionEnd
     {
-        get => _sessionEnd = TryReadMoment(SESSION_END_KEY, out var moment) ? moment : Runtime.Clock.UtcNow;
+        get => _sessionEndUnsaved ? _sessionEnd : _sessionEnd = TryReadMoment(SESSION_END_KEY, out var moment) ? moment : Runtime.Clock.UtcNow;
         set
         {
             _sessionEnd = ToUtc(value);
-            WriteText(SESSION_END_KEY, ProfileEncodings.FormatMoment(_sessionEnd));
+            StoreSessionEnd();
         }
     }
 
@@ -123,7 +130,7 @@ public sealed class PlayerProfile : Component
         }
     }
 
-    public TimeSpan playTimeTotal => playTimePrior + sessionLength;
+    public TimeSpan playTimeTotal => Add(playTimePrior, sessionLength);
 
     public int playTimeActiveDays
     {
@@ -156,6 +163,7 @@ public sealed class PlayerProfile : Component
 
         instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
+        Runtime.Scenes.SceneLoaded += OnSceneLoaded;
         Setup();
     }
 
@@ -172,7 +180,14 @@ public sealed class PlayerProfile : Component
     {
         if (!duplicate && _hadFocus && _sessionInitialized)
         {
-            sessionEnd = Runtime.Clock.UtcNow;
+            // Whole seconds, as the store keeps them, so the live value and the stored one agree.
+            var now = Runtime.Clock.UtcNow;
+            _sessionEnd = new DateTime(now.Ticks - (now.Ticks % TimeSpan.TicksPerSecond), DateTimeKind.Utc);
+            _sessionEndUnsaved = _sessionEnd != _sessionEndStored;
+            if (_sessionEndUnsaved && (_sessionEnd - _sessionEndStored >= SESSION_END_SAVE_INTERVAL || _sessionEnd < _sessionEndStored))
+            {
+                StoreSessionEnd();
+            }
         }
     }
 
@@ -180,7 +195,18 @@ public sealed class PlayerProfile : Component
     {
         if (instance == this)
         {
+            FlushSessionEnd();
+            Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
             instance = null;
+        }
+    }
+
+    /// <summary>Stores the running end of the play period now, if it moved since it was last stored.</summary>
+    public void FlushSessionEnd()
+    {
+        if (_sessionEndUnsaved)
+        {
+            StoreSessionEnd();
         }
     }
 
@@ -300,6 +326,7 @@ public sealed class PlayerProfile : Component
     /// <summary>Closes the current play period into the totals and opens a new one now.</summary>
     public void CommitSession()
     {
+        FlushSessionEnd();
         var now = Runtime.Clock.UtcNow;
         if (Runtime.Prefs.HasKey(SESSION_START_KEY))
         {
@@ -308,7 +335,7 @@ public sealed class PlayerProfile : Component
             var endRead = TryReadMoment(SESSION_END_KEY, out var end);
 
             // A period whose ends cannot be read adds no time rather than a made-up span.
-            playTimePrior += startRead && endRead ? end - start : TimeSpan.Zero;
+            playTimePrior = Add(playTimePrior, startRead && endRead ? end - start : TimeSpan.Zero);
             if (startRead && start.Date != now.Date)
             {
                 playTimeActiveDays += 1;
@@ -347,6 +374,27 @@ public sealed class PlayerProfile : Component
         DeleteKey(PLAYTIME_PRIOR_KEY);
         _sessionCount = sessionCount;
         _playTimePrior = playTimePrior;
+    }
+
+    private void OnSceneLoaded(QuadPile.Engine.Scenes.Scene scene) => FlushSessionEnd();
+
+    private void StoreSessionEnd()
+    {
+        _sessionEndUnsaved = false;
+        _sessionEndStored = _sessionEnd;
+        WriteText(SESSION_END_KEY, ProfileEncodings.FormatMoment(_sessionEnd));
+    }
+
+    // Play time saturates at the longest span rather than overflow on a tampered or ancient total.
+    private static TimeSpan Add(TimeSpan a, TimeSpan b)
+    {
+        var sum = a.Ticks + b.Ticks;
+        if (((a.Ticks ^ sum) & (b.Ticks ^ sum)) < 0)
+        {
+            return a.Ticks < 0 ? TimeSpan.MinValue : TimeSpan.MaxValue;
+        }
+
+        return new TimeSpan(sum);
     }
 
     // Loading.

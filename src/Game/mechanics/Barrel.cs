@@ -148,22 +148,7 @@ public sealed class Barrel : GridItem
     }
 
     /// <summary>Back on its cell, upright and still (after a blast is taken back).</summary>
-    public void PutBackInGridSpot()
-    {
-        if (rb != null)
-        {
-            rb.IsKinematic = true;
-            rb.Velocity = Vector3.Zero;
-            rb.AngularVelocity = Vector3.Zero;
-        }
-
-        if (barrelGridSpot != null)
-        {
-            Transform.Position = barrelGridSpot.Transform.Position;
-        }
-
-        Transform.Rotation = Quaternion.Identity;
-    }
+    public void PutBackInGridSpot() => StandOn(barrelGridSpot, rb);
 
     internal static Vector3 RandomInUnitSphere(GameRandom random)
     {

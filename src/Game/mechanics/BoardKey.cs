@@ -102,6 +102,7 @@ public sealed class BoardKey : GridItem
 
         keyGridSpot?.ClearGridItem();
         var moves = GameManager.Instance?.moveManager;
+        pairedLock.openingMove = moves?.CurrentMove;
         moves?.MoveGridItem(this);
         moves?.MoveGridItem(pairedLock);
         Fly(path);

@@ -43,6 +43,9 @@ public sealed class Bomb : GridItem
     public List<GridSpot> unblockPath = new();
     public BlockTrail? trailParticles;
 
+    /// <summary>The move whose countdown brought this bomb to zero; taking it back re-arms the bomb.</summary>
+    public Move? explodedIn;
+
     /// <summary>What shakes and hides: the bomb's model, below its facing.</summary>
     public Transform? model;
 
@@ -105,6 +108,7 @@ public sealed class Bomb : GridItem
             Jump();
             if (count == 0)
             {
+                explodedIn = GameManager.Instance?.moveManager.CurrentMove;
                 StartExplosion();
             }
         }
@@ -177,6 +181,7 @@ public sealed class Bomb : GridItem
                 break;
             case State.Exploded:
                 CancelInvoke(nameof(Explode));
+                explodedIn = null;
                 state = State.Start;
                 Show(true);
                 AddCount();

@@ -7,7 +7,8 @@ using QuadPile.Engine.Tweening;
 /// <summary>
 /// Holds one coloured block and lets it go as soon as the box has an open path: the lid flaps
 /// open, the block jumps out onto the first cell of that path and the box shrinks away. Opening
-/// a box is for good; undo leaves it open.
+/// a box is for good; undo leaves it open and its block where it landed, unless something the
+/// undo brings back belongs on that cell: then the block hops back onto the box's own cell.
 /// </summary>
 public sealed class Box : GridItem
 {
@@ -16,6 +17,9 @@ public sealed class Box : GridItem
 
     public const float FLAP_ANGLE = 25f;
     public const float JUMP_HEIGHT = 4f;
+
+    /// <summary>Seconds the block takes to hop back onto the box's cell when the opening move is undone.</summary>
+    public const float HOP_BACK_TIME = 0.15f;
 
     public GridSpot? boxGridSpot;
 
@@ -54,8 +58,40 @@ public sealed class Box : GridItem
         if (path != null && path.Count > 1)
         {
             Open(LandingCell(path));
+            GameManager.Instance?.moveManager.MoveGridItem(this);
         }
     }
+
+    /// <summary>
+    /// The box stays open. Its block stays on the cell it landed on when that cell was empty from
+    /// the start; any other landing cell was emptied by a move (a block leaving, a pin pulled, a
+    /// lock opened) that undo may bring back, so the block goes back onto the box's own cell.
+    /// </summary>
+    public override void Undo()
+    {
+        var block = newBlock;
+        var home = boxGridSpot;
+        block?.FinishUndo();
+        if (block == null || block.IsDestroyed || home == null || block.state != Block.State.Start
+            || block.blockGridSpot == home || block.blockGridSpot == null || block.blockGridSpot.startedEmpty)
+        {
+            return;
+        }
+
+        if (block.blockGridSpot != null && block.blockGridSpot.gridItem == block)
+        {
+            block.blockGridSpot.ClearGridItem();
+        }
+
+        block.blockGridSpot = home;
+        home.gridItem = block;
+        block.Transform.SetParent(home.Transform);
+        Runtime.Tweens.Kill(block.Transform);
+        block.Transform.TweenMove(home.Transform.Position, HOP_BACK_TIME).SetEase(Ease.OutSine).SetTarget(block.Transform);
+    }
+
+    /// <summary>Back on its cell, upright and still (after a blast is taken back).</summary>
+    public void PutBackInGridSpot() => StandOn(boxGridSpot, rb);
 
     /// <summary>
     /// The first step out of the box; when that is an exit or a bomb's cell the block stays on
@@ -111,7 +147,8 @@ public sealed class Box : GridItem
             boxGridSpot.ClearGridItem();
         }
 
-        Runtime.Destroy(GameObject);
+        // Hidden rather than destroyed: undo still reaches it through the move that opened it.
+        GameObject.SetActive(false);
 
         // The emptied cell may open paths for others; show them at once.
         grid?.SetAccessibleBlockColors();

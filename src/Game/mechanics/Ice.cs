@@ -182,20 +182,25 @@ public sealed class Ice : GridItem
         }
     }
 
-    /// <summary>Back on its cell, upright and still.</summary>
+    /// <summary>Back on its cell, upright and still, and the block it still holds with it (a blast throws both).</summary>
     public void PutBackInGridSpot()
     {
-        if (rb != null)
+        StandOn(iceGridSpot, rb);
+        var block = newBlock;
+        if (!removed && block != null && !block.IsDestroyed)
         {
-            rb.IsKinematic = true;
-        }
+            Runtime.Tweens.Kill(block.Transform);
+            block.SetKinematic(true);
+            if (block.rb != null)
+            {
+                block.rb.Velocity = Vector3.Zero;
+                block.rb.AngularVelocity = Vector3.Zero;
+            }
 
-        if (iceGridSpot != null)
-        {
-            Transform.Position = iceGridSpot.Transform.Position;
+            block.Transform.SetParent(Transform.Parent);
+            block.Transform.LocalPosition = Vector3.Zero;
+            block.Transform.LocalRotation = Quaternion.Identity;
         }
-
-        Transform.Rotation = Quaternion.Identity;
     }
 
     /// <summary>Takes back the last step: a shattered ice closes round its block again (still cracked), a cracked one mends.</summary>
@@ -208,6 +213,7 @@ public sealed class Ice : GridItem
 
         if (removed)
         {
+            newBlock.FinishUndo();
             removed = false;
             ice?.SetActive(true);
             if (iceGridSpot != null)

@@ -31,6 +31,9 @@ public sealed class Lock : GridItem
     /// <summary>The number drawn on the lock, matching its key's.</summary>
     public WorldText? indexText;
 
+    /// <summary>The move that freed this lock's key; the opening's late notification belongs to it.</summary>
+    public Move? openingMove;
+
     private bool started;
 
     protected override void Start() => Remember();
@@ -131,7 +134,7 @@ public sealed class Lock : GridItem
     private void Opened()
     {
         CanMove();
-        grid?.DelayedUnblock(Grid.DELAYED_UNBLOCK_TIME);
+        grid?.DelayedUnblock(Grid.DELAYED_UNBLOCK_TIME, openingMove);
     }
 
     /// <summary>The emptied cell may open paths: the board is shown anew after the usual delay.</summary>
@@ -141,6 +144,7 @@ public sealed class Lock : GridItem
     public override void Undo()
     {
         unlocked = false;
+        openingMove = null;
         if (lockTransform != null)
         {
             Runtime.Tweens.Kill(lockTransform);

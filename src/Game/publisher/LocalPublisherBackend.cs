@@ -102,14 +102,9 @@ public sealed class LocalPublisherBackend : IPublisherBackend
             return (null, source);
         }
 
-        string text;
-        try
+        if (!QuadPile.Engine.Content.BoundedText.TryRead(file, ProductCatalog.MAX_FILE_BYTES, out var text, out var unreadable))
         {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            runtime.Log.Error($"[PelgarStore] {source} could not be read: {e.Message}");
+            runtime.Log.Error($"[PelgarStore] {source} could not be read: {unreadable}");
             return (null, source);
         }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using QuadPile.Engine.Content;
 using QuadPile.Engine.Diagnostics;
 
 namespace Pelgar.Network;
@@ -12,11 +13,22 @@ namespace Pelgar.Network;
 /// fields and properties of the same name in every record; an object keyed by a record's type
 /// name fills that record alone and wins over the top level. A "cohort" text names the player's
 /// cohort. A missing or unreadable file, or a value of the wrong type, is a warning naming the
-/// file (and the field), and the defaults stay. The file is read once, at the first fetch.
+/// file (and the field), and the defaults stay. The file is read once, at the first fetch, and
+/// strictly: a file over <see cref="MAX_FILE_BYTES"/>, a key written twice, a number that is not
+/// finite or a text over <see cref="MAX_TEXT_LENGTH"/> is refused the same way.
 /// </summary>
 public sealed class LocalRemoteConfig : IRemoteConfigBackend
 {
     public const string DefaultCohort = "default";
+
+    /// <summary>The largest remote configuration read.</summary>
+    public const long MAX_FILE_BYTES = 256 * 1024;
+
+    /// <summary>The longest text a setting may hold.</summary>
+    public const int MAX_TEXT_LENGTH = 4096;
+
+    /// <summary>The longest cohort name; it is copied into every analytics event.</summary>
+    public const int MAX_COHORT_LENGTH = 64;
 
     private readonly Log log;
     private readonly LocalAnalytics? analytics;
@@ -78,6 +90,11 @@ public sealed class LocalRemoteConfig : IRemoteConfigBackend
         var cohort = Load()?["cohort"] is JsonValue value && value.GetValueKind() == JsonValueKind.String
             ? value.GetValue<string>()
             : DefaultCohort;
+        if (cohort.Length > MAX_COHORT_LENGTH || !InputText.IsPlain(cohort))
+        {
+            log.Warning($"[PelgarTune] {FilePath}: the cohort {InputText.Quote(cohort)} is longer than {MAX_COHORT_LENGTH} characters or holds control characters; using \"{DefaultCohort}\".");
+            cohort = DefaultCohort;
+        }
         analytics?.OnCohortRequested(cohort);
         return cohort;
     }
@@ -96,18 +113,18 @@ public sealed class LocalRemoteConfig : IRemoteConfigBackend
             return null;
         }
 
-        try
+        if (!BoundedText.TryRead(FilePath, MAX_FILE_BYTES, out var text, out var problem)
+            || !StrictJson.TryParseNode(text, out var node, out problem))
         {
-            root = JsonNode.Parse(File.ReadAllText(FilePath)) as JsonObject;
-            if (root == null)
-            {
-                log.Warning($"[PelgarTune] {FilePath} is not a JSON object; every record keeps its defaults.");
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"[PelgarTune] {FilePath} could not be read ({e.Message}); every record keeps its defaults.");
+            log.Warning($"[PelgarTune] {FilePath} could not be read ({problem}); every record keeps its defaults.");
             root = null;
+            return null;
+        }
+
+        root = node as JsonObject;
+        if (root == null)
+        {
+            log.Warning($"[PelgarTune] {FilePath} is not a JSON object; every record keeps its defaults.");
         }
 
         return root;
@@ -206,7 +223,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigBackend
         var kind = json.GetValueKind();
         if (type == typeof(string))
         {
-            value = kind == JsonValueKind.String ? json.GetValue<string>() : null;
+            value = kind == JsonValueKind.String && json.GetValue<string>() is { Length: <= MAX_TEXT_LENGTH } text ? text : null;
             return value != null;
         }
 
@@ -226,7 +243,11 @@ public sealed class LocalRemoteConfig : IRemoteConfigBackend
             return false;
         }
 
-        var number = json.GetValue<double>();
+        if (!json.TryGetValue<double>(out var number) || !double.IsFinite(number))
+        {
+            return false;
+        }
+
         if (type == typeof(double))
         {
             value = number;
@@ -235,8 +256,8 @@ public sealed class LocalRemoteConfig : IRemoteConfigBackend
 
         if (type == typeof(float))
         {
-            value = (float)number;
-            return true;
+            value = float.IsFinite((float)number) ? (float)number : null;
+            return value != null;
         }
 
         if (type == typeof(int))
@@ -268,8 +289,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigBackend
         }
         else if (kind == JsonValueKind.Number)
         {
-            var number = json.GetValue<double>();
-            if (number == Math.Floor(number) && number is >= int.MinValue and <= int.MaxValue)
+            if (json.TryGetValue<double>(out var number) && number == Math.Floor(number) && number is >= int.MinValue and <= int.MaxValue)
             {
                 var candidate = Enum.ToObject(type, (int)number);
                 value = Enum.IsDefined(type, candidate) ? candidate : null;
@@ -306,6 +326,6 @@ public sealed class LocalRemoteConfig : IRemoteConfigBackend
     private static string Describe(JsonNode? node)
     {
         var text = node == null ? "null" : node.ToJsonString();
-        return text.Length > 60 ? string.Create(CultureInfo.InvariantCulture, $"{text[..57]}...") : text;
+        return InputText.OneLine(text, 60);
     }
 }

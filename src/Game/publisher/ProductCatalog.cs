@@ -22,6 +22,9 @@ public sealed class ProductCatalog
         byId = products.ToDictionary(p => p.ProductId, StringComparer.Ordinal);
     }
 
+    /// <summary>The largest catalogue file read.</summary>
+    public const long MAX_FILE_BYTES = 1L << 20;
+
     public IReadOnlyList<StoreProductDefinition> Products { get; }
 
     public StoreProductDefinition? Find(string productId) =>
@@ -31,14 +34,9 @@ public sealed class ProductCatalog
     public static ProductCatalog? Parse(string json, out string problem)
     {
         ArgumentNullException.ThrowIfNull(json);
-        JsonNode? root;
-        try
+        if (!QuadPile.Engine.Content.StrictJson.TryParseNode(json, out var root, out var malformed))
         {
-            root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        }
-        catch (JsonException e)
-        {
-            problem = "not valid JSON: " + e.Message;
+            problem = "not valid JSON: " + malformed;
             return null;
         }
 

@@ -31,7 +31,7 @@ public sealed class BoardViewerScene : GameSceneBuilder
         manager.grid = grid;
 
         var rows = grid?.gridSpots.Count ?? 3;
-        var columns = rows == 0 ? 3 : grid!.gridSpots[0].Count;
+        var columns = grid == null || rows == 0 ? 3 : grid.gridSpots[0].Count;
         var boardNear = -(rows / 2f) * BoardTemplates.CellSize;
         var trayZ = boardNear - TrayGap;
         manager.tray = ScenePieces.Tray(runtime, null, "Tray", new Vector3(0f, 0f, trayZ), data?.traySize ?? 7, secondary: false, setup: true);

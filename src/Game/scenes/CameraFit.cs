@@ -14,7 +14,15 @@ public static class CameraFit
     /// <paramref name="right"/>, z from <paramref name="near"/> to <paramref name="far"/>) fit with a
     /// margin, then slides the aim so the rectangle sits centred on the screen's height.
     /// </summary>
-    public static void Fit(Camera camera, ScreenInfo screen, float left, float right, float near, float far)
+    public static void Fit(Camera camera, ScreenInfo screen, float left, float right, float near, float far) =>
+        Fit(camera, screen, left, right, near, far, default);
+
+    /// <summary>
+    /// As <see cref="Fit(Camera, ScreenInfo, float, float, float, float)"/>, keeping the rectangle
+    /// out of bands of the screen the overlay holds (pixels from the top, bottom, left and right
+    /// edges); the rectangle is centred in what is left.
+    /// </summary>
+    public static void Fit(Camera camera, ScreenInfo screen, float left, float right, float near, float far, (float Top, float Bottom, float Left, float Right) reserved)
     {
         ArgumentNullException.ThrowIfNull(camera);
         ArgumentNullException.ThrowIfNull(screen);
@@ -30,7 +38,7 @@ public static class CameraFit
             {
                 camera.Transform.Position = target + (slope * distance);
                 camera.Transform.LookAt(target);
-                if (corners.All(c => Inside(camera.WorldToScreenPoint(c, screen), screen, margin)))
+                if (corners.All(c => Inside(camera.WorldToScreenPoint(c, screen), screen, margin, reserved)))
                 {
                     break;
                 }
@@ -38,11 +46,13 @@ public static class CameraFit
 
             var top = camera.WorldToScreenPoint(new Vector3(centreX, 0f, far), screen).Y;
             var bottom = camera.WorldToScreenPoint(new Vector3(centreX, 0f, near), screen).Y;
-            var shift = ((top + bottom) / 2f - (screen.Height / 2f)) / Math.Max(1f, bottom - top) * (far - near);
+            var bandCentre = (reserved.Top + (screen.Height - reserved.Bottom)) / 2f;
+            var shift = ((top + bottom) / 2f - bandCentre) / Math.Max(1f, bottom - top) * (far - near);
             target -= new Vector3(0f, 0f, shift);
         }
     }
 
-    private static bool Inside(Vector3 p, ScreenInfo screen, float margin) =>
-        p.Z > 0f && p.X >= margin && p.X <= screen.Width - margin && p.Y >= margin && p.Y <= screen.Height - margin;
+    private static bool Inside(Vector3 p, ScreenInfo screen, float margin, (float Top, float Bottom, float Left, float Right) reserved) =>
+        p.Z > 0f && p.X >= reserved.Left + margin && p.X <= screen.Width - reserved.Right - margin
+        && p.Y >= reserved.Top + margin && p.Y <= screen.Height - reserved.Bottom - margin;
 }

@@ -15,9 +15,12 @@ public sealed class GameScene : GameSceneBuilder
     public const float SecondaryTrayGap = 1.15f;
     public const string StageMarker = "StageMarker";
 
+    /// <summary>Room kept on each side of the level label for the counters and the lives (canvas units).</summary>
+    public const float LEVEL_LABEL_INSET = 365f;
+
     /// <summary>The coin and gem counters, stacked at the top left (canvas units from the corner).</summary>
     public static readonly Vector2 CoinCounterAt = new(200f, 100f);
-    public static readonly Vector2 GemCounterAt = new(200f, 215f);
+    public static readonly Vector2 GemCounterAt = new(200f, 220f);
 
     public GameScene(LaunchOptions options)
         : base(options)
@@ -47,7 +50,7 @@ public sealed class GameScene : GameSceneBuilder
         playingUI.popup = playing;
         playingUI.groupSectionUI = sections;
         var settings = BuildSettings(runtime, playing);
-        BoosterBar.Build(playing);
+        var bar = BoosterBar.Build(playing);
         var quit = QuitPrompt.Build(runtime);
 
         // Escape in play goes back to the menu; without a menu there is nothing to go back to, so it asks to quit.
@@ -82,10 +85,22 @@ public sealed class GameScene : GameSceneBuilder
         LevelLists.Load(loader, runtime.Resources, runtime.Log);
         loader.groupSectionUI = sections;
         loader.ground = SceneTemplates.Slab(runtime, "Ground", null, new Vector3(0f, -0.25f, -15f), new Vector3(120f, 0.2f, 120f), Looks.Ground).GameObject;
-        loader.LevelBuilt += built => Frame(runtime, built, manager, camera, levelLabel);
+        loader.LevelBuilt += built => Frame(runtime, built, manager, camera, levelLabel, built.Runtime.FindObjectOfType<PlayLayout>());
         loaderObject.SetActive(true);
 
         manager.tutorial = BuildTutorial(runtime, playing, cameraRoot.Transform);
+        var layout = playing.AddComponent<PlayLayout>();
+        layout.canvas = playing.GetComponent<Canvas>();
+        layout.boosters = new[] { bar.undoBoosterButton, bar.shuffleBoosterButton, bar.continueBoosterButton }.Select(b => b!.GetComponent<RectTransform>()!).ToList();
+        layout.help = playing.Transform.Find("Help")?.GetComponent<RectTransform>();
+        layout.LayOut();
+        layout.Changed += _ =>
+        {
+            if (loader.levels.Count > 0)
+            {
+                Frame(runtime, loader, manager, camera, levelLabel, layout);
+            }
+        };
         BuildLoadingOverlay(runtime);
         CollectEffects.Ensure(runtime);
         EffectsManager.Ensure(runtime);
@@ -126,7 +141,7 @@ public sealed class GameScene : GameSceneBuilder
     }
 
     /// <summary>Puts the trays in front of the nearest row and fits the camera to the first stage and the trays.</summary>
-    private static void Frame(Runtime runtime, LevelLoader loader, GameManager manager, Camera camera, Text levelLabel)
+    private static void Frame(Runtime runtime, LevelLoader loader, GameManager manager, Camera camera, Text levelLabel, PlayLayout? layout)
     {
         var nearest = loader.NearestRowZ(loader.MaxRows());
         var trayZ = nearest - TrayGap;
@@ -137,10 +152,12 @@ public sealed class GameScene : GameSceneBuilder
         var far = nearest + ((loader.MaxRows() - 1) * loader.gridSpacing) + 0.6f;
         var half = (width / 2f) + 0.6f;
 
-        // Ground below the trays is left for the booster row along the bottom of the screen.
+        // The overlay's bands (counters, help bubble, boosters, banner) are kept clear of the board and trays.
         var near = trayZ - SecondaryTrayGap - 0.8f;
-        near -= (far - near) * BoosterBar.SCREEN_SHARE / (1f - BoosterBar.SCREEN_SHARE);
-        CameraFit.Fit(camera, runtime.Screen, -half, half, near, far);
+        var help = loader.GetFirstSection()?.name == HelpStage;
+        // Framed round the stage the camera root stands at, so a refit mid-level keeps the stage in view.
+        var x = manager.cameraRoot?.Position.X ?? 0f;
+        CameraFit.Fit(camera, runtime.Screen, x - half, x + half, near, far, layout?.ReservedPixels(help) ?? default);
         if (manager.tutorial?.matchText is { } caption)
         {
             caption.Transform.Position = new Vector3(0f, 1.2f, far + 0.6f);
@@ -162,6 +179,15 @@ public sealed class GameScene : GameSceneBuilder
     {
         var canvas = UiFactory.Canvas(runtime, "PlayingUI", 10);
         levelLabel = UiFactory.Label(canvas.GameObject, "Level", "", 72f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(700f, 110f));
+
+        // The label spans the gap between the counters and the lives, and shrinks its letters to fit a narrow screen.
+        var levelRect = levelLabel.GetComponent<RectTransform>()!;
+        levelRect.AnchorMin = new Vector2(0f, 0f);
+        levelRect.AnchorMax = new Vector2(1f, 0f);
+        levelRect.SizeDelta = new Vector2(-2f * LEVEL_LABEL_INSET, 110f);
+        levelLabel.AutoSize = true;
+        levelLabel.MaxFontSize = 72f;
+        levelLabel.MinFontSize = 36f;
         levelLabel.GameObject.AddComponent<Translator>();
         var row = UiFactory.Element(canvas.GameObject, "Stages", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(60f, 60f));
         sections = row.AddComponent<GroupSectionUI>();
@@ -253,7 +279,7 @@ public sealed class GameScene : GameSceneBuilder
         text.OutlineColor = UiFactory.OutlineColor;
         tutorial.matchText = text;
 
-        var help = UiFactory.Element(overlay, "Help", new Vector2(0.5f, 1f), new Vector2(0f, -360f), new Vector2(900f, 170f));
+        var help = UiFactory.Element(overlay, "Help", new Vector2(0.5f, 0f), new Vector2(0f, PlayLayout.TOP_BAND + 10f + (PlayLayout.HelpSize.Y / 2f)), PlayLayout.HelpSize);
         UiFactory.Panel(help, UiFactory.PanelColor, 40f).RaycastTarget = false;
         var helpText = UiFactory.Label(help, "Text", "", 50f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 150f));
         helpText.Wrap = true;

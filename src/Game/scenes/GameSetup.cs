@@ -1,3 +1,5 @@
+using Pelgar.Distribution;
+using Pelgar.Network;
 using QuadPile.Engine.Core;
 
 /// <summary>Registers the game's templates and scenes on a runtime; hosts call it once before the first scene.</summary>
@@ -19,5 +21,17 @@ public static class GameSetup
         runtime.Scenes.Register(new LevelScreenshotsScene(options));
         runtime.Scenes.Register(new LevelEditorScene(options));
         SceneTransitions.Register(runtime.Templates);
+    }
+
+    /// <summary>
+    /// The game as the desktop program starts it: the publisher's services played out on the
+    /// device (remote settings from <paramref name="remoteConfigFile"/>, else the data folder's),
+    /// then every template and scene. The window and the headless whole-game run both use it.
+    /// </summary>
+    public static void RegisterWithLocalServices(Runtime runtime, LaunchOptions options, string? remoteConfigFile)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        PelgarTolvek.Install(new LocalPublisherBackend(runtime, new LocalPublisherOptions { RemoteConfigFile = remoteConfigFile, InitDelaySeconds = 0f }));
+        Register(runtime, options);
     }
 }

@@ -12,7 +12,10 @@ public sealed class MainMenuScene : GameSceneBuilder
 
     /// <summary>The coin and gem counters, side by side at the top left (canvas units from the corner).</summary>
     public static readonly Vector2 CoinCounterAt = new(200f, 100f);
-    public static readonly Vector2 GemCounterAt = new(550f, 100f);
+    public static readonly Vector2 GemCounterAt = new(200f, 220f);
+
+    /// <summary>The title's centre below the counters, whatever the screen's shape (canvas units from the top).</summary>
+    public const float TITLE_Y = 400f;
 
     public MainMenuScene(LaunchOptions options)
         : base(options)
@@ -27,7 +30,7 @@ public sealed class MainMenuScene : GameSceneBuilder
         BuildWorld(runtime);
 
         var canvas = UiFactory.Canvas(runtime, "MainMenu", 10);
-        var title = UiFactory.Label(canvas.GameObject, "Title", "Quad Pile", 150f, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(1000f, 220f));
+        var title = UiFactory.Label(canvas.GameObject, "Title", "Quad Pile", 150f, new Vector2(0.5f, 0f), new Vector2(0f, TITLE_Y), new Vector2(1000f, 220f));
         title.OutlineWidth = 6f;
         var controller = canvas.GameObject.AddComponent<MainMenuController>();
         controller.bottomMenuCanvas = Placeholder(canvas.GameObject, "BottomMenu");

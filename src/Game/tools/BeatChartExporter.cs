@@ -1,23 +1,39 @@
-using System.Globalization;
 using System.Text;
 
 /// <summary>
-/// Writes a beat chart of a level-group list straight from the level data, without building
-/// anything: one CSV line per stage of every group, with its size, colours and mechanics.
+/// The designers' beat chart: one line per stage of every level, numbered as the player meets
+/// them (level 1 is the first level, stage 1 its first stage), with its size, colours, tray and
+/// how many of each mechanic it holds. <c>beatchart</c> writes it from the level data alone; the
+/// screenshot tool writes the same columns into beat.csv and beat.html.
 /// </summary>
 public static class BeatChartExporter
 {
     public const string INVALID_PATH = "Invalid file path.";
-    public const string HEADER = "Level Number, Stage, Name, Block Count, Unique Colors, Pipes, Barrel,Pin,Lock,Ice";
-    public const string LINE_FORMAT = "{0},{1}, {2},{3},{4},{5},{6},{7},{8},{9}";
 
-    /// <summary>The columns a difficulty probe adds at the end of the header.</summary>
-    public const string DIFFICULTY_HEADER = ",Winnable Fraction,Mean Length,Player Wins";
+    /// <summary>The columns every chart shares, in order.</summary>
+    public static readonly IReadOnlyList<string> Columns = new[]
+    {
+        "Level", "Stage", "Name", "Blocks", "Colours", "Tray", "Pipes", "Barrels", "Pins", "Bombs", "Boxes", "Ice", "Keys",
+    };
+
+    /// <summary>The columns a difficulty probe adds after them.</summary>
+    public static readonly IReadOnlyList<string> DifficultyColumns = new[] { "Winnable", "Mean Length", "Player Wins" };
+
+    /// <summary>The mechanics the chart counts, in column order after the tray.</summary>
+    public static readonly IReadOnlyList<TileContent> CountedMechanics = new[]
+    {
+        TileContent.Pipe, TileContent.Barrel, TileContent.Pin, TileContent.Bomb, TileContent.Box, TileContent.Ice, TileContent.Key,
+    };
+
+    public static readonly string HEADER = string.Join(",", Columns);
+
+    /// <summary>The header's end when a difficulty probe rates the stages.</summary>
+    public static readonly string DIFFICULTY_HEADER = "," + string.Join(",", DifficultyColumns);
 
     /// <summary>
     /// Writes the chart to <paramref name="filePath"/>, replacing the file. With a
-    /// <paramref name="difficulty"/> probe each line ends with the stage's winnable fraction and
-    /// mean winning length (empty cells where the probe has no answer).
+    /// <paramref name="difficulty"/> probe each line ends with the stage's winnable fraction,
+    /// mean winning length and player share (empty cells where the probe has no answer).
     /// </summary>
     /// <exception cref="ArgumentException">The path is empty ("Invalid file path.").</exception>
     public static void ExportToFile(string filePath, MapDataGroupList list, Func<MapData, LevelDifficulty?>? difficulty = null)
@@ -41,22 +57,20 @@ public static class BeatChartExporter
         File.WriteAllText(filePath, text);
     }
 
-    /// <summary>The chart's text: the header, then a line per group and stage, each ended by a line feed.</summary>
+    /// <summary>The header line, with the difficulty columns when asked.</summary>
+    public static string Header(bool withDifficulty) => withDifficulty ? HEADER + DIFFICULTY_HEADER : HEADER;
+
+    /// <summary>The chart's text: the header, then a line per level and stage, each ended by a line feed.</summary>
     public static string ToCsv(MapDataGroupList list, Func<MapData, LevelDifficulty?>? difficulty = null)
     {
         ArgumentNullException.ThrowIfNull(list);
         var text = new StringBuilder();
-        text.Append(HEADER);
-        if (difficulty != null)
-        {
-            text.Append(DIFFICULTY_HEADER);
-        }
-
-        text.Append('\n');
+        text.Append(Header(difficulty != null)).Append('\n');
         var groups = list.mapGroupDataReorderableList;
         for (var i = 0; i < groups.Count; i++)
         {
             var sections = groups[i]?.mapDataSections ?? new List<MapData>();
+            var tray = sections.FirstOrDefault(s => s != null)?.traySize ?? 0;
             for (var j = 0; j < sections.Count; j++)
             {
                 if (sections[j] is not { } stage)
@@ -64,7 +78,7 @@ public static class BeatChartExporter
                     continue;
                 }
 
-                text.Append(Line(i, j, stage));
+                text.Append(Line(i + 1, j + 1, stage, tray));
                 if (difficulty != null)
                 {
                     text.Append(DifficultyCells(difficulty(stage)));
@@ -77,30 +91,40 @@ public static class BeatChartExporter
         return text.ToString();
     }
 
-    /// <summary>One stage's line, without its line feed.</summary>
-    public static string Line(int group, int section, MapData stage)
+    /// <summary>
+    /// One stage's cells: the level and stage as the player counts them, the name, blocks,
+    /// colours, the tray it is played with (a level's first stage sets it for all), and each mechanic's count.
+    /// </summary>
+    public static IReadOnlyList<string> Cells(int level, int stageNumber, MapData stage, int traySize)
     {
         ArgumentNullException.ThrowIfNull(stage);
-        return string.Format(
-            CultureInfo.InvariantCulture,
-            LINE_FORMAT,
-            group,
-            section,
-            ExportText.Csv(stage.name),
-            stage.blockCount,
-            stage.uniqueColorsCount,
-            Bit(stage, Mechanic.Pipe),
-            Bit(stage, Mechanic.Barrel),
-            Bit(stage, Mechanic.Pin),
-            Bit(stage, Mechanic.LockAndKey),
-            Bit(stage, Mechanic.Ice));
+        var cells = new List<string>
+        {
+            ExportText.Number(level),
+            ExportText.Number(stageNumber),
+            stage.name ?? "",
+            ExportText.Number(stage.blockCount),
+            ExportText.Number(stage.uniqueColorsCount),
+            ExportText.Number(traySize),
+        };
+        cells.AddRange(CountedMechanics.Select(m => ExportText.Number(stage.CountCells(m))));
+        return cells;
     }
 
-    /// <summary>",fraction,mean,player wins" for the end of a line; empty cells where there is no answer.</summary>
-    public static string DifficultyCells(LevelDifficulty? difficulty) => difficulty == null
-        ? ",,,"
-        : "," + ExportText.Decimal(difficulty.WinnableFraction, "0.###") + "," + ExportText.Decimal(difficulty.MeanLength, "0.##")
-            + "," + (difficulty.PlayerWinShare is { } share ? ExportText.Decimal(share, "0.###") : "");
+    /// <summary>One stage's line, without its line feed.</summary>
+    public static string Line(int level, int stageNumber, MapData stage, int traySize) =>
+        string.Join(",", Cells(level, stageNumber, stage, traySize).Select(ExportText.Csv));
 
-    private static int Bit(MapData stage, Mechanic mechanic) => stage.HasMechanic(mechanic) ? 1 : 0;
+    /// <summary>The difficulty's cells: winnable fraction, mean length, player share; empty where there is no answer.</summary>
+    public static IReadOnlyList<string> DifficultyValues(LevelDifficulty? difficulty) => difficulty == null
+        ? new[] { "", "", "" }
+        : new[]
+        {
+            ExportText.Decimal(difficulty.WinnableFraction, "0.###"),
+            ExportText.Decimal(difficulty.MeanLength, "0.##"),
+            difficulty.PlayerWinShare is { } share ? ExportText.Decimal(share, "0.###") : "",
+        };
+
+    /// <summary>",fraction,mean,player wins" for the end of a line.</summary>
+    public static string DifficultyCells(LevelDifficulty? difficulty) => "," + string.Join(",", DifficultyValues(difficulty));
 }

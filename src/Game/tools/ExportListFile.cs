@@ -54,14 +54,9 @@ public static class ExportListFile
     private static bool TryKind(string path, out LevelFileKind kind, out string problem)
     {
         kind = LevelFileKind.Stage;
-        string text;
-        try
+        if (!QuadPile.Engine.Content.BoundedText.TryRead(path, LevelLimits.MAX_FILE_BYTES, out var text, out var unreadable))
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = File.Exists(path) || Directory.Exists(path) ? $"{path}: cannot be read: {e.Message}" : $"{path}: {LevelText.NOT_FOUND}";
+            problem = $"{path}: {unreadable}";
             return false;
         }
 

@@ -48,21 +48,21 @@ public static class LevelDifficultyTable
         return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
     }
 
+    /// <summary>The largest difficulty table read.</summary>
+    public const long MAX_FILE_BYTES = 16L << 20;
+
     public static bool TryParse(string json, string file, [NotNullWhen(true)] out Dictionary<string, LevelDifficulty>? table, out string problem)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(file);
         table = null;
-        JsonObject? root;
-        try
+        if (!QuadPile.Engine.Content.StrictJson.TryParseNode(json, out var parsed, out var malformed))
         {
-            root = JsonNode.Parse(json) as JsonObject;
-        }
-        catch (JsonException e)
-        {
-            problem = $"{file}: not JSON: {e.Message}";
+            problem = $"{file}: not JSON: {malformed}";
             return false;
         }
+
+        var root = parsed as JsonObject;
 
         if (root == null)
         {
@@ -103,15 +103,13 @@ public static class LevelDifficultyTable
     {
         ArgumentNullException.ThrowIfNull(path);
         table = null;
-        try
+        if (!QuadPile.Engine.Content.BoundedText.TryRead(path, MAX_FILE_BYTES, out var text, out var unreadable))
         {
-            return TryParse(File.ReadAllText(path), path, out table, out problem);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = File.Exists(path) ? $"{path}: cannot be read: {e.Message}" : $"{path}: {LevelText.NOT_FOUND}";
+            problem = $"{path}: {unreadable}";
             return false;
         }
+
+        return TryParse(text, path, out table, out problem);
     }
 
     /// <summary>The table as a probe: a stage's figures by its name.</summary>

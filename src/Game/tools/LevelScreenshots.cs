@@ -16,10 +16,11 @@ public sealed class LevelScreenshots : Component
     public const string DEFAULT_FOLDER_NAME = "quad-pile-levels";
     public const string CSV_FILE = "beat.csv";
     public const string HTML_FILE = "beat.html";
-    public const string CSV_HEADER = "Level Num,Name,Count,Pipes,Barrel,Pin,Bomb";
-    public const string CSV_DIFFICULTY_HEADER = ",Winnable,Mean Length,Player Wins";
-    public const string HTML_HEADER = "<html> <style>table,th,td {border: 1px solid;}</style> <table> <tr><th>Number</th><th>Name</th><th>Count</th><th>Pipes</th><th>Barrels</th><th>Pins</th><th>Preview</th></tr>";
-    public const string HTML_FOOTER = " </table></html>";
+    public const string HTML_HEAD = "<html><head><meta charset='utf-8'><style>body{font-family:sans-serif} table{border-collapse:collapse} th,td{border:1px solid #999;padding:2px 6px} td{text-align:right}</style></head><body>";
+    public const string HTML_FOOTER = "</table></body></html>";
+
+    /// <summary>The picture of a whole level, beside its stages' own: "level-3.png".</summary>
+    public const string WHOLE_LEVEL_PREFIX = "level-";
 
     /// <summary>The tool counts boss groups in steps of ten, whatever the loader's spacing.</summary>
     public const int BOSS_STEP = 10;
@@ -33,7 +34,12 @@ public sealed class LevelScreenshots : Component
 
     /// <summary>0: the game's level list; any other value: <see cref="customLevels"/>.</summary>
     public int mode;
-    public List<MapData> customLevels = new();
+
+    /// <summary>The levels of a designer's list, each with its stages.</summary>
+    public List<MapDataGroup> customLevels = new();
+
+    /// <summary>Also shoot each level whole, its stages side by side as play lays them out, with the tray.</summary>
+    public bool wholeLevels;
 
     /// <summary>Builds the boards and knows the progression.</summary>
     public LevelLoader? loader;
@@ -50,7 +56,7 @@ public sealed class LevelScreenshots : Component
     /// <summary>End the run once the files are written (the tool runs on its own).</summary>
     public bool quitWhenDone;
 
-    private Level? shown;
+    private readonly List<Level> shown = new();
     private GameObject? trays;
 
     /// <summary>The CSV text, complete once <see cref="done"/>.</summary>
@@ -130,103 +136,162 @@ public sealed class LevelScreenshots : Component
 
     private MapGroupList BossGroups() => loader!.bossMapDataGroupList.mapGroupDataReorderableList;
 
+    /// <summary>
+    /// The levels to shoot, numbered as the player meets them (the first is level 1), each with
+    /// its stages: the game's single-stage levels with the boss groups among them, or the custom list.
+    /// </summary>
+    public List<(int Level, List<MapData> Stages)> Levels()
+    {
+        var levels = new List<(int Level, List<MapData> Stages)>();
+        var count = LevelCount();
+        for (var i = 0; i < count; i++)
+        {
+            List<MapData> stages;
+            if (mode != 0)
+            {
+                stages = customLevels[i].mapDataSections.Where(s => s != null).ToList();
+            }
+            else if (IsBossLevel(i))
+            {
+                stages = BossGroup(i)?.mapDataSections.Where(s => s != null).ToList() ?? new List<MapData>();
+                if (stages.Count == 0)
+                {
+                    Log.Error($"[LevelScreenshots] Level {ExportText.Number(i + 1)} is a boss level, but there is no boss group to show.");
+                }
+            }
+            else
+            {
+                var stage = loader!.GetMapData(loader.bossLevels ? i - (i / BOSS_STEP) : i);
+                stages = stage == null ? new List<MapData>() : new List<MapData> { stage };
+                if (stage == null)
+                {
+                    Log.Error($"[LevelScreenshots] No level to build for level {ExportText.Number(i + 1)}.");
+                }
+            }
+
+            levels.Add((i + 1, stages));
+        }
+
+        return levels;
+    }
+
     private IEnumerator TakeScreenshots()
     {
         yield return null;
         TakeDown();
 
-        var csvText = new StringBuilder(CSV_HEADER);
-        if (difficulty != null)
-        {
-            csvText.Append(CSV_DIFFICULTY_HEADER);
-        }
-
-        csvText.Append('\n');
-        var htmlText = new StringBuilder(HTML_HEADER);
-        var chart = new List<(string Label, LevelDifficulty? Rating)>();
+        var csvText = new StringBuilder(BeatChartExporter.Header(difficulty != null)).Append('\n');
+        var rows = new StringBuilder();
+        var chart = new List<BeatChartPoint>();
         var prefix = OutputPrefix();
         if (!TryWrite(() => Directory.CreateDirectory(prefix), prefix))
         {
             yield break;
         }
 
-        var count = LevelCount();
-        for (var i = 0; i < count; i++)
+        var levels = Levels();
+        var seen = new HashSet<TileContent>();
+        foreach (var (number, stages) in levels)
         {
-            var boss = IsBossLevel(i);
-            var group = boss ? BossGroup(i) : null;
-            var parts = boss ? group?.mapDataSections.Count ?? 0 : 1;
-            if (boss && parts == 0)
+            var tray = stages.Count == 0 ? 0 : stages[0].traySize;
+            for (var p = 0; p < stages.Count; p++)
             {
-                Log.Error($"[LevelScreenshots] Level {i} is a boss level, but there is no boss group to show.");
-            }
-
-            for (var p = 0; p < parts; p++)
-            {
-                var stage = Stage(i, p, parts, group, out var numberCaption);
-                if (stage == null)
-                {
-                    Log.Error($"[LevelScreenshots] No level to build at index {i}.");
-                    continue;
-                }
-
-                var index = ExportText.Number(i);
-                htmlText.Append("<tr>").Append("<th>").Append(index).Append("</th>");
-                csvText.Append(boss ? index + "_" + ExportText.Number(p) + "," : index + ",");
-
-                Build(stage, numberCaption);
-                csvText.Append(ExportText.Csv(stage.name)).Append(',');
-                htmlText.Append("<th>").Append(ExportText.Html(stage.name)).Append("</th>");
-
+                var stage = stages[p];
+                var caption = "Level " + ExportText.Number(number) + (stages.Count > 1 ? " (" + ExportText.Number(p + 1) + "/" + ExportText.Number(stages.Count) + ")" : "");
+                Build(new[] { stage }, caption, stage.name, tray);
                 yield return null;
-                var grid = shown?.grid;
-                var blocks = grid?.GetAllBlocksCount() ?? 0;
+
+                var blocks = shown.Sum(l => l.grid?.GetAllBlocksCount() ?? 0);
                 if (blocks % 3 != 0)
                 {
-                    Log.Error("Level " + numberCaption + " is unsolveable. " + ExportText.Number(blocks) + " blocks not divisible by 3.");
+                    Log.Error("Level " + caption + " is unsolveable. " + ExportText.Number(blocks) + " blocks not divisible by 3.");
                 }
 
-                csvText.Append(ExportText.Number(blocks)).Append(',')
-                    .Append(ExportText.Flag(grid?.hasPipes ?? false)).Append(',')
-                    .Append(ExportText.Flag(grid?.hasBarrels ?? false)).Append(',')
-                    .Append(ExportText.Flag(grid?.hasPins ?? false)).Append(',')
-                    .Append(ExportText.Flag(grid?.hasBombs ?? false));
+                var cells = BeatChartExporter.Cells(number, p + 1, stage, tray);
+                var rating = difficulty?.Invoke(stage);
+                csvText.Append(string.Join(",", cells.Select(ExportText.Csv)));
                 if (difficulty != null)
                 {
-                    var rating = difficulty(stage);
                     csvText.Append(BeatChartExporter.DifficultyCells(rating));
-                    chart.Add((stage.name, rating));
                 }
 
                 csvText.Append('\n');
-                htmlText.Append("<th>").Append(ExportText.Number(blocks)).Append("</th>")
-                    .Append("<th>").Append(ExportText.Flag(grid?.hasPipes ?? false)).Append("</th>")
-                    .Append("<th>").Append(ExportText.Flag(grid?.hasBarrels ?? false)).Append("</th>")
-                    .Append("<th>").Append(ExportText.Flag(grid?.hasPins ?? false)).Append("</th>");
+                var introduced = BeatChartExporter.CountedMechanics.Where(m => stage.CountCells(m) > 0 && seen.Add(m)).ToList();
+                chart.Add(new BeatChartPoint(number, p + 1, stage.name, rating, introduced.Select(MechanicName).ToList()));
 
                 var fileName = mode != 0
-                    ? ExportText.SafeFileName(stage.name, "level-" + index)
-                    : boss ? index + "-" + ExportText.Number(p) : index;
+                    ? ExportText.SafeFileName(stage.name, "level-" + ExportText.Number(number))
+                    : stages.Count > 1 ? ExportText.Number(number) + "-" + ExportText.Number(p + 1) : ExportText.Number(number);
                 Runtime.ScreenCapture.Capture(prefix + "/" + fileName + ".png");
-                htmlText.Append("<th><img src='").Append(ExportText.Html(fileName)).Append(".png' style ='width:70px;height:70px;' ></th>").Append("</tr>");
+                rows.Append("<tr>");
+                foreach (var cell in cells)
+                {
+                    rows.Append("<td>").Append(ExportText.Html(cell)).Append("</td>");
+                }
 
+                if (difficulty != null)
+                {
+                    foreach (var cell in BeatChartExporter.DifficultyValues(rating))
+                    {
+                        rows.Append("<td>").Append(cell).Append("</td>");
+                    }
+                }
+
+                rows.Append("<td><img src='").Append(ExportText.Html(fileName)).Append(".png' style='width:70px;height:70px;'></td>");
+                if (wholeLevels)
+                {
+                    rows.Append(p == 0
+                        ? "<td rowspan='" + ExportText.Number(stages.Count) + "'><img src='" + WHOLE_LEVEL_PREFIX + ExportText.Number(number) + ".png' style='height:140px;'></td>"
+                        : "");
+                }
+
+                rows.Append("</tr>");
                 yield return null;
-                Log.Info("destroy :" + shown?.Name);
+                Log.Info("destroy :" + string.Join("+", shown.Select(l => l.Name)));
+                TakeDown();
+            }
+
+            if (wholeLevels && stages.Count > 0)
+            {
+                Build(stages, "Level " + ExportText.Number(number), string.Join(" + ", stages.Select(s => s.name)), tray);
+                yield return null;
+                Runtime.ScreenCapture.Capture(prefix + "/" + WHOLE_LEVEL_PREFIX + ExportText.Number(number) + ".png");
+                yield return null;
                 TakeDown();
             }
         }
 
         csv = csvText.ToString();
-        html = difficulty == null
-            ? htmlText + HTML_FOOTER
-            : htmlText + " </table>" + DifficultyChart.Svg(chart) + "</html>";
+        var header = new StringBuilder("<tr>");
+        foreach (var column in BeatChartExporter.Columns.Concat(difficulty != null ? BeatChartExporter.DifficultyColumns : Array.Empty<string>()))
+        {
+            header.Append("<th>").Append(ExportText.Html(column)).Append("</th>");
+        }
+
+        header.Append("<th>Preview</th>").Append(wholeLevels ? "<th>Whole level</th>" : "").Append("</tr>");
+        html = HTML_HEAD
+            + (difficulty != null ? DifficultyChart.Svg(chart) : "")
+            + "<table>" + header + rows + HTML_FOOTER;
         if (TryWrite(() => File.WriteAllText(prefix + "/" + CSV_FILE, csv), prefix + "/" + CSV_FILE)
             && TryWrite(() => File.WriteAllText(prefix + "/" + HTML_FILE, html), prefix + "/" + HTML_FILE))
         {
-            Log.Info($"[LevelScreenshots] {count} levels written to {prefix}.");
+            Log.Info($"[LevelScreenshots] {levels.Count} levels written to {prefix}.");
             done = true;
         }
     }
+
+    /// <summary>A mechanic as the chart's marks name it.</summary>
+    public static string MechanicName(TileContent mechanic) => mechanic switch
+    {
+        TileContent.Pipe => "pipes",
+        TileContent.Barrel => "barrels",
+        TileContent.Pin => "pins",
+        TileContent.Bomb => "bombs",
+        TileContent.Box => "boxes",
+        TileContent.Ice => "ice",
+        TileContent.Key => "keys",
+        _ => mechanic.ToString().ToLowerInvariant(),
+    };
 
     private bool TryWrite(Action write, string path)
     {
@@ -242,28 +307,18 @@ public sealed class LevelScreenshots : Component
         }
     }
 
-    /// <summary>The stage to build for index i, part p, and the number caption to show with it.</summary>
-    private MapData? Stage(int i, int p, int parts, MapDataGroup? group, out string numberCaption)
+    /// <summary>
+    /// Builds the stages side by side as play lays a level out (one stage alone for a stage's
+    /// own picture), with the tray in front, and frames them all.
+    /// </summary>
+    private void Build(IReadOnlyList<MapData> stages, string numberCaption, string nameCaption, int traySize)
     {
-        if (mode != 0)
+        var spacing = loader!.StageSpacing(stages);
+        for (var s = 0; s < stages.Count; s++)
         {
-            numberCaption = "";
-            return customLevels[i];
+            shown.Add(loader.ConstructLevel(stages[s], spacing * s));
         }
 
-        if (group != null)
-        {
-            numberCaption = "Level " + ExportText.Number(i) + " (" + ExportText.Number(p + 1) + "/" + ExportText.Number(parts) + ")";
-            return group.mapDataSections[p];
-        }
-
-        numberCaption = "Level " + ExportText.Number(i);
-        return loader!.GetMapData(loader.bossLevels ? i - (i / BOSS_STEP) : i);
-    }
-
-    private void Build(MapData stage, string numberCaption)
-    {
-        shown = loader!.ConstructLevel(stage, 0f);
         if (levelNumText != null)
         {
             levelNumText.Value = numberCaption;
@@ -271,43 +326,45 @@ public sealed class LevelScreenshots : Component
 
         if (levelNameText != null)
         {
-            levelNameText.Value = stage.name;
+            levelNameText.Value = nameCaption;
         }
 
-        Frame(stage);
+        Frame(stages, spacing, traySize);
     }
 
-    /// <summary>The trays in front of the nearest row and the camera fitted over board and trays, as in play.</summary>
-    private void Frame(MapData stage)
+    /// <summary>The trays in front of the nearest row and the camera fitted over boards and trays, as in play.</summary>
+    private void Frame(IReadOnlyList<MapData> stages, float stageSpacing, int traySize)
     {
-        var rows = stage.map.rows.Length;
-        var columns = rows == 0 ? 0 : stage.map.rows[0].row.Length;
+        var rows = stages.Max(s => s.map.rows.Length);
+        var columns = stages.Max(s => s.map.rows.Length == 0 ? 0 : s.map.rows[0].row.Length);
         var spacing = loader!.gridSpacing;
         var nearest = loader.NearestRowZ(rows);
         var trayZ = nearest - GameScene.TrayGap;
         trays = Runtime.CreateObject("Trays");
-        ScenePieces.Tray(Runtime, trays.Transform, "Tray", new Vector3(0f, 0f, trayZ), stage.traySize, secondary: false, setup: true);
+        ScenePieces.Tray(Runtime, trays.Transform, "Tray", new Vector3(0f, 0f, trayZ), traySize, secondary: false, setup: true);
         ScenePieces.Tray(Runtime, trays.Transform, "SecondaryTray", new Vector3(0f, 0f, trayZ - GameScene.SecondaryTrayGap), 3, secondary: true, setup: true);
         if (mainCamera == null)
         {
             return;
         }
 
-        var width = Math.Max(Math.Max(columns, 3) * spacing, stage.traySize * ScenePieces.TraySpacing);
+        var width = Math.Max(Math.Max(columns, 3) * spacing, traySize * ScenePieces.TraySpacing);
         var half = (width / 2f) + 0.6f;
         var far = nearest + ((Math.Max(rows, 1) - 1) * spacing) + 0.6f;
         var near = trayZ - GameScene.SecondaryTrayGap - 0.8f;
         far += (far - near) * CAPTION_ROOM;
-        CameraFit.Fit(mainCamera, Runtime.Screen, -half, half, near, far);
+        var right = half + (stageSpacing * (stages.Count - 1));
+        CameraFit.Fit(mainCamera, Runtime.Screen, -half, right, near, far);
     }
 
     private void TakeDown()
     {
-        if (shown != null)
+        foreach (var level in shown)
         {
-            Runtime.Destroy(shown.GameObject);
-            shown = null;
+            Runtime.Destroy(level.GameObject);
         }
+
+        shown.Clear();
 
         if (trays != null)
         {

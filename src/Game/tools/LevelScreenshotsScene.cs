@@ -45,6 +45,7 @@ public sealed class LevelScreenshotsScene : GameSceneBuilder
         tool.outputFolder = Options.ExportFolder;
         tool.difficulty = Options.Difficulty;
         tool.quitWhenDone = true;
+        tool.wholeLevels = Options.WholeLevels;
         if (Options.ExportLevels != null)
         {
             tool.mode = 1;

@@ -128,7 +128,7 @@ public sealed class EndOfLevelPanel : Component
         icon.Sprite = CollectTemplates.CoinSprite;
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        var amount = UiFactory.Label(row, "Amount", "+" + WIN_REWARD_COINS.ToString(System.Globalization.CultureInfo.InvariantCulture), 80f, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(220f, 100f));
+        var amount = UiFactory.Label(row, "Amount", "+" + NumberText.Whole(WIN_REWARD_COINS), 80f, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(220f, 100f));
         amount.Color = UiFactory.AccentColor;
         amount.RaycastTarget = false;
         panel.rewardRow = row;

@@ -15,6 +15,12 @@ public sealed class Setup : Component
     public const string SETUP_SCENE = "SetupScene";
     public const string MAIN_MENU_SCENE = "MainMenu";
 
+    /// <summary>
+    /// Services that answer within this many seconds of start-up kept no one waiting, so the
+    /// splash cuts straight to the next scene with no fade to cover a wait there was not.
+    /// </summary>
+    public const float READY_AT_ONCE = 0.1f;
+
     /// <summary>Seconds into play before the banner shows.</summary>
     public const float BANNER_DELAY = 5f;
 
@@ -27,6 +33,7 @@ public sealed class Setup : Component
     public bool skipMenu;
 
     private float subscribedAt;
+    private float readyAt = float.PositiveInfinity;
     private bool leaving;
 
     protected override void Start()
@@ -45,6 +52,7 @@ public sealed class Setup : Component
         }
 
         sdkReady = true;
+        readyAt = Time.UnscaledTime;
         Log.Info($"SDK ready after {Time.UnscaledTime - subscribedAt:0.00} s");
         RemoteConfigsLoader.InitializeAll(Log);
         var reviewer = RemoteConfigsLoader.SettingsRemoteConfig.reviewerMode;
@@ -125,14 +133,19 @@ public sealed class Setup : Component
         leaving = true;
         CancelInvoke(nameof(GoToPlayScene));
         var fader = SceneTransitions.Get(Runtime);
-        if (!ABTestManager.MainMenu || skipMenu)
+        var next = !ABTestManager.MainMenu || skipMenu ? GameScene.Name : MAIN_MENU_SCENE;
+        if (next == GameScene.Name)
         {
             BannerController.Get(Runtime).Show(BANNER_DELAY);
-            fader.DefaultTransition(GameScene.Name);
+        }
+
+        if (Time.UnscaledTime - subscribedAt <= READY_AT_ONCE && readyAt - subscribedAt <= READY_AT_ONCE)
+        {
+            fader.NoTransition(next);
         }
         else
         {
-            fader.DefaultTransition(MAIN_MENU_SCENE);
+            fader.DefaultTransition(next);
         }
     }
 }

@@ -62,6 +62,16 @@ public sealed class PrefsTests : IDisposable
     [InlineData("{\"a\": {\"type\": \"int\", \"value\": \"seven\"}}")]
     [InlineData("{\"a\": {\"type\": \"colour\", \"value\": 1}}")]
     [InlineData("")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 1}, \"a\": {\"type\": \"int\", \"value\": 2}}")]
+    [InlineData("{\"a\": {\"type\": \"float\", \"value\": 1e39}}")]
+    [InlineData("{\"a\": {\"type\": \"float\", \"value\": 1e400}}")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 2147483648}}")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 1.5}}")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"type\": \"float\", \"value\": 1}}")]
+    [InlineData("{\"a\": {\"type\": \"string\", \"value\": null}}")]
+    [InlineData("{\"a\": {\"type\": \"int\", \"value\": 1} // note\n}")]
+    [InlineData("{\"\\ud800\": {\"type\": \"int\", \"value\": 1}}")]
+    [InlineData("{\"a\": {\"type\": \"string\", \"value\": \"\\udc00\"}}")]
     public void A_corrupt_file_is_kept_aside_logged_and_the_store_starts_from_defaults(string content)
     {
         Directory.CreateDirectory(folder);
@@ -85,5 +95,78 @@ public sealed class PrefsTests : IDisposable
         var prefs = Open();
         Assert.Empty(prefs.Keys);
         Assert.Empty(logs.Entries);
+    }
+
+    [Fact]
+    public void A_file_over_the_size_limit_is_kept_aside_without_being_read_whole()
+    {
+        Directory.CreateDirectory(folder);
+        using (var stream = File.Create(FilePath))
+        {
+            stream.SetLength(Prefs.MAX_FILE_BYTES + 1);
+        }
+
+        var prefs = Open();
+        Assert.Empty(prefs.Keys);
+        Assert.NotNull(prefs.RecoveredCorruptCopy);
+        Assert.True(logs.Contains(LogLevel.Error, "larger than the limit"));
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    public void A_float_that_is_not_finite_is_refused_and_later_writes_still_work(float value)
+    {
+        var prefs = Open();
+        prefs.SetFloat("volume", 0.5f);
+        prefs.SetFloat("volume", value);
+        prefs.SetInt("levelNumber", 4);
+
+        var reopened = Open();
+        Assert.Equal(0.5f, reopened.GetFloat("volume"));
+        Assert.Equal(4, reopened.GetInt("levelNumber"));
+        Assert.True(logs.Contains(LogLevel.Error, "only finite numbers"));
+    }
+
+    [Fact]
+    public void A_key_with_control_characters_is_escaped_in_the_log()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(FilePath, "{\"\\u001b[31mred\\nline\": {\"type\": \"colour\", \"value\": 1}}");
+
+        Open();
+        var error = Assert.Single(logs.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain('\u001b', error.Message);
+        Assert.DoesNotContain('\n', error.Message);
+        Assert.Contains("\\u001b[31mred\\nline", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("/dev/null")]
+    [InlineData("/proc/quadpile-no-such-folder")]
+    public void A_data_folder_that_cannot_be_written_is_told_once_at_start(string where)
+    {
+        string dataFolder;
+        if (where == "file")
+        {
+            Directory.CreateDirectory(folder);
+            dataFolder = Path.Combine(folder, "not-a-folder");
+            File.WriteAllText(dataFolder, "");
+        }
+        else
+        {
+            dataFolder = where;
+        }
+
+        var prefs = new Prefs(Path.Combine(dataFolder, Prefs.FileName), new Log(logs));
+        Assert.NotNull(prefs.WriteProblem);
+        Assert.True(logs.Contains(LogLevel.Error, "will NOT be kept"));
+
+        prefs.SetInt("a", 1);
+        prefs.SetInt("a", 2);
+        Assert.Single(logs.Entries, e => e.Level == LogLevel.Error);
+        Assert.Equal(2, prefs.GetInt("a"));
     }
 }

@@ -80,7 +80,7 @@ public class GridConstructionTests
     [Fact]
     public void A_colour_count_not_divisible_by_three_is_logged_and_the_board_still_builds()
     {
-        using var stage = Stage.Build(new[] { "BBB", "XXX" });
+        using var stage = Stage.Build(new[] { "BBB", "XXX" }, colours: 1);
         var data = new MapData
         {
             name = "broken",
@@ -107,7 +107,7 @@ public class GridConstructionTests
             "BBB",
             "BBB",
             "X..",
-        });
+        }, colours: 2);
         stage.Host.RunFor(0.25f);
         Assert.All(stage.Grid.startingBlocks, b => Assert.Equal(Block.StandingPosition, b.playerTransform.LocalPosition));
 

@@ -52,6 +52,24 @@ public class LevelLoaderTests
         Assert.Equal(grouped, loader.IsGroupedMap());
     }
 
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(int.MaxValue, LevelLoader.MAX_LEVEL_NUMBER)]
+    public void A_stored_level_number_out_of_range_plays_the_nearest_level_and_is_stored_again(int stored, int played)
+    {
+        using var host = new HeadlessHost();
+        var loader = Loader(host, stored, l => l.mapDataList = StageList("s", 5));
+
+        Assert.Equal(played, loader.GetLevelNumber());
+        Assert.Equal(played, host.Runtime.Prefs.GetInt(LevelLoader.LEVEL_NUMBER_KEY));
+        Assert.NotNull(loader.GetLoopedLevelMapData(loader.GetLevelNumber()));
+        Assert.True(host.Logs.Contains(QuadPile.Engine.Diagnostics.LogLevel.Warning, LevelLoader.LEVEL_NUMBER_KEY));
+
+        loader.IncrementLevel();
+        Assert.InRange(loader.GetLevelNumber(), 0, LevelLoader.MAX_LEVEL_NUMBER);
+    }
+
     [Fact]
     public void With_boss_levels_level_ten_plays_single_stage_entry_nine()
     {
@@ -171,7 +189,7 @@ public class LevelLoaderTests
             var nearRow = grid.gridSpots[0];
             Assert.All(nearRow, spot => Assert.Equal(nearest, spot.Transform.Position.Z, 3));
             var centreX = (nearRow[0].Transform.Position.X + nearRow[^1].Transform.Position.X) / 2f;
-            Assert.Equal(loader.groupSectionSpacing * s, centreX, 3);
+            Assert.Equal(loader.stageSpacing * s, centreX, 3);
         }
 
         Assert.True(loader.HasAnotherGroupSection());

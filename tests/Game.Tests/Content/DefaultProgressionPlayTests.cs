@@ -73,6 +73,38 @@ public class DefaultProgressionPlayTests
         Assert.True(losses > 0, "no deal lost, so the tray rule went untested");
     }
 
+    [Fact]
+    public void Within_the_first_eight_levels_careless_taps_can_fill_the_tray_though_a_colour_matching_player_still_wins()
+    {
+        // The tray's threat must show early: some level among the sixth to eighth is lost on one of
+        // the game's own deals by tapping whatever can leave first, yet stays gentle for a player who
+        // follows the colours in the tray.
+        var groups = ShippedLists.Groups(ShippedLists.DefaultProgression[0]).mapGroupDataReorderableList;
+        var threats = new List<string>();
+        for (var level = 6; level <= 8; level++)
+        {
+            var group = groups[level - 1];
+            var tray = group.mapDataSections[0].traySize;
+            foreach (var section in group.mapDataSections.Where(ShippedLists.IsPlain))
+            {
+                var stage = Load(section.name, tray);
+                for (var seed = 1; seed <= GAME_DEALS; seed++)
+                {
+                    using var game = new StagePlayer(stage, seed);
+                    var board = SearchBoard.FromOutcome(game.Outcome()["board"]!.AsArray());
+                    if (TapSearch.LosingTap(board, tray, FirstTappableEachTime(board)) >= 0)
+                    {
+                        threats.Add($"level {level} ({stage.name})");
+                        Assert.True(StageOdds.MatchingPlayerWins(stage, tray) >= 0.9, $"{stage.name} is no longer gentle for a colour-matching player");
+                        break;
+                    }
+                }
+            }
+        }
+
+        Assert.NotEmpty(threats);
+    }
+
     private static List<(int Row, int Column)> FirstTappableEachTime(SearchBoard board)
     {
         var order = new List<(int Row, int Column)>();

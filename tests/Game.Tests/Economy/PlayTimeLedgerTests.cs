@@ -137,17 +137,18 @@ public class PlayTimeLedgerTests
     }
 
     [Theory]
-    [InlineData("", "01/05/2026 09:00:00")]
-    [InlineData("de-DE", "05.01.2026 09:00:00")]
-    [InlineData("fr-FR", "05/01/2026 09:00:00")]
-    [InlineData("ja-JP", "2026/01/05 9:00:00")]
-    public void Play_period_moments_are_stored_and_read_back_in_the_device_culture(string cultureName, string stored)
+    [InlineData("")]
+    [InlineData("en-US")]
+    [InlineData("de-DE")]
+    [InlineData("fr-FR")]
+    [InlineData("ja-JP")]
+    public void Play_period_moments_are_stored_in_one_invariant_form_whatever_the_device_culture(string cultureName)
     {
         using var culture = new CultureScope(cultureName);
         using var device = new ProfileDevice();
         using (var host = device.Launch())
         {
-            Assert.Equal(stored, host.Runtime.Prefs.GetString(PlayerProfile.SESSION_START_KEY));
+            Assert.Equal("01/05/2026 09:00:00", host.Runtime.Prefs.GetString(PlayerProfile.SESSION_START_KEY));
             host.Clock.Advance(TimeSpan.FromHours(2));
             host.Step();
         }
@@ -157,32 +158,98 @@ public class PlayTimeLedgerTests
         Assert.DoesNotContain(again.Logs.Entries, e => e.Level == LogLevel.Warning);
     }
 
-    [Fact]
-    public void A_device_that_changed_culture_counts_the_unreadable_period_without_its_time()
+    [Theory]
+    [InlineData("en-US", "en-US")]
+    [InlineData("en-US", "de-DE")]
+    [InlineData("de-DE", "en-US")]
+    [InlineData("de-DE", "de-DE")]
+    [InlineData("fr-FR", "")]
+    [InlineData("he-IL", "de-DE")]
+    public void A_period_an_earlier_version_stored_in_the_device_culture_still_reads_after_the_culture_changed(string writtenIn, string readIn)
     {
-        // Past the twelfth, so the day-first text cannot pass for a month-first one.
+        // Past the twelfth, so a day-first text cannot pass for a month-first one.
         var tuesday = new DateTime(2026, 1, 13, 9, 0, 0, DateTimeKind.Utc);
+        var start = tuesday.ToString(System.Globalization.CultureInfo.GetCultureInfo(writtenIn));
+        var end = tuesday.AddHours(1).ToString(System.Globalization.CultureInfo.GetCultureInfo(writtenIn));
         using var device = new ProfileDevice();
-        using (new CultureScope("de-DE"))
-        using (var host = device.Launch(tuesday))
+        using var culture = new CultureScope(readIn);
+        using var host = device.Launch(tuesday.AddDays(1), prefs =>
         {
-            host.Clock.Advance(TimeSpan.FromHours(1));
-            host.Step();
-            Assert.Equal("13.01.2026 10:00:00", host.Runtime.Prefs.GetString(PlayerProfile.SESSION_END_KEY));
-        }
-
-        using var culture = new CultureScope("");
-        using var again = device.Launch(tuesday.AddDays(1));
+            prefs.SetString(PlayerProfile.SESSION_START_KEY, start);
+            prefs.SetString(PlayerProfile.SESSION_END_KEY, end);
+        });
         var profile = ProfileDevice.Profile;
 
         Assert.Equal(1, profile.sessionCount);
-        Assert.Equal(TimeSpan.Zero, profile.playTimePrior);
-        Assert.Equal(1, profile.playTimeActiveDays);
-        Assert.True(again.Logs.Contains(LogLevel.Warning, PlayerProfile.SESSION_START_KEY));
-        Assert.True(again.Logs.Contains(LogLevel.Warning, PlayerProfile.SESSION_END_KEY));
-        Assert.Equal("01/14/2026 09:00:00", again.Runtime.Prefs.GetString(PlayerProfile.SESSION_START_KEY));
-        Assert.Equal("01/14/2026 09:00:00", again.Runtime.Prefs.GetString(PlayerProfile.SESSION_END_KEY));
+        Assert.Equal(TimeSpan.FromHours(1), profile.playTimePrior);
+        Assert.Equal(2, profile.playTimeActiveDays);
+        Assert.DoesNotContain(host.Logs.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal("01/14/2026 09:00:00", host.Runtime.Prefs.GetString(PlayerProfile.SESSION_START_KEY));
     }
+
+    [Fact]
+    public void A_period_end_that_no_culture_reads_counts_the_period_without_its_time()
+    {
+        using var culture = new CultureScope("");
+        using var device = new ProfileDevice();
+        using var host = device.Launch(ProfileDevice.Monday, prefs =>
+        {
+            prefs.SetString(PlayerProfile.SESSION_START_KEY, "01/05/2026 08:00:00");
+            prefs.SetString(PlayerProfile.SESSION_END_KEY, "the day before yesterday");
+        });
+
+        Assert.Equal(1, ProfileDevice.Profile.sessionCount);
+        Assert.Equal(TimeSpan.Zero, ProfileDevice.Profile.playTimePrior);
+        Assert.True(host.Logs.Contains(LogLevel.Warning, PlayerProfile.SESSION_END_KEY));
+    }
+
+    [Fact]
+    public void The_largest_stored_play_time_saturates_instead_of_overflowing_at_start()
+    {
+        using var culture = new CultureScope("");
+        using var device = new ProfileDevice();
+        using var host = device.Launch(ProfileDevice.Monday, prefs =>
+        {
+            prefs.SetString(PlayerProfile.PLAYTIME_PRIOR_KEY, TimeSpan.MaxValue.ToString("c", System.Globalization.CultureInfo.InvariantCulture));
+            prefs.SetString(PlayerProfile.SESSION_START_KEY, "01/05/2026 07:00:00");
+            prefs.SetString(PlayerProfile.SESSION_END_KEY, "01/05/2026 08:00:00");
+        });
+        host.Clock.Advance(TimeSpan.FromMinutes(5));
+        host.Step();
+
+        Assert.Equal(TimeSpan.MaxValue, ProfileDevice.Profile.playTimePrior);
+        Assert.Equal(TimeSpan.MaxValue, ProfileDevice.Profile.playTimeTotal);
+    }
+
+    [Fact]
+    public void The_running_period_end_is_stored_every_few_seconds_not_every_frame_and_at_once_on_quit()
+    {
+        using var culture = new CultureScope("");
+        using var device = new ProfileDevice();
+        using (var host = device.Launch())
+        {
+            var writes = host.Runtime.Prefs.Writes;
+            host.RunFor(60f);
+            var perMinute = host.Runtime.Prefs.Writes - writes;
+            Assert.InRange(perMinute, 1, 60 / PlayerProfile.SESSION_END_SAVE_INTERVAL.TotalSeconds + 1);
+
+            // A kill now loses at most the interval of play time.
+            var onDisk = new QuadPile.Engine.Storage.Prefs(host.Runtime.Prefs.FilePath, new Log(new MemoryLogSink()));
+            var stored = ProfileEncodingsRead(onDisk.GetString(PlayerProfile.SESSION_END_KEY));
+            Assert.True(stored >= host.Clock.UtcNow - PlayerProfile.SESSION_END_SAVE_INTERVAL - TimeSpan.FromSeconds(1), $"{stored:o} vs {host.Clock.UtcNow:o}");
+
+            // Progress is never held back.
+            ProfileDevice.Profile.AddCoins(5, false);
+            Assert.Equal(ProfileDevice.Profile.coins, new QuadPile.Engine.Storage.Prefs(host.Runtime.Prefs.FilePath, new Log(new MemoryLogSink())).GetInt(PlayerProfile.COINS_KEY));
+            host.RunFor(2f);
+        }
+
+        using var again = device.Launch(ProfileDevice.Monday.AddHours(1));
+        Assert.Equal(TimeSpan.FromSeconds(62), ProfileDevice.Profile.playTimePrior);
+    }
+
+    private static DateTime ProfileEncodingsRead(string text) =>
+        DateTime.ParseExact(text, "MM/dd/yyyy HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AssumeUniversal | System.Globalization.DateTimeStyles.AdjustToUniversal);
 
     [Fact]
     public void Clearing_play_time_starts_the_count_again_from_the_next_launch()

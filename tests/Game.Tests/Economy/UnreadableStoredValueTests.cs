@@ -38,7 +38,7 @@ public class UnreadableStoredValueTests
     // before it worth two hours, two active days. The game comes back on Tuesday.
     [Theory]
     [InlineData("", "", 4, "02:30:00", 3)]
-    [InlineData(PlayerProfile.SESSION_START_KEY, "31.12.2025 23:59:59", 4, "02:00:00", 2)]
+    [InlineData(PlayerProfile.SESSION_START_KEY, "31.13.2025 23:59:59", 4, "02:00:00", 2)]
     [InlineData(PlayerProfile.SESSION_START_KEY, "", 4, "02:00:00", 2)]
     [InlineData(PlayerProfile.SESSION_END_KEY, "half past", 4, "02:00:00", 3)]
     [InlineData(PlayerProfile.PLAYTIME_PRIOR_KEY, "two hours", 4, "00:30:00", 3)]

@@ -20,7 +20,22 @@ public sealed class CurrencyCounterTests : IDisposable
         rig.Host.Step();
     }
 
-    public void Dispose() => rig.Dispose();
+    public void Dispose()
+    {
+        Pelgar.Distribution.Localization.ForceLanguage(null);
+        rig.Dispose();
+    }
+
+    [Fact]
+    public void In_german_the_counter_writes_the_balance_as_germans_do_and_the_stored_balance_stays_a_plain_number()
+    {
+        Pelgar.Distribution.Localization.ForceLanguage("de");
+        profile.SetCoins(12345, true);
+        Assert.Equal("12,34K", coins.amountText!.Value);
+        profile.SetCoins(9999, true);
+        Assert.Equal("9.999", coins.amountText.Value);
+        Assert.Equal(9999, rig.Runtime.Prefs.GetInt(PlayerProfile.COINS_KEY, 0));
+    }
 
     [Theory]
     [InlineData("add coins", 5, true, "45", "0")]

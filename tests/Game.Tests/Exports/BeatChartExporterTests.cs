@@ -8,22 +8,25 @@ public sealed class BeatChartExporterTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
+    // Pipes, barrels, pins, bombs, boxes, ice, keys.
     public static TheoryData<string, string> MechanicFlags => new()
     {
-        { "GridSpotPipeDown:3,GridSpotIce", "1,0,0,0,1" },
-        { "GridSpotBarrel", "0,1,0,0,0" },
-        { "GridSpotPinDown", "0,0,1,0,0" },
-        { "GridSpotKey:1,GridSpotLock:1", "0,0,0,1,0" },
-        { "GridSpotBlock", "0,0,0,0,0" },
+        { "GridSpotPipeDown:3,GridSpotIce", "1,0,0,0,0,1,0" },
+        { "GridSpotBarrel,GridSpotBarrel", "0,2,0,0,0,0,0" },
+        { "GridSpotPinDown", "0,0,1,0,0,0,0" },
+        { "GridSpotBomb:5", "0,0,0,1,0,0,0" },
+        { "GridSpotBox,GridSpotBox,GridSpotBox", "0,0,0,0,3,0,0" },
+        { "GridSpotKey:1,GridSpotLock:1", "0,0,0,0,0,0,1" },
+        { "GridSpotBlock", "0,0,0,0,0,0,0" },
     };
 
     [Theory]
     [MemberData(nameof(MechanicFlags))]
-    public void A_stage_line_ends_with_its_pipe_barrel_pin_lock_and_ice_flags(string cells, string flags)
+    public void A_stage_line_ends_with_how_many_of_each_mechanic_it_holds(string cells, string flags)
     {
         var stage = ExportStages.Row("mixed", cells.Split(','));
 
-        var line = BeatChartExporter.Line(0, 0, stage);
+        var line = BeatChartExporter.Line(1, 1, stage, 7);
 
         Assert.EndsWith("," + flags, line, StringComparison.Ordinal);
     }
@@ -37,11 +40,11 @@ public sealed class BeatChartExporterTests : IDisposable
 
         BeatChartExporter.ExportToFile(path, ExportStages.Groups(ExportStages.Group(stage)));
 
-        Assert.Equal(BeatChartExporter.HEADER + "\n" + "0,0, pipe-and-ice,5,2,1,0,0,0,1\n", File.ReadAllText(path));
+        Assert.Equal(BeatChartExporter.HEADER + "\n" + "1,1,pipe-and-ice,5,2,7,1,0,0,0,0,1,0\n", File.ReadAllText(path));
     }
 
     [Fact]
-    public void Every_stage_of_every_group_gets_a_line_numbered_by_group_and_stage()
+    public void Every_stage_of_every_level_gets_a_line_numbered_as_the_player_counts_levels_and_stages()
     {
         var list = ExportStages.Groups(
             ExportStages.Group(ExportStages.Blocks("a", 3)),
@@ -52,10 +55,10 @@ public sealed class BeatChartExporterTests : IDisposable
         Assert.Equal(
             new[]
             {
-                "Level Number, Stage, Name, Block Count, Unique Colors, Pipes, Barrel,Pin,Lock,Ice",
-                "0,0, a,3,1,0,0,0,0,0",
-                "1,0, b,6,1,0,0,0,0,0",
-                "1,1, c,3,1,0,1,0,0,0",
+                "Level,Stage,Name,Blocks,Colours,Tray,Pipes,Barrels,Pins,Bombs,Boxes,Ice,Keys",
+                "1,1,a,3,1,7,0,0,0,0,0,0,0",
+                "2,1,b,6,1,7,0,0,0,0,0,0,0",
+                "2,2,c,3,1,7,0,1,0,0,0,0,0",
                 "",
             },
             lines);
@@ -91,16 +94,16 @@ public sealed class BeatChartExporterTests : IDisposable
 
         var lines = BeatChartExporter.ToCsv(list, s => s.name == "rated" ? new LevelDifficulty(0.8125, 17.333, 0.4567) : null).Split('\n');
 
-        Assert.Equal(BeatChartExporter.HEADER + ",Winnable Fraction,Mean Length,Player Wins", lines[0]);
-        Assert.Equal("0,0, rated,3,1,0,0,0,0,0,0.813,17.33,0.457", lines[1]);
-        Assert.Equal("0,1, unrated,3,1,0,0,0,0,0,,,", lines[2]);
+        Assert.Equal(BeatChartExporter.HEADER + ",Winnable,Mean Length,Player Wins", lines[0]);
+        Assert.Equal("1,1,rated,3,1,7,0,0,0,0,0,0,0,0.813,17.33,0.457", lines[1]);
+        Assert.Equal("1,2,unrated,3,1,7,0,0,0,0,0,0,0,,,", lines[2]);
     }
 
     [Fact]
     public void A_name_with_a_comma_is_quoted_so_the_columns_stay_in_place()
     {
-        var line = BeatChartExporter.Line(2, 1, ExportStages.Blocks("left, right", 3));
+        var line = BeatChartExporter.Line(2, 1, ExportStages.Blocks("left, right", 3), 7);
 
-        Assert.Equal("2,1, \"left, right\",3,1,0,0,0,0,0", line);
+        Assert.Equal("2,1,\"left, right\",3,1,7,0,0,0,0,0,0,0", line);
     }
 }

@@ -97,7 +97,7 @@ public sealed class ExportFilesTests : IDisposable
         Assert.False(bad.TryReadExportFiles(out var problem));
         Assert.Contains("none.json", problem, StringComparison.Ordinal);
         Assert.True(fine.TryReadExportFiles(out _));
-        Assert.Equal(new[] { "a" }, fine.ExportLevels!.Select(s => s.name));
+        Assert.Equal(new[] { "a" }, fine.ExportLevels!.SelectMany(g => g.mapDataSections).Select(s => s.name));
     }
 
     [Theory]

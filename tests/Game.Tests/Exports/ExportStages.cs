@@ -46,6 +46,9 @@ internal static class ExportStages
     /// <summary>A stage of <paramref name="blocks"/> plain blocks in one row.</summary>
     public static MapData Blocks(string name, int blocks) => Row(name, new string?[blocks]);
 
+    /// <summary>Levels of one stage each, as a designer's list of single stages reads.</summary>
+    public static List<MapDataGroup> Levels(params MapData[] stages) => stages.Select(s => Group(s)).ToList();
+
     public static MapDataGroup Group(params MapData[] stages) => new() { mapDataSections = stages.ToList() };
 
     public static MapDataGroupList Groups(params MapDataGroup[] groups) => new() { mapGroupDataReorderableList = new MapGroupList(groups) };

@@ -51,12 +51,25 @@ public class StageRefusalTests
         { "repeated field", Stage(settings: Settings + ", \"traySize\": 8"), "traySize", "appears more than once" },
         { "unknown status", Stage(settings: Settings + ", \"status\": \"Done\""), "status", "unknown status \"Done\"" },
         { "status by number", Stage(settings: Settings + ", \"status\": \"1\""), "status", "unknown status" },
-        { "negative width", """{ "uniqueColorsCount": 3, "traySize": 7, "map": { "mapWidth": -1, "mapHeight": 0, "tiles": [], "rows": [] } }""", "map.mapWidth", "cannot be negative" },
+        { "negative width", """{ "uniqueColorsCount": 3, "traySize": 7, "map": { "mapWidth": -1, "mapHeight": 0, "tiles": [], "rows": [] } }""", "map.mapWidth", "must be from 1 to 32 cells, found -1" },
+        { "a board with no cells", """{ "uniqueColorsCount": 3, "traySize": 7, "map": { "mapWidth": 0, "mapHeight": 0, "tiles": [], "rows": [] } }""", "map.mapWidth", "must be from 1 to 32 cells, found 0" },
+        { "a board too wide", """{ "uniqueColorsCount": 3, "traySize": 7, "map": { "mapWidth": 200, "mapHeight": 200, "tiles": [], "rows": [] } }""", "map.mapHeight", "must be from 1 to 32 cells, found 200" },
+        { "rows past the deepest board", Stage(rows: string.Join(", ", Enumerable.Repeat("[2, 2, 2]", 33)), height: 33), "map.rows", "at most 32" },
+        { "a row past the widest board", Stage(rows: "[" + string.Join(", ", Enumerable.Repeat(2, 40)) + "], [2, 2, 2], [2, 2, 2], [1, 1, 1]"), "map.rows[0]", "a row has at most 32" },
+        { "a tray of a billion slots", Stage(settings: "\"uniqueColorsCount\": 3, \"traySize\": 1000000000"), "traySize", "can be at most 12, found 1000000000" },
+        { "a pipe of a billion blocks", Stage(PalettePlus(Entry("GridSpotPipeDown", 1000000000))), "map.tiles[4].count", "from 1 to 99, found 1000000000" },
+        { "two pipes whose counts overflow when added", Stage(PalettePlus(Entry("GridSpotPipeDown", int.MaxValue), Entry("GridSpotPipeDown", int.MaxValue)), "[4, 5, 2], [2, 2, 2], [2, 2, 2], [1, 1, 1]"), "map.tiles[5].count", "found 2147483647" },
+        { "a bomb countdown past the limit", Stage(PalettePlus(Entry("GridSpotBomb", 100))), "map.tiles[4].count", "from 1 to 99, found 100" },
+        { "a key index past the limit", Stage(PalettePlus(Entry("GridSpotKey", 256))), "map.tiles[4].count", "from 0 to 99, found 256" },
+        { "more colours than the dealt triples", Stage(rows: "[2, 2, 2], [2, 2, 2], [2, 2, 2], [2, 2, 2], [1, 1, 1]", height: 5, settings: "\"uniqueColorsCount\": 9, \"traySize\": 7"), "uniqueColorsCount", "asks for 9 colours, but the 12 dealt colour units make only 4 triples" },
+        { "a key that is half a character", Stage(settings: Settings + ", \"\\ud800\": 1"), "(top level)", "broken \\u escape" },
+        { "a template that is half a character", Stage(PalettePlus(Entry("\\udc00"))), "(top level)", "broken \\u escape" },
+        { "a template name with terminal codes", Stage(PalettePlus(Entry("Lava\\u001b[2J\\nrm"))), "map.tiles[4].template", "unknown template \"Lava\\u001b[2J\\nrm\"" },
         { "editor colour with three channels", Stage(settings: Settings).Replace("\"tiles\"", "\"tilesColor\": [[1, 0, 0]], \"tiles\"", StringComparison.Ordinal), "map.tilesColor[0]", "four numbers" },
         { "count on a plain block", Stage(PalettePlus(Entry("GridSpotBlock", 0))), "map.tiles[4].count", "GridSpotBlock has no use for a count" },
         { "count on an exit", Stage(PalettePlus(Entry("GridSpotExit", 2))), "map.tiles[4].count", "no use for a count" },
         { "pipe without a count", Stage(PalettePlus(Entry("GridSpotPipeDown"))), "map.tiles[4].count", "GridSpotPipeDown needs a count" },
-        { "empty pipe", Stage(PalettePlus(Entry("GridSpotPipeDown", 0))), "map.tiles[4].count", "at least 1, found 0" },
+        { "empty pipe", Stage(PalettePlus(Entry("GridSpotPipeDown", 0))), "map.tiles[4].count", "from 1 to 99, found 0" },
         { "bomb without a countdown", Stage(PalettePlus(Entry("GridSpotBomb"))), "map.tiles[4].count", "the bomb's countdown" },
         { "bomb at zero", Stage(PalettePlus(Entry("GridSpotBomb", 0))), "map.tiles[4].count", "found 0" },
         { "key without an index", Stage(PalettePlus(Entry("GridSpotKey"))), "map.tiles[4].count", "GridSpotKey needs a count" },
@@ -129,5 +142,31 @@ public class StageRefusalTests
         var ok = LevelFiles.TryParseMapData(json, "good", "good.json", out _, out var errors);
 
         Assert.True(ok, why + ":\n" + LevelFiles.Describe(errors));
+    }
+
+    [Fact]
+    public void A_bad_literal_is_told_in_one_short_line_not_with_the_rest_of_the_file()
+    {
+        var json = Stage(settings: "\"uniqueColorsCount\": tru" + new string('e', 100000) + ", \"traySize\": 7");
+
+        LevelFiles.TryParseMapData(json, "broken", File, out _, out var errors);
+
+        var line = Assert.Single(errors).ToString();
+        Assert.True(line.Length < 300, line);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void A_hundred_thousand_bad_cells_are_collected_in_linear_time()
+    {
+        // Each add once scanned every earlier problem: this took most of a minute.
+        var errors = new LevelDataErrors();
+        for (var i = 0; i < 100000; i++)
+        {
+            errors.Add(File, "map.rows[" + i + "]", "expected a palette index");
+        }
+
+        Assert.Equal(100000, errors.Count);
+        Assert.True(errors.Any(File));
     }
 }

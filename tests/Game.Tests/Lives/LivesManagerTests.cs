@@ -103,6 +103,39 @@ public class LivesManagerTests
         Assert.Equal(expectedLives, host.Runtime.Prefs.GetInt(LivesManager.LIVESKEY, -1));
     }
 
+    [Theory]
+    [InlineData(1L)]
+    [InlineData(-9223372036854775807L)]
+    public void A_next_life_time_far_in_the_past_catches_up_in_one_write_not_one_a_frame(long storedTicks)
+    {
+        using var device = new LivesDevice();
+        using var host = device.Launch(before: p =>
+        {
+            p.SetInt(LivesManager.LIVESKEY, 1);
+            p.SetString(LivesManager.NEXTLIFETIMEKEY, storedTicks.ToString(CultureInfo.InvariantCulture));
+        });
+        host.Step();
+        var writes = host.Runtime.Prefs.Writes;
+        host.RunFor(2f);
+
+        Assert.Equal(5, Lives.lives);
+        Assert.Equal(writes, host.Runtime.Prefs.Writes);
+        Assert.InRange(Lives.nextLifeTime - host.Clock.Now, TimeSpan.Zero, TimeSpan.FromSeconds(LivesManager.lifeGainInterval));
+    }
+
+    [Fact]
+    public void Unlimited_lives_stored_near_the_end_of_the_calendar_extend_without_crashing()
+    {
+        using var device = new LivesDevice();
+        using var host = device.Launch(before: p =>
+            p.SetString(LivesManager.UNLIMITEDTIMEKEY, (DateTime.MaxValue.AddMinutes(-1).Ticks | UtcMarker).ToString(CultureInfo.InvariantCulture)));
+
+        Lives.AddUnlimitedTime(30);
+
+        Assert.Equal(DateTime.MaxValue.Ticks, Lives.unlimitedLivesTime.Ticks);
+        Assert.True(Lives.UnlimitedLivesActive);
+    }
+
     [Fact]
     public void The_countdown_keeps_the_part_of_the_half_hour_already_waited_before_a_restart()
     {

@@ -22,7 +22,7 @@ public class BoxTests
         Assert.Same(box, stage.Cell(2, 0).gridItem);
 
         stage.Settle(1f);
-        Assert.True(box.IsDestroyed);
+        Assert.False(box.GameObject.ActiveInHierarchy);
         Assert.Null(stage.Cell(2, 0).gridItem);
         Assert.Equal(stage.Cell(1, 0).Transform.Position, released.Transform.Position);
     }
@@ -65,7 +65,7 @@ public class BoxTests
         stage.Manager.UndoBooster();
         stage.Settle();
 
-        Assert.True(box.IsDestroyed);
+        Assert.False(box.GameObject.ActiveInHierarchy);
         Assert.Same(released, stage.Cell(1, 3).gridItem);
         Assert.Contains(released, stage.Grid.activeBlocks);
         Assert.Same(tapped, stage.Cell(1, 0).gridItem);

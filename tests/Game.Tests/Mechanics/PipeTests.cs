@@ -34,7 +34,7 @@ public class PipeTests
     [Fact]
     public void Three_releases_of_the_spawn_cell_take_the_queued_colours_from_the_end()
     {
-        using var stage = LaneStage(colours: 3, seed: 7);
+        using var stage = LaneStage(colours: 2, seed: 7);
         stage.Settle(0.5f);
         var pipe = stage.ItemAt<Pipe>(2, 1);
         var queued = pipe.colorIndices.ToList();
@@ -94,7 +94,7 @@ public class PipeTests
     [Fact]
     public void Blocks_from_a_pipe_stay_out_of_a_shuffle()
     {
-        using var stage = LaneStage(colours: 3);
+        using var stage = LaneStage(colours: 2);
         stage.Settle(0.5f);
         stage.Tap(1, 1);
         stage.Settle(1f);
@@ -122,7 +122,7 @@ public class PipeTests
     [Fact]
     public void Undo_of_a_push_removes_the_pushed_block_gives_back_the_count_and_keeps_its_colour_queued()
     {
-        using var stage = LaneStage(colours: 3, seed: 5);
+        using var stage = LaneStage(colours: 2, seed: 5);
         stage.Settle(0.5f);
         var pipe = stage.ItemAt<Pipe>(2, 1);
         var tapped = stage.ItemAt<Block>(1, 1);

@@ -55,7 +55,7 @@ public sealed class MultiStageLevelTests : IDisposable
         Assert.Equal(GameManager.State.Playing, Manager.state);
         Assert.Same(loader.levels[1].grid, Manager.grid);
         Assert.Equal(1, loader.GetGroupSection());
-        Assert.Equal(rootX + loader.groupSectionSpacing, Manager.cameraRoot.Position.X, 2);
+        Assert.Equal(rootX + loader.stageSpacing, Manager.cameraRoot.Position.X, 2);
         Assert.Empty(Manager.moveManager.moves);
         Assert.Equal(0, LevelLoader.LevelNumber(host.Runtime));
 

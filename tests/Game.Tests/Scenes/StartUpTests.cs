@@ -28,7 +28,7 @@ public sealed class StartUpTests : IDisposable
     }
 
     /// <summary>The game's own scenes on a headless host, started in the set-up scene.</summary>
-    private HeadlessHost Start(bool withServices, string? remoteConfig = null, Action<HeadlessHost>? before = null)
+    private HeadlessHost Start(bool withServices, string? remoteConfig = null, Action<HeadlessHost>? before = null, float initDelay = 0.5f)
     {
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot(), DataFolder = folder.PathOf("data") });
         if (remoteConfig != null)
@@ -38,7 +38,7 @@ public sealed class StartUpTests : IDisposable
 
         if (withServices)
         {
-            PelgarTolvek.Install(new LocalPublisherBackend(host.Runtime, new LocalPublisherOptions()));
+            PelgarTolvek.Install(new LocalPublisherBackend(host.Runtime, new LocalPublisherOptions { InitDelaySeconds = initDelay }));
         }
 
         before?.Invoke(host);
@@ -72,6 +72,30 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void Services_ready_at_once_open_the_menu_within_a_few_frames_with_no_fade()
+    {
+        var h = Start(withServices: true, initDelay: 0f);
+        h.Step(3);
+
+        Assert.Equal(MainMenuScene.Name, Scene(h));
+        Assert.False(SceneTransitions.Get(h.Runtime).IsCovering);
+    }
+
+    [Fact]
+    public void Services_that_keep_start_up_waiting_fade_into_the_menu()
+    {
+        var h = Start(withServices: true, initDelay: 0.5f);
+        h.Step(3);
+        Assert.Equal(SetupScene.Name, Scene(h));
+
+        h.RunFor(0.6f);
+        Assert.True(SceneTransitions.Get(h.Runtime).IsCovering);
+        h.RunFor(1.5f);
+        Assert.Equal(MainMenuScene.Name, Scene(h));
+        Assert.False(SceneTransitions.Get(h.Runtime).IsCovering);
+    }
+
+    [Fact]
     public void A_store_that_is_not_ready_holds_start_up_for_two_seconds_at_most()
     {
         var h = Start(withServices: true);
@@ -81,6 +105,30 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(SetupScene.Name, Scene(h));
         h.RunFor(1f);
         Assert.Equal(MainMenuScene.Name, Scene(h));
+    }
+
+    [Theory]
+    [InlineData("""{ "MainMenu": false, "MainMenu": true }""")]
+    [InlineData("""{ "ABTestRemoteConfig": { "IAPFocused": true, "IAPFocused": false } }""")]
+    [InlineData("""{ "levelsBeforeFirstAd": 1e400, "cohort": "a\u001b[2Jb" }""")]
+    [InlineData("""{ "MainMenu": true, }""")]
+    public void A_remote_configuration_that_cannot_be_trusted_keeps_the_defaults_and_start_up_goes_on(string remoteConfig)
+    {
+        var h = Start(withServices: true, remoteConfig: remoteConfig);
+        h.RunFor(1.5f);
+
+        Assert.Equal(MainMenuScene.Name, Scene(h));
+        Assert.True(RemoteConfigsLoader.IsInitialized);
+    }
+
+    [Fact]
+    public void An_endless_remote_configuration_is_refused_by_size()
+    {
+        var h = Start(withServices: true, remoteConfig: "{ \"cohort\": \"" + new string('x', (int)LocalRemoteConfig.MAX_FILE_BYTES) + "\" }");
+        h.RunFor(1.5f);
+
+        Assert.Equal(MainMenuScene.Name, Scene(h));
+        Assert.True(h.Logs.Contains(QuadPile.Engine.Diagnostics.LogLevel.Warning, "larger than the limit"));
     }
 
     [Fact]

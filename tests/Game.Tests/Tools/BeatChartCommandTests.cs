@@ -32,10 +32,10 @@ public sealed class BeatChartCommandTests : IDisposable
         Assert.Equal(
             new[]
             {
-                "Level Number, Stage, Name, Block Count, Unique Colors, Pipes, Barrel,Pin,Lock,Ice",
-                "0,0, small,3,1,0,0,0,0,0",
-                "1,0, small,3,1,0,0,0,0,0",
-                "1,1, wide,6,2,0,0,0,0,0",
+                "Level,Stage,Name,Blocks,Colours,Tray,Pipes,Barrels,Pins,Bombs,Boxes,Ice,Keys",
+                "1,1,small,3,1,7,0,0,0,0,0,0,0",
+                "2,1,small,3,1,7,0,0,0,0,0,0,0",
+                "2,2,wide,6,2,7,0,0,0,0,0,0,0",
             },
             File.ReadAllLines(csv));
         Assert.Equal($"beatchart: 3 stages of 2 levels written to {csv}\n", output.ToString());
@@ -64,7 +64,7 @@ public sealed class BeatChartCommandTests : IDisposable
         Assert.Equal(ExitCodes.USAGE, Run(args.Select(a => a == "LIST" ? list : a).ToArray()));
 
         Assert.Contains(problem, error.ToString(), StringComparison.Ordinal);
-        Assert.Contains("usage: beatchart LIST.json --out FILE.csv [--deals K]", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("usage: beatchart LIST.json|FOLDER --out FILE.csv [--deals K]", error.ToString(), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -95,8 +95,29 @@ public sealed class BeatChartCommandTests : IDisposable
 
         Assert.Equal(40, askedFor);
         var lines = File.ReadAllLines(csv);
-        Assert.EndsWith(",Winnable Fraction,Mean Length,Player Wins", lines[0], StringComparison.Ordinal);
-        Assert.Equal("1,1, wide,6,2,0,0,0,0,0,0.5,6,", lines[3]);
+        Assert.EndsWith(",Keys,Winnable,Mean Length,Player Wins", lines[0], StringComparison.Ordinal);
+        Assert.Equal("2,2,wide,6,2,7,0,0,0,0,0,0,0,0.5,6,", lines[3]);
+    }
+
+    [Fact]
+    public void A_folder_is_charted_a_stage_a_level_in_name_order_each_stage_rated_once()
+    {
+        List();
+        var csv = folder.PathOf("chart.csv");
+        var rated = new System.Collections.Concurrent.ConcurrentBag<string>();
+        var command = new BeatChartCommand(_ => stage =>
+        {
+            rated.Add(stage.name);
+            return new LevelDifficulty(1d, stage.blockCount);
+        });
+
+        Assert.Equal(ExitCodes.OK, Run(command, folder.PathOf("levels"), "--out", csv, "--deals", "3"));
+
+        var lines = File.ReadAllLines(csv);
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("1,1,small,3,1", lines[1], StringComparison.Ordinal);
+        Assert.StartsWith("2,1,wide,6,2", lines[2], StringComparison.Ordinal);
+        Assert.Equal(new[] { "small", "wide" }, rated.Order(StringComparer.Ordinal));
     }
 
     [Fact]

@@ -107,7 +107,6 @@ public sealed class SolveCommandTests : IDisposable
     [InlineData(new[] { "a.json", "--deals" }, "--deals needs")]
     [InlineData(new[] { "a.json", "--limit", "-5" }, "--limit needs")]
     [InlineData(new[] { "a.json", "--bogus" }, "unknown option --bogus")]
-    [InlineData(new[] { "a.json", "b.json" }, "one level file only")]
     [InlineData(new[] { "a.json", "--seed", "2147483647", "--deals", "2" }, "runs past the largest seed")]
     public void Bad_arguments_print_the_reason_and_the_usage_and_exit_with_two(string[] args, string reason)
     {
@@ -138,6 +137,24 @@ public sealed class SolveCommandTests : IDisposable
         Assert.Empty(output.ToString());
     }
 
+    [Theory]
+    [InlineData("""{ "uniqueColorsCount": 1, "traySize": 3, "map": { "mapWidth": 0, "mapHeight": 0, "tiles": [], "rows": [] } }""", "map.mapWidth")]
+    [InlineData("""{ "uniqueColorsCount": 1, "traySize": 3, "map": { "mapWidth": 1, "mapHeight": 2, "tiles": [{ "template": "GridSpotExit" }, { "template": "GridSpotPipeUp", "count": 300 }], "rows": [[0], [1]] } }""", "map.tiles[1].count")]
+    [InlineData("""{ "uniqueColorsCount": 1, "traySize": 3, "map": { "mapWidth": 1, "mapHeight": 2, "tiles": [{ "template": "GridSpotExit" }, { "template": "GridSpotBomb", "count": 256 }], "rows": [[0], [1]] } }""", "map.tiles[1].count")]
+    public void Validate_play_and_solve_refuse_the_same_stage_with_the_same_reason(string json, string field)
+    {
+        var path = folder.Write("level.json", json);
+        var reason = ValidateCommand.Validate(path).First().ToString();
+        Assert.Contains(field, reason, StringComparison.Ordinal);
+
+        Assert.Equal(ExitCodes.REFUSED, Run(path));
+        Assert.Equal(reason, error.ToString().TrimEnd());
+
+        var playError = new StringWriter();
+        Assert.Equal(ExitCodes.REFUSED, CommandLine.CreateDefault().Run(new[] { "play", path }, new StringWriter(), playError));
+        Assert.Equal(reason, playError.ToString().TrimEnd());
+    }
+
     [Fact]
     public void A_pin_laid_over_another_pins_head_is_refused_by_the_level_rules()
     {
@@ -148,6 +165,54 @@ public sealed class SolveCommandTests : IDisposable
         Assert.StartsWith(path, error.ToString(), StringComparison.Ordinal);
         Assert.Contains("lays its wall over", error.ToString(), StringComparison.Ordinal);
         Assert.Empty(output.ToString());
+    }
+
+    private JsonObject[] Lines() => output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => JsonNode.Parse(l)!.AsObject()).ToArray();
+
+    [Fact]
+    public void A_folder_is_surveyed_stage_by_stage_in_name_order_with_the_figures_of_one_stage_alone()
+    {
+        folder.Write("levels/b-rows.json", StagePicture.ToJson(new[] { "XXXX", "BBBB", "BBBB", "BBBB" }, null, 4, 3));
+        var columns = folder.Write("levels/a-columns.json", StagePicture.ToJson(Columns, null, 3, 3));
+        var alone = Solve(columns, "--deals", "6");
+        output.GetStringBuilder().Clear();
+
+        Assert.Equal(ExitCodes.OK, Run(folder.PathOf("levels"), "--deals", "6"));
+
+        var lines = Lines();
+        Assert.Equal(new[] { "a-columns", "b-rows" }, lines.Select(l => (string?)l["stage"]));
+        alone.Remove("stage");
+        var first = lines[0];
+        first.Remove("stage");
+        Assert.Equal(alone.ToJsonString(), first.ToJsonString());
+        Assert.Equal("", error.ToString());
+    }
+
+    [Fact]
+    public void A_list_is_solved_in_its_play_order()
+    {
+        folder.Write("levels/a-columns.json", StagePicture.ToJson(Columns, null, 3, 3));
+        folder.Write("levels/b-rows.json", StagePicture.ToJson(new[] { "XXXX", "BBBB", "BBBB", "BBBB" }, null, 4, 3));
+        var list = folder.Write("lists/order.json", """{ "mapDataReorderableList": ["b-rows", "a-columns"] }""");
+
+        Assert.Equal(ExitCodes.OK, Run(list, "--seed", "2"));
+
+        var lines = Lines();
+        Assert.Equal(new[] { "b-rows", "a-columns" }, lines.Select(l => (string?)l["stage"]));
+        Assert.All(lines, l => Assert.Equal(2, (int?)l["seed"]));
+    }
+
+    [Fact]
+    public void A_refused_stage_in_a_folder_is_told_in_one_line_and_the_rest_are_still_surveyed()
+    {
+        folder.Write("levels/a-columns.json", StagePicture.ToJson(Columns, null, 3, 3));
+        folder.Write("levels/b-broken.json", StagePicture.ToJson(new[] { "XX", "00" }, null, 1, 7));
+
+        Assert.Equal(ExitCodes.REFUSED, Run(folder.PathOf("levels"), "--deals", "2"));
+
+        Assert.Equal(new[] { "a-columns" }, Lines().Select(l => (string?)l["stage"]));
+        var complaint = Assert.Single(error.ToString().TrimEnd().Split('\n'));
+        Assert.Contains("b-broken.json", complaint, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -125,6 +125,24 @@ public sealed class ValidateCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--bogus")]
+    [InlineData("-x")]
+    public void An_unknown_option_is_bad_usage_not_a_missing_file(string option)
+    {
+        Assert.Equal(ExitCodes.USAGE, Run("validate", option, "content/levels"));
+        Assert.Contains($"validate: unknown option {option}", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_stage_file_over_the_size_limit_is_refused_without_being_parsed()
+    {
+        var path = folder.Write("levels/huge.json", "[" + new string(' ', (int)LevelLimits.MAX_FILE_BYTES) + "]");
+
+        Assert.Equal(ExitCodes.REFUSED, Run("validate", path));
+        Assert.Contains($"{path}: is larger than the limit of 1 MiB", Lines(output));
+    }
+
+    [Theory]
     [InlineData(new string[0], "no command given")]
     [InlineData(new[] { "launch", "level.json" }, "unknown command \"launch\"")]
     [InlineData(new[] { "Validate", "x.json" }, "unknown command \"Validate\"")]
@@ -143,7 +161,7 @@ public sealed class ValidateCommandTests : IDisposable
         Assert.Equal(ExitCodes.OK, CommandLine.CreateDefault().Run(new[] { "help" }, output, error));
 
         var commandLines = Lines(output).SkipWhile(l => l != "commands:").Skip(1).ToArray();
-        Assert.Equal(new[] { "validate", "play", "solve", "funnel", "beatchart", "screenshots", "edit" }, commandLines.Select(l => l.Trim().Split(' ')[0]));
+        Assert.Equal(new[] { "validate", "play", "solve", "funnel", "beatchart", "screenshots", "edit", "run-game" }, commandLines.Select(l => l.Trim().Split(' ')[0]));
     }
 
     private static string PalettePlusLava() => StageJson.PalettePlus(StageJson.Entry("GridSpotLava"));

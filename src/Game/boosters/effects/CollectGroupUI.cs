@@ -104,7 +104,7 @@ public sealed class CollectGroupUI : Component
             firstCollected = true;
             if (addToText != null)
             {
-                startTextAmount = ReadAmount(addToText.Value);
+                startTextAmount = ReadAmount(NumberText.ToInvariant(addToText.Value ?? string.Empty, NumberText.Current));
             }
         }
 
@@ -141,12 +141,10 @@ public sealed class CollectGroupUI : Component
     {
         if (abbreviateAmountText)
         {
-            return StringUtils.AbbreviateNumber(amount, false);
+            return NumberText.Abbreviated(amount, false);
         }
 
-        return commasInAmountText
-            ? amount.ToString("n0", CultureInfo.InvariantCulture)
-            : amount.ToString(CultureInfo.InvariantCulture);
+        return commasInAmountText ? NumberText.Whole(amount) : NumberText.Count(amount);
     }
 
     protected override void Update()

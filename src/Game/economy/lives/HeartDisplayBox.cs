@@ -27,7 +27,7 @@ public sealed class HeartDisplayBox : Component
         var unlimited = manager.UnlimitedLivesActive;
         if (countText != null)
         {
-            countText.Value = unlimited ? manager.GetFormattedTimer() : manager.lives.ToString(CultureInfo.InvariantCulture);
+            countText.Value = unlimited ? manager.GetFormattedTimer() : NumberText.Count(manager.lives);
         }
 
         infinityIcon?.SetActive(unlimited);

@@ -79,15 +79,20 @@ public sealed class LivesManager : Component
             return;
         }
 
-        // One interval a frame: after a long absence the lives fill over the next frames.
-        if (LocalNow > nextLifeTime)
+        // Every interval that has passed is counted at once, with one write: a timer far in the
+        // past would otherwise write the store every frame while it caught up.
+        var now = LocalNow;
+        if (now > nextLifeTime)
         {
+            var interval = TimeSpan.FromSeconds(lifeGainInterval);
+            var due = (now - nextLifeTime).Ticks / interval.Ticks + 1;
             if (lives <= MAX_LIVES - 1)
             {
-                AddLives(1, true);
+                AddLives((int)Math.Min(due, MAX_LIVES - lives), true);
             }
 
-            nextLifeTime = nextLifeTime.AddSeconds(lifeGainInterval);
+            var next = nextLifeTime.Ticks + (due * interval.Ticks);
+            nextLifeTime = new DateTime(Math.Min(next, DateTime.MaxValue.Ticks), nextLifeTime.Kind);
             SaveNextLifeTime();
         }
 
@@ -154,7 +159,9 @@ public sealed class LivesManager : Component
     {
         var now = Runtime.Clock.UtcNow;
         var from = unlimitedLivesTime > now ? unlimitedLivesTime : now;
-        unlimitedLivesTime = DateTime.SpecifyKind(from, DateTimeKind.Utc).AddMinutes(minutes);
+        // A stored end far in the future is extended no further than the calendar goes.
+        var added = float.IsFinite(minutes) ? (long)Math.Clamp(minutes * (double)TimeSpan.TicksPerMinute, -from.Ticks, DateTime.MaxValue.Ticks - from.Ticks) : 0;
+        unlimitedLivesTime = new DateTime(from.Ticks + added, DateTimeKind.Utc);
         AddLives(MAX_LIVES, false);
         SaveUnlimitedTime();
     }

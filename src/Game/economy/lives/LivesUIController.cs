@@ -72,13 +72,13 @@ public sealed class LivesUIController : Component
             timerContainer?.SetActive(true);
             livesFullText?.SetActive(false);
             var missing = livesToFull;
-            SetText(refillAmountText, "+" + missing.ToString(CultureInfo.InvariantCulture));
-            SetText(priceText, (missing * LIVES_COIN_COST).ToString(CultureInfo.InvariantCulture));
+            SetText(refillAmountText, "+" + NumberText.Count(missing));
+            SetText(priceText, NumberText.Whole(missing * LIVES_COIN_COST));
             freeDealGroup?.SetActive(!claimedFree);
             normalPriceGroup?.SetActive(claimedFree);
             if (!claimedFree)
             {
-                SetText(freeDealPriceText, (missing * LIVES_COIN_COST).ToString(CultureInfo.InvariantCulture));
+                SetText(freeDealPriceText, NumberText.Whole(missing * LIVES_COIN_COST));
             }
         }
 

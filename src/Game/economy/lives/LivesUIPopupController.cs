@@ -41,7 +41,7 @@ public sealed class LivesUIPopupController : Component
     {
         if (priceText != null)
         {
-            priceText.Value = continueCoins.ToString(CultureInfo.InvariantCulture);
+            priceText.Value = NumberText.Whole(continueCoins);
         }
     }
 

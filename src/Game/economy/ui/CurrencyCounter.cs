@@ -77,7 +77,7 @@ public sealed class CurrencyCounter : Component
     }
 
     public string Format(int amount) =>
-        abbreviate ? StringUtils.AbbreviateNumber(amount, false) : amount.ToString("N0", CultureInfo.InvariantCulture);
+        abbreviate ? NumberText.Abbreviated(amount, false) : NumberText.Whole(amount);
 
     protected override void OnEnable()
     {
