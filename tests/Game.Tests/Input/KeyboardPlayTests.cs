@@ -158,8 +158,16 @@ public sealed class KeyboardPlayTests : IDisposable
     public void Shift_tab_steps_back_and_wraps_round_the_panel()
     {
         var h = StartAtMenu();
+
+        // A first visit shows the name pop-up over the menu: the first Escape puts it away.
+        var name = h.Runtime.FindObjectOfType<Brimlet.PodiumLeaderboardKit.NamePopup>()!;
+        Assert.True(name.panel!.ActiveSelf);
         Press(h, Key.Escape);
+        Assert.False(name.panel.ActiveSelf);
         var prompt = h.Runtime.FindObjectOfType<QuitPrompt>()!;
+        Assert.False(prompt.IsOpen);
+
+        Press(h, Key.Escape);
         var navigation = h.Runtime.Overlay.Navigation;
 
         // The prompt starts on Back, so Enter alone never quits.
