@@ -43,6 +43,9 @@ public sealed partial class LevelLoader
         return spacing;
     }
 
+    /// <summary>How far the back slab reaches either side of a stage's centre.</summary>
+    public float BackSlabHalfWidth => useRaisedWalls ? 22.5f : 20f;
+
     /// <summary>Ground left between one stage's slab and the next stage's outer cells.</summary>
     public const float StageClearance = 0.5f;
 
@@ -133,13 +136,13 @@ public sealed partial class LevelLoader
             AddRaisedFrame(holder, mapData, offsetX, width, rows);
             Slab(holder, "Side Left", new Vector3(13f, 2f, depth), new Vector3(-((width * 0.5f * gridSpacing) + 8f) + offsetX, 0.4f, sideZ + 0.5f));
             Slab(holder, "Side Right", new Vector3(13f, 2f, depth), new Vector3(((width * 0.5f * gridSpacing) + 8f) + offsetX, 0.4f, sideZ + 0.5f));
-            Slab(holder, "Back", new Vector3(45f, 2f, 60f), new Vector3(offsetX, 0.4f, boardZ + (gridSpacing * 0.5f) + 30.2f));
+            Slab(holder, "Back", new Vector3(BackSlabHalfWidth * 2f, 2f, 60f), new Vector3(offsetX, 0.4f, boardZ + (gridSpacing * 0.5f) + 30.2f));
         }
         else
         {
             Slab(holder, "Side Left", new Vector3(12f, 1.7f, depth), new Vector3(-((width * 0.5f * gridSpacing) + 6f) + offsetX, 0.4f, sideZ));
             Slab(holder, "Side Right", new Vector3(12f, 1.7f, depth), new Vector3(((width * 0.5f * gridSpacing) + 6f) + offsetX, 0.4f, sideZ));
-            Slab(holder, "Back", new Vector3(40f, 1.7f, 30f), new Vector3(offsetX, 0.4f, boardZ + (gridSpacing * 0.5f) + 15f));
+            Slab(holder, "Back", new Vector3(BackSlabHalfWidth * 2f, 1.7f, 30f), new Vector3(offsetX, 0.4f, boardZ + (gridSpacing * 0.5f) + 15f));
         }
 
         if (ground != null && ground.GetComponent<MeshRenderer>() is { } floor)

@@ -91,6 +91,7 @@ public sealed class DioramaManager : Component
         progressCurrentProp = Stored(PROG_CURR_PROP_KEY);
         pendingAmmo = Stored(PENDING_AMMO_KEY);
         BlockAmmo = pendingAmmo;
+        banked = pendingAmmo > 0;
         DioramaCount = ZoneManager.Find(Runtime)?.zoneDataDioramas.Count ?? DioramaCount;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[DioramaManager] DioramaCount: {0}", DioramaCount));
     }
@@ -108,9 +109,13 @@ public sealed class DioramaManager : Component
         return 0;
     }
 
-    public void AddAmmo(int amount) => SetAmmo((long)BlockAmmo + amount);
+    public void AddAmmo(int amount) => SetAmmo((long)BlockAmmo + amount, bank: true);
 
-    public void UseAmmo(int amount) => SetAmmo((long)BlockAmmo - amount);
+    /// <summary>
+    /// Spends ammo. The bank follows at the next progress save, never here, so the stored blocks
+    /// and the stored progress always change together: a game closed between the two loses nothing.
+    /// </summary>
+    public void UseAmmo(int amount) => SetAmmo((long)BlockAmmo - amount, bank: false);
 
     /// <summary>Discards every block not sent, banked ones included.</summary>
     public void ResetAmmo()
@@ -132,7 +137,7 @@ public sealed class DioramaManager : Component
         }
 
         var product = BlockAmmo * amount;
-        SetAmmo(product >= int.MaxValue ? int.MaxValue : (long)product);
+        SetAmmo(product >= int.MaxValue ? int.MaxValue : (long)product, bank: true);
     }
 
     public bool CanUseAmmo() => BlockAmmo > 0;
@@ -169,6 +174,7 @@ public sealed class DioramaManager : Component
         if (completedZoneThisLevel)
         {
             Log.Info("Skipped save");
+            BankHeld();
             return;
         }
 
@@ -176,6 +182,7 @@ public sealed class DioramaManager : Component
         this.progressCurrentProp = Math.Max(0, progressCurrentProp);
         Runtime.Prefs.SetInt(PROP_COMP_KEY, this.propsComplete);
         Runtime.Prefs.SetInt(PROG_CURR_PROP_KEY, this.progressCurrentProp);
+        BankHeld();
         Log.Info("Saved diorama progress");
     }
 
@@ -239,15 +246,21 @@ public sealed class DioramaManager : Component
         return Math.Clamp((float)done / total, 0f, 1f);
     }
 
-    private void SetAmmo(long value)
+    private void SetAmmo(long value, bool bank)
     {
-        var next = (int)Math.Clamp(value, 0L, int.MaxValue);
-        BlockAmmo = next;
-
-        // Banked blocks follow every change after a win; a spend before one never leaves more banked than is held.
-        if (banked || pendingAmmo > next)
+        BlockAmmo = (int)Math.Clamp(value, 0L, int.MaxValue);
+        if (bank && banked)
         {
-            Bank(banked ? next : Math.Min(pendingAmmo, next));
+            Bank(BlockAmmo);
+        }
+    }
+
+    /// <summary>After a win the bank is brought up to the ammo held, alongside a progress save.</summary>
+    private void BankHeld()
+    {
+        if (banked)
+        {
+            Bank(BlockAmmo);
         }
     }
 

@@ -5,7 +5,7 @@ using QuadPile.Engine.Core;
 public static class DioramaPlacement
 {
     /// <summary>Ground left between the last stage's surroundings and the diorama's base.</summary>
-    public const float GAP = 1.5f;
+    public const float GAP = 3f;
 
     /// <summary>How far the diorama's centre sits behind the nearest row.</summary>
     public const float DEPTH_OFFSET = 3.5f;
@@ -31,7 +31,7 @@ public static class DioramaPlacement
         var last = loader.loadedStages[^1];
         var width = last.map.rows.Length == 0 ? 0 : last.map.rows[0].row.Length;
         var stageX = loader.stageSpacing * (loader.levels.Count - 1);
-        var x = stageX + loader.SurroundReach(width) + GAP + (DioramaTemplates.BaseSize.X / 2f);
+        var x = stageX + Math.Max(loader.SurroundReach(width), loader.BackSlabHalfWidth) + GAP + (DioramaTemplates.BaseSize.X / 2f);
         var placed = loader.Runtime.Instantiate(scene);
         placed.Name = ObjectName;
         placed.Transform.Position = new Vector3(x, 0.25f, loader.NearestRowZ(loader.MaxRows()) + DEPTH_OFFSET);

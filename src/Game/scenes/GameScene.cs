@@ -107,6 +107,7 @@ public sealed class GameScene : GameSceneBuilder
         EffectsManager.Ensure(runtime);
         var counters = CurrencyCounters.Build(runtime, CoinCounterAt, GemCounterAt);
         manager.gameOverUI = EndOfLevelPanel.Build(runtime);
+        var town = DioramaPopup.Build(runtime);
         manager.gameOverUI.coinCounter = counters.coins;
         manager.gameOverUI.Chosen += next =>
         {
@@ -116,13 +117,23 @@ public sealed class GameScene : GameSceneBuilder
                 return;
             }
 
-            if (!next)
+            if (next && town.Open(manager))
+            {
+                return;
+            }
+
+            if (next)
+            {
+                DioramaPopup.Leave(runtime, manager.diorama?.GameObject.GetComponent<Diorama>());
+            }
+            else
             {
                 manager.ShowLossInterstitialIfDue();
             }
 
             SceneTransitions.Get(runtime).DefaultTransition(Name);
         };
+        town.Finished += () => SceneTransitions.Get(runtime).DefaultTransition(Name);
         manager.gameOverUI.Left += () => settings.MainMenu();
         manager.livesPopup = LivesScreens.BuildPopup(runtime);
         manager.livesPopup.MovedOn += () => SceneTransitions.Get(runtime).DefaultTransition(Name);

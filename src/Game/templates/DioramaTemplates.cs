@@ -1,6 +1,7 @@
 using Pelgar.Distribution;
 using System.Numerics;
 using QuadPile.Engine.Core;
+using QuadPile.Engine.Physics;
 using QuadPile.Engine.Rendering;
 using static DioramaPieces;
 
@@ -17,6 +18,17 @@ public static class DioramaTemplates
     public const string ComingSoon = "Diorama.ComingSoon";
     public const string Environment = "Environment";
     public const string TownsfolkChild = "Townsfolk";
+    public const string Box = "Diorama.Box";
+
+    /// <summary>Each zone's blocks in all, and how they are shared over its props in build order.</summary>
+    public static readonly (int Total, float[] Weights)[] Quotas =
+    {
+        (420, new[] { 0.5f, 1f, 1f, 1f, 1f, 1f, 2f }),
+        (540, new[] { 0.6f, 1f, 1f, 1f, 1f, 2f }),
+        (660, new[] { 0.6f, 1f, 1f, 1f, 1f, 2f }),
+    };
+
+    public static readonly Color LockedColor = Color.FromHex("#9AA0AA");
 
     /// <summary>The base every diorama stands on, in its own units.</summary>
     public static readonly Vector3 BaseSize = new(11f, 0.5f, 8f);
@@ -37,10 +49,15 @@ public static class DioramaTemplates
             return;
         }
 
-        registry.Register(CozyCastle, BuildCastle);
-        registry.Register(SunnyHarbour, BuildHarbour);
-        registry.Register(MapleHollow, BuildHollow);
-        registry.Register(ComingSoon, BuildComingSoon);
+        registry.Register(CozyCastle, root => Finish(root, BuildCastle, "Diorama.CozyCastle", Quotas[0]));
+        registry.Register(SunnyHarbour, root => Finish(root, BuildHarbour, "Diorama.SunnyHarbour", Quotas[1]));
+        registry.Register(MapleHollow, root => Finish(root, BuildHollow, "Diorama.MapleHollow", Quotas[2]));
+        registry.Register(ComingSoon, root => Finish(root, BuildComingSoon, "Diorama.MoreAreas", (0, Array.Empty<float>())));
+        registry.Register(Box, root =>
+        {
+            var shirt = Shirts[root.Runtime.Random.Range(0, Shirts.Length)];
+            Part(root, PrimitiveShape.RoundedCube, Vector3.Zero, Vector3.One, shirt, 0.35f);
+        });
         registry.Register("Decor.Bush", root => Part(root, PrimitiveShape.Sphere, new Vector3(0f, 0.2f, 0f), new Vector3(0.6f, 0.45f, 0.6f), Leaves, 0.25f));
         registry.Register("Decor.Rock", root => Part(root, PrimitiveShape.RoundedCube, new Vector3(0f, 0.12f, 0f), new Vector3(0.5f, 0.25f, 0.4f), Color.FromHex("#A9AFB8")));
         registry.Register("Decor.Flowers", root =>
@@ -62,6 +79,54 @@ public static class DioramaTemplates
             Part(root, PrimitiveShape.Cylinder, new Vector3(0f, 0.1f, 0f), new Vector3(0.08f, 0.2f, 0.08f), Color.FromHex("#F3E9DC"));
             Part(root, PrimitiveShape.Sphere, new Vector3(0f, 0.22f, 0f), new Vector3(0.28f, 0.14f, 0.28f), Color.FromHex("#D64545"), 0.3f);
         });
+    }
+
+    /// <summary>
+    /// Makes a built scene a diorama: every child but the base becomes a prop, in order, with its
+    /// fill range from its own pieces and its share of the zone's blocks; the base is the ground
+    /// the launch ray meets.
+    /// </summary>
+    private static void Finish(GameObject root, Action<GameObject> build, string name, (int Total, float[] Weights) quota)
+    {
+        build(root);
+        var diorama = root.AddComponent<Diorama>();
+        diorama.ZoneName = name;
+        diorama.box = root.Runtime.Templates.Get(Box);
+        diorama.lockedMaterial = Looks.Lit(LockedColor, 0.05f);
+        diorama.TotalCount = quota.Total;
+        diorama.PropWeights = quota.Weights.ToList();
+        foreach (var child in root.Transform.Children.ToList())
+        {
+            if (child.GameObject.Name == Environment || child.Find(TownsfolkChild) == null || child.GameObject.Name == TownsfolkChild)
+            {
+                continue;
+            }
+
+            var prop = child.GameObject.AddComponent<UnlockableProp>();
+            prop.AutoBoundsSet();
+            var group = child.Find(TownsfolkChild)!.GameObject.AddComponent<TownsfolkGroup>();
+            group.prop = prop;
+            foreach (var folk in group.Transform.Children)
+            {
+                group.folks.Add(folk.GameObject.AddComponent<Townsfolk>());
+            }
+
+            prop.townsfolk = group;
+            diorama.props.Add(prop);
+        }
+
+        if (diorama.props.Count > 0)
+        {
+            diorama.SetPropsProportionally();
+        }
+
+        if (root.Transform.Find(Environment) is { } ground)
+        {
+            var collider = ground.GameObject.AddComponent<BoxCollider>();
+            collider.Size = BaseSize;
+            collider.Center = new Vector3(0f, -0.2f, 0f);
+            ground.GameObject.Layer = DioramaButton.GroundLayer;
+        }
     }
 
     private static GameObject Base(GameObject root, Color ground, Color edge)

@@ -31,7 +31,8 @@ internal sealed class DioramaDevice : IDisposable
         Host = new HeadlessHost(new HeadlessHostOptions { DataFolder = Folder, ContentRoot = Resources.LocateContentRoot() });
         hosts.Add(Host);
         before?.Invoke(Host.Runtime.Prefs);
-        return DioramaManager.Ensure(Host.Runtime);
+        GameServices.Ensure(Host.Runtime);
+        return DioramaManager.Find(Host.Runtime)!;
     }
 
     public void Dispose()

@@ -136,8 +136,12 @@ public sealed class DioramaProgressTests : IDisposable
         manager.BeginLevel();
         Assert.Equal(banked, manager.BlockAmmo);
 
-        // Sending some and closing keeps the rest; sending the last clears the bank.
+        // Blocks sent leave the bank with the progress save that counts them, never before.
         manager.UseAmmo(10);
+        Assert.Equal(banked, device.Launch().BlockAmmo);
+        manager = device.Launch();
+        manager.UseAmmo(10);
+        manager.SetDioramaProgress(0, 10);
         Assert.Equal(banked - 10, device.Launch().BlockAmmo);
         device.Launch().ResetAmmo();
         Assert.Equal(0, device.Launch().BlockAmmo);
