@@ -35,4 +35,10 @@ public sealed class RuntimeOptions
     public int ScreenHeight { get; init; } = 960;
 
     public bool RethrowExceptions { get; init; }
+
+    /// <summary>
+    /// Whether each preferences write waits until the disk holds it. A host whose data folder
+    /// is thrown away when it stops (a test, a tool's run) has nothing to keep across a power cut.
+    /// </summary>
+    public bool FlushPrefsToDisk { get; init; } = true;
 }

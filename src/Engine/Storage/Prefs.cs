@@ -44,6 +44,9 @@ public sealed class Prefs
     /// <summary>The file every set writes through to.</summary>
     public string FilePath { get; }
 
+    /// <summary>Whether each write waits until the disk holds it (true unless the folder is thrown away after the run).</summary>
+    public bool FlushToDisk { get; init; } = true;
+
     /// <summary>How many times the file has been written this run.</summary>
     public long Writes { get; private set; }
 
@@ -269,7 +272,7 @@ public sealed class Prefs
             {
                 root.WriteTo(writer);
                 writer.Flush();
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: FlushToDisk);
             }
 
             File.Move(temporary, FilePath, overwrite: true);
