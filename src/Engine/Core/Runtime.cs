@@ -36,7 +36,7 @@ public sealed class Runtime
         Clock = options.Clock ?? new SystemClock();
         Random = new GameRandom(options.Seed);
         Paths = options.Paths ?? new Paths();
-        Prefs = new Prefs(Path.Combine(Paths.PersistentData, Prefs.FileName), Log) { FlushToDisk = options.FlushPrefsToDisk };
+        Prefs = new Prefs(Path.Combine(Paths.PersistentData, Prefs.FileName), Log) { Durable = options.DurablePrefs };
         Resources = new Resources(options.ContentRoot ?? Resources.LocateContentRoot());
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Input = new InputSystem(options.InputDevice ?? new ScriptedInputDevice());

@@ -37,8 +37,9 @@ public sealed class RuntimeOptions
     public bool RethrowExceptions { get; init; }
 
     /// <summary>
-    /// Whether each preferences write waits until the disk holds it. A host whose data folder
-    /// is thrown away when it stops (a test, a tool's run) has nothing to keep across a power cut.
+    /// Whether preferences writes are made to survive a crash (see <see cref="Prefs.Durable"/>).
+    /// A host whose data folder is thrown away when it stops (a test, a tool's run) has nothing
+    /// to keep past the run.
     /// </summary>
-    public bool FlushPrefsToDisk { get; init; } = true;
+    public bool DurablePrefs { get; init; } = true;
 }

@@ -59,7 +59,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             RethrowExceptions = options.RethrowExceptions,
-            FlushPrefsToDisk = ownedDataFolder == null,
+            DurablePrefs = ownedDataFolder == null,
         });
     }
 
