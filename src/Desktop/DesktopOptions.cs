@@ -1,10 +1,11 @@
-using System.Text;
+using System.CommandLine;
 
 namespace QuadPile.Desktop;
 
 /// <summary>
 /// What the desktop program was asked to do. <see cref="Parse"/> reads a command line against
-/// the table of options; adding an option is one line in that table and one property here.
+/// the table of options (parsed by the shared <see cref="CommandLineSyntax"/>); adding an option
+/// is one line in that table and one property here.
 /// </summary>
 public sealed class DesktopOptions
 {
@@ -15,7 +16,7 @@ public sealed class DesktopOptions
         new("--frames", "N", "Run N frames, then exit (N a whole number above zero).", (o, v) => o.Frames = CommandLineOption.PositiveInteger("--frames", v)),
         new("--screenshot", "PATH", "Save the last frame as a PNG image at PATH (folders are created).", (o, v) => o.ScreenshotPath = v),
         new("--data-dir", "DIR", "Keep saved progress and settings in DIR instead of the user's data folder.", (o, v) => o.DataDirectory = v),
-        new("--scene", "NAME", "Start in the scene NAME instead of the first scene.", (o, v) => o.Scene = v),
+        new("--scene", "NAME", $"Start in the scene NAME ({string.Join(", ", SceneNames)}) instead of {SetupScene.Name}.", (o, v) => o.Scene = v),
         new("--level", "NAME|PATH", "Show the stage content/levels/NAME.json (or the stage file at a path) in the board viewer, or edit it in the level editor.", (o, v) => o.Level = v),
         new("--remote-config", "FILE", "Read the remote settings from FILE instead of remote-config.json in the data folder.", (o, v) => o.RemoteConfig = v),
         new("--lang", "CODE", "Show the game in the language CODE (en, fr, de, es, pt, he) instead of the system's.", (o, v) => o.Language = v),
@@ -34,8 +35,13 @@ public sealed class DesktopOptions
         new("--dump-ui", "FILE", "When the run ends, write the visible interface, the scene, stage, trays and camera to FILE as JSON.", (o, v) => o.DumpUiFile = v),
         CommandLineOption.Flag("--raised-walls", "Build boards with raised walls while no remote settings are loaded (the LevelScreenshots scene follows it).", o => o.RaisedWalls = true),
         CommandLineOption.Flag("--whole-levels", "Have the LevelScreenshots scene also shoot each level whole: all its stages side by side, with the tray.", o => o.WholeLevels = true),
+        CommandLineOption.Flag("--version", "Print the version and exit.", o => o.ShowVersion = true),
         CommandLineOption.Flag("--help", "Show this help and exit.", o => o.ShowHelp = true),
     };
+
+    /// <summary>The scenes the window can start in.</summary>
+    public static IReadOnlyList<string> SceneNames =>
+        [SetupScene.Name, MainMenuScene.Name, GameScene.Name, BoardViewerScene.Name, LevelEditorScene.Name, LevelScreenshotsScene.Name, DemoScene.Name];
 
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; set; }
@@ -80,6 +86,9 @@ public sealed class DesktopOptions
     public bool WholeLevels { get; set; }
 
     public bool ShowHelp { get; set; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool ShowVersion { get; set; }
 
     /// <summary>Multisampling as asked; auto chooses from the renderer once the window is open.</summary>
     public MsaaMode Msaa { get; set; } = MsaaMode.Auto;
@@ -139,74 +148,55 @@ public sealed class DesktopOptions
             return options;
         }
 
-        for (var i = 0; i < args.Count; i++)
+        var (syntax, symbols) = Syntax();
+        var result = syntax.Parse(args);
+        if (syntax.Problem(result, args) is { } problem)
         {
-            var arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal))
-            {
-                throw new CommandLineException($"Unexpected argument \"{arg}\"; options start with \"--\".");
-            }
+            throw new CommandLineException(problem.EndsWith('.') ? problem : problem + ".");
+        }
 
-            string name = arg;
-            string? inlineValue = null;
-            var equals = arg.IndexOf('=', StringComparison.Ordinal);
-            if (equals > 0)
+        foreach (var (row, symbol) in symbols)
+        {
+            if (result.GetResult(symbol) is not { } given || given.Implicit)
             {
-                name = arg[..equals];
-                inlineValue = arg[(equals + 1)..];
-            }
-
-            var option = Array.Find(Table, o => o.Name == name)
-                ?? throw new CommandLineException($"Unknown option \"{name}\".");
-            if (!option.TakesValue)
-            {
-                if (inlineValue != null)
-                {
-                    throw new CommandLineException($"{name} takes no value.");
-                }
-
-                option.Apply(options, "");
                 continue;
             }
 
-            var value = inlineValue;
-            if (value == null)
-            {
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    throw new CommandLineException($"{name} needs a value ({option.ValueName}).");
-                }
-
-                value = args[++i];
-            }
-
-            if (value.Length == 0)
-            {
-                throw new CommandLineException($"{name} needs a value ({option.ValueName}).");
-            }
-
-            option.Apply(options, value);
+            row.Apply(options, row.TakesValue ? result.GetValue((Option<string>)symbol)! : "");
         }
 
         return options;
     }
 
     /// <summary>The help text: how to call the program and every option.</summary>
-    public static string Usage
-    {
-        get
-        {
-            var text = new StringBuilder();
-            text.Append("Usage: ").Append(ProgramName).AppendLine(" [options]");
-            text.AppendLine();
-            text.AppendLine("Options:");
-            var width = Table.Max(o => Left(o).Length) + 2;
-            foreach (var option in Table)
-            {
-                text.Append("  ").Append(Left(option).PadRight(width)).AppendLine(option.Help);
-            }
+    public static string Usage => Syntax().Syntax.Usage($"Usage: {ProgramName} [options]");
 
-            return text.ToString();
+    /// <summary>The table as the shared command-line syntax: each value checked as its row reads it.</summary>
+    private static (CommandLineSyntax Syntax, List<(CommandLineOption Row, Option Symbol)> Symbols) Syntax()
+    {
+        var syntax = new CommandLineSyntax(ProgramName, "Quad Pile", name => $"Unknown option \"{name}\"", word => $"Unexpected argument \"{word}\"; options start with \"--\"");
+        var symbols = new List<(CommandLineOption, Option)>();
+        foreach (var row in Table)
+        {
+            Option symbol = row.TakesValue
+                ? syntax.Value(row.Name, row.ValueName!, row.Help, text => Checked(row, text))
+                : syntax.Flag(row.Name, row.Help);
+            symbols.Add((row, symbol));
+        }
+
+        return (syntax, symbols);
+    }
+
+    private static string Checked(CommandLineOption row, string text)
+    {
+        try
+        {
+            row.Apply(new DesktopOptions(), text);
+            return text;
+        }
+        catch (CommandLineException e)
+        {
+            throw new FormatException(e.Message.TrimEnd('.'), e);
         }
     }
 
@@ -217,7 +207,4 @@ public sealed class DesktopOptions
         "off" => MsaaMode.Off,
         _ => throw new CommandLineException($"--msaa needs auto, on or off, not \"{value}\"."),
     };
-
-    private static string Left(CommandLineOption option) =>
-        option.ValueName == null ? option.Name : option.Name + " " + option.ValueName;
 }

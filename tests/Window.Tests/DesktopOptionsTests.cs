@@ -119,4 +119,22 @@ public sealed class DesktopOptionsTests
             Assert.Contains(option.Help, usage, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void Version_is_asked_for_by_a_flag_and_is_the_product_s_one_version()
+    {
+        Assert.True(DesktopOptions.Parse(new[] { "--version" }).ShowVersion);
+        Assert.False(DesktopOptions.Parse(Array.Empty<string>()).ShowVersion);
+        Assert.Matches(@"^\d+\.\d+\.\d+", CommandLineSyntax.ProductVersion);
+        Assert.DoesNotContain('+', CommandLineSyntax.ProductVersion);
+    }
+
+    [Fact]
+    public void Help_names_every_scene_the_window_can_start_in()
+    {
+        foreach (var scene in DesktopOptions.SceneNames)
+        {
+            Assert.Contains(scene, DesktopOptions.Usage, StringComparison.Ordinal);
+        }
+    }
 }
