@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using QuadPile.Engine.Content;
 
 /// <summary>
 /// The options and arguments of one program or command, parsed by System.CommandLine, with
@@ -49,7 +50,7 @@ public sealed class CommandLineSyntax
     /// An option with one value, turned into <typeparamref name="T"/> by <paramref name="read"/>,
     /// which throws <see cref="FormatException"/> with the complaint for a bad one.
     /// </summary>
-    public Option<T> Value<T>(string name, string valueName, string help, Func<string, T> read, string? needs = null)
+    public Option<T> Value<T>(string name, string valueName, string help, Func<string, T> read, string? needs = null, bool allowEmpty = false)
     {
         ArgumentNullException.ThrowIfNull(read);
         var missing = needs ?? $"{name} needs a value ({valueName})";
@@ -66,7 +67,7 @@ public sealed class CommandLineSyntax
             var text = result.Tokens.Count == 0 ? "" : result.Tokens[^1].Value;
 
             // A value is never an option: "--frames --scene Demo" lacks the frames.
-            if (text.Length == 0 || text.StartsWith("--", StringComparison.Ordinal))
+            if (result.Tokens.Count == 0 || (text.Length == 0 && !allowEmpty) || text.StartsWith("--", StringComparison.Ordinal))
             {
                 result.AddError(missing);
                 return default!;
@@ -89,7 +90,7 @@ public sealed class CommandLineSyntax
     }
 
     /// <summary>An option with a text value, taken as given.</summary>
-    public Option<string> Text(string name, string valueName, string help, string? needs = null) => Value(name, valueName, help, t => t, needs);
+    public Option<string> Text(string name, string valueName, string help, string? needs = null, bool allowEmpty = false) => Value(name, valueName, help, t => t, needs, allowEmpty);
 
     /// <summary>A whole number, bounded below by <paramref name="least"/> when given.</summary>
     public Option<int> Integer(string name, string valueName, string help, string needs, int? least = null) =>
@@ -110,6 +111,14 @@ public sealed class CommandLineSyntax
         var operands = new Argument<string[]>(name) { Description = help, Arity = ArgumentArity.ZeroOrMore };
         Command.Arguments.Add(operands);
         return operands;
+    }
+
+    /// <summary>The value of an option that was given, or null when it was left out.</summary>
+    public static T? Given<T>(ParseResult result, Option<T> option)
+        where T : struct
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        return result.GetResult(option) != null ? result.GetValue(option) : null;
     }
 
     public ParseResult Parse(IReadOnlyList<string> args)
@@ -160,9 +169,23 @@ public sealed class CommandLineSyntax
     /// <summary>The help text: how to call it and every option with its value and line of help.</summary>
     public string Usage(string usageLine)
     {
-        var lines = new List<string> { usageLine, "", "Options:" };
-        var width = order.Max(o => Left(o).Length) + 2;
-        lines.AddRange(order.Select(o => "  " + Left(o).PadRight(width) + o.Option.Description));
+        var lines = new List<string> { usageLine };
+        var rows = Command.Arguments.Select(a => (Left: a.Name, Help: a.Description ?? ""))
+            .Concat(order.Select(o => (Left: Left(o), Help: o.Option.Description ?? "")))
+            .ToList();
+        var width = rows.Select(r => r.Left.Length).DefaultIfEmpty(0).Max() + 2;
+        if (Command.Arguments.Count > 0)
+        {
+            lines.AddRange(["", "Arguments:"]);
+            lines.AddRange(rows.Take(Command.Arguments.Count).Select(r => "  " + r.Left.PadRight(width) + r.Help));
+        }
+
+        if (order.Count > 0)
+        {
+            lines.AddRange(["", "Options:"]);
+            lines.AddRange(rows.Skip(Command.Arguments.Count).Select(r => "  " + r.Left.PadRight(width) + r.Help));
+        }
+
         return string.Join(Environment.NewLine, lines) + Environment.NewLine;
     }
 
@@ -173,7 +196,7 @@ public sealed class CommandLineSyntax
         var styles = least is >= 0 ? NumberStyles.None : NumberStyles.AllowLeadingSign;
         if (!int.TryParse(text, styles, CultureInfo.InvariantCulture, out var number) || number < least)
         {
-            throw new FormatException($"{needs}, not \"{text}\"");
+            throw new FormatException($"{needs}, not \"{InputText.OneLine(text, 80)}\"");
         }
 
         return number;
