@@ -1,3 +1,4 @@
+using Brimlet.PodiumLeaderboardKit;
 using QuadPile.Engine.Audio;
 using QuadPile.Engine.Core;
 
@@ -46,6 +47,7 @@ public static class GameServices
             profile.CoinsSpent += amount => LevelAnalytics.GetCurrentLevelAnalytics().UseCoins(amount);
         }
 
+        WeeklyLeaderboardManager.Ensure(runtime);
         LevelAnalytics.Now = () => runtime.Time.Time;
     }
 
