@@ -90,6 +90,9 @@ public sealed class DesktopOptions
     /// <summary>Print the version and exit.</summary>
     public bool ShowVersion { get; set; }
 
+    /// <summary>"Quad Pile" and the product's version, as <c>--version</c> prints it.</summary>
+    public static string VersionLine => DesktopHost.Title + " " + CommandLineSyntax.ProductVersion;
+
     /// <summary>Multisampling as asked; auto chooses from the renderer once the window is open.</summary>
     public MsaaMode Msaa { get; set; } = MsaaMode.Auto;
 

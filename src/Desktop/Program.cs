@@ -24,7 +24,7 @@ public static class Program
 
         if (options.ShowVersion)
         {
-            Console.Out.WriteLine($"{DesktopOptions.ProgramName} {CommandLineSyntax.ProductVersion}");
+            Console.Out.WriteLine(DesktopOptions.VersionLine);
             return 0;
         }
 
