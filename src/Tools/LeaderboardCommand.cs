@@ -17,7 +17,7 @@ namespace QuadPile.Tools;
 /// </summary>
 public sealed class LeaderboardCommand : IToolCommand
 {
-    private static readonly string[] Languages = { "en", "fr", "de", "es", "pt", "he" };
+    private static readonly IReadOnlyList<string> Languages = SessionCommandLine.LanguageCodes;
 
     public string Name => "leaderboard";
 

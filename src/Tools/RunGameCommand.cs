@@ -30,31 +30,14 @@ public sealed class RunGameCommand : IToolCommand
         "  {\"advanceClock\": hours}, {\"quit\": true}. A step that cannot be carried out stops the run with exit code 1.",
     }) + "\n";
 
-    private readonly Option<string> dataDir;
-    private readonly Option<string> script;
-    private readonly Option<int> seed;
-    private readonly Option<string> now;
-    private readonly Option<string> record;
-    private readonly Option<string> replay;
-    private readonly Option<string> dumpUi;
-    private readonly Option<string> language;
-    private readonly Option<string> remoteConfig;
+    private readonly Action<ParseResult, SessionOptions> readSession;
     private readonly Option<float> secondsOption;
 
     public RunGameCommand()
     {
         Syntax = ToolSyntax.Create(Name, Summary);
-        dataDir = Syntax.Text("--data-dir", "D", "keep saves in D (default: a temporary folder, removed afterwards)", "--data-dir needs a value");
-        script = Syntax.Text("--script", "FILE", "carry out the interface steps of FILE (a JSON array, below)", "--script needs a value");
-        seed = Syntax.Integer("--seed", "N", "seed the random source", "--seed needs a whole number");
-        now = Syntax.Text("--now", "T", "start the game's clock at T (2027-01-03T10:00:00; add Z or +01:00 for an exact instant)", "--now needs a value");
-        record = Syntax.Text("--record", "F", "record the session (seed, clock, saves at start, every input with its frame) to F", "--record needs a value");
-        replay = Syntax.Text("--replay", "F", "play back a recorded session frame for frame (in a fresh data folder unless D is empty)", "--replay needs a value");
-        dumpUi = Syntax.Text("--dump-ui", "FILE", "when the run ends, write the visible interface, scene, stage, trays and camera as JSON", "--dump-ui needs a value");
-        language = Syntax.Text("--lang", "CODE", "show the game in CODE (en, fr, de, es, pt, he)", "--lang needs a value");
-        remoteConfig = Syntax.Text("--remote-config", "FILE", "read the remote settings from FILE", "--remote-config needs a value");
-        secondsOption = Syntax.Value("--seconds", "S", $"how long a run without script or replay lasts (default {DEFAULT_SECONDS:0})", ReadSeconds, "--seconds needs a value");
-        Syntax.Flag("--fixed-step", "accepted for the window's sake; always so here");
+        readSession = SessionCommandLine.AddTo(Syntax);
+        secondsOption = Syntax.Value("--seconds", "S", $"How long a run without script or replay lasts, in seconds of game time (default {DEFAULT_SECONDS:0}).", ReadSeconds, "--seconds needs a value");
     }
 
     public CommandLineSyntax Syntax { get; }
@@ -76,19 +59,9 @@ public sealed class RunGameCommand : IToolCommand
             return Usage(error, wrong);
         }
 
-        var options = new SessionOptions
-        {
-            FixedStep = true,
-            DataDirectory = parsed.GetValue(dataDir),
-            ScriptPath = parsed.GetValue(script),
-            Seed = CommandLineSyntax.Given(parsed, seed),
-            Now = parsed.GetValue(now),
-            RecordPath = parsed.GetValue(record),
-            ReplayPath = parsed.GetValue(replay),
-            DumpUiPath = parsed.GetValue(dumpUi),
-            Language = parsed.GetValue(language),
-            RemoteConfigPath = parsed.GetValue(remoteConfig),
-        };
+        var options = new SessionOptions();
+        readSession(parsed, options);
+        options.FixedStep = true;
         float? seconds = CommandLineSyntax.Given(parsed, secondsOption);
 
         if (!GameSession.TryPrepare(options, out var session, out var problem))

@@ -99,4 +99,30 @@ public sealed class CommandLineTests : IDisposable
 
         Assert.Contains("@missing.json", error.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_window_and_run_game_take_the_same_run_options_with_the_same_help()
+    {
+        var runGame = CommandLine.CreateDefault().Commands.Single(c => c.Name == "run-game").HelpText;
+
+        foreach (var row in SessionCommandLine.Rows)
+        {
+            Assert.Contains(row.Help, runGame, StringComparison.Ordinal);
+            Assert.Contains(row.Help, QuadPile.Desktop.DesktopOptions.Usage, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData("--seed", "x")]
+    [InlineData("--now", "")]
+    public void A_bad_run_option_is_told_in_the_same_words_by_the_window_and_run_game(string option, string value)
+    {
+        var args = new[] { option + "=" + value };
+        var window = Assert.Throws<QuadPile.Desktop.CommandLineException>(() => QuadPile.Desktop.DesktopOptions.Parse(args)).Message;
+
+        Assert.Equal(ExitCodes.USAGE, Run(new[] { "run-game" }.Concat(args).ToArray()));
+
+        var first = error.ToString().Split('\n')[0];
+        Assert.Equal("run-game: " + window.TrimEnd('.'), first);
+    }
 }
