@@ -130,6 +130,17 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
+    public void The_scenes_the_help_names_are_the_ones_the_game_registers()
+    {
+        using var host = new QuadPile.Engine.Hosting.HeadlessHost();
+        GameSetup.Register(host.Runtime, new LaunchOptions());
+
+        Assert.Equal(
+            host.Runtime.Scenes.RegisteredScenes.Append(DemoScene.Name).Order(StringComparer.Ordinal),
+            DesktopOptions.SceneNames.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Help_names_every_scene_the_window_can_start_in()
     {
         foreach (var scene in DesktopOptions.SceneNames)
