@@ -32,7 +32,7 @@ public sealed class DesktopOptions
     [
         .. Own,
         .. SessionCommandLine.Rows.Select(row => new CommandLineOption(row.Name, row.ValueName, row.Help, (o, v) => row.Apply(o.Session, v))),
-        CommandLineOption.Flag("--version", "Print the version and exit.", o => o.ShowVersion = true),
+        CommandLineOption.Flag("--version", "Print the game's version and exit.", o => o.ShowVersion = true),
         CommandLineOption.Flag("--help", "Show this help and exit.", o => o.ShowHelp = true),
     ];
 
