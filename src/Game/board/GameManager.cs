@@ -227,11 +227,11 @@ public sealed class GameManager : Component
         record.NewStage(loader.GetCurrentLevel(), loader.GetGroupSection());
         if (ABTestManager.IAPFocused && RemoteConfigsLoader.CustomAdRemoteConfig.adsBetweenStages)
         {
-            CustomAdsManager.Instance(Runtime).ConditionalIAPShowAdBetweenRound(() => Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY));
+            CustomAdsManager.Instance(Runtime).ConditionalIAPShowAdBetweenRound(() => Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY, MoveToNextGroupSection));
         }
         else
         {
-            Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY);
+            Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY, MoveToNextGroupSection);
         }
     }
 
@@ -366,7 +366,7 @@ public sealed class GameManager : Component
 
         if (ABTestManager.Leaderboard)
         {
-            Invoke(nameof(ShowWonInterstitial), WON_INTERSTITIAL_DELAY);
+            Invoke(nameof(ShowWonInterstitial), WON_INTERSTITIAL_DELAY, ShowWonInterstitial);
         }
         else
         {
@@ -439,7 +439,7 @@ public sealed class GameManager : Component
             grid?.AddToBombs(3);
 
             // The tray may have filled just before the blast: make room as after any other loss.
-            if (tray != null && tray.IsFull() && !tray.IsTripple())
+            if (tray != null && tray.IsFull() && !tray.IsTriple())
             {
                 ContinueBooster();
             }
@@ -571,7 +571,7 @@ public sealed class GameManager : Component
 
     public void DelayedSetAccessibleBlockColors() => DelayedSetAccessibleBlockColors(ACCESSIBILITY_DELAY);
 
-    public void DelayedSetAccessibleBlockColors(float delay) => Invoke(nameof(SetAccessibleBlockColors), delay);
+    public void DelayedSetAccessibleBlockColors(float delay) => Invoke(nameof(SetAccessibleBlockColors), delay, SetAccessibleBlockColors);
 
     public void SetAccessibleBlockColors() => grid?.SetAccessibleBlockColors();
 
