@@ -38,9 +38,10 @@ public sealed class MenuDiorama : Component
         view.groundCube = ground;
         view.topGradient = decoration;
 
-        var town = UiFactory.Element(menu, "Town", new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(1000f, 140f));
+        // Just above the play button, whatever the screen's shape, and narrow enough for a phone held upright.
+        var town = UiFactory.Element(menu, "Town", new Vector2(0.5f, 0.82f), new Vector2(0f, -190f), new Vector2(880f, 140f));
         view.dioramaMenuCanvas = town;
-        view.dioramaText = UiFactory.Label(town, "Caption", "", 64f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700f, 120f));
+        view.dioramaText = UiFactory.Label(town, "Caption", "", 64f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 120f));
         view.dioramaText.AutoSize = true;
         view.dioramaText.MinFontSize = 36f;
         view.dioramaText.MaxFontSize = 64f;
