@@ -55,16 +55,16 @@ public sealed class EventOnEnable : Component
         switch (eventType)
         {
             case Type.Design:
-                EventAnalytics.SendDesignEvent(designEventName);
+                EventAnalytics.Of(Runtime).SendDesignEvent(designEventName);
                 break;
             case Type.Progression:
-                EventAnalytics.SendProgressionEvent(progressionEventStatus, progressionEventName);
+                EventAnalytics.Of(Runtime).SendProgressionEvent(progressionEventStatus, progressionEventName);
                 break;
             case Type.Resource:
-                EventAnalytics.SendResourceEvent(resourceFlowType, resourceCurrency, resourceAmount, resourceItemType, resourceItemId);
+                EventAnalytics.Of(Runtime).SendResourceEvent(resourceFlowType, resourceCurrency, resourceAmount, resourceItemType, resourceItemId);
                 break;
             case Type.Ad:
-                EventAnalytics.SendAdEvent(adAction, adType, adSDKName, adPlacement);
+                EventAnalytics.Of(Runtime).SendAdEvent(adAction, adType, adSDKName, adPlacement);
                 break;
         }
     }

@@ -5,7 +5,7 @@ public sealed class IAPABDisabler : Component
 {
     protected override void Awake()
     {
-        if (ABTestManager.IAPFocused)
+        if (ABTestManager.Of(Runtime).IAPFocused)
         {
             GameObject.SetActive(false);
         }

@@ -196,7 +196,7 @@ public sealed class Block : GridItem
 
     private IEnumerator TrayEntry()
     {
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         if (waitingOnBlock == null)
         {
             yield return null;
@@ -290,8 +290,8 @@ public sealed class Block : GridItem
             .AppendCallback(() =>
             {
                 armature.LocalScale = Vector3.Zero;
-                HapticManager.Instance?.HapticMedium();
-                SoundManager.Instance.PlayMatch(n);
+                Runtime.Services.Find<HapticManager>()?.HapticMedium();
+                Runtime.Services.Find<SoundManager>()?.PlayMatch(n);
             });
 
         var height = playerTransform.LocalPosition.Y;
@@ -338,8 +338,8 @@ public sealed class Block : GridItem
             .Append(Transform.TweenMove(home - new Vector3(0f, 0f, 0.5f), 0.2f).SetEase(Ease.OutBounce))
             .Append(Transform.TweenMove(home, 0.1f).SetEase(Ease.Linear))
             .SetTarget(Transform);
-        HapticManager.Instance?.HapticMedium();
-        Invoke("StuckHaptic", 0.2f, () => HapticManager.Instance?.HapticMedium());
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
+        Invoke("StuckHaptic", 0.2f, () => Runtime.Services.Find<HapticManager>()?.HapticMedium());
     }
 
     public void Stop()
@@ -516,7 +516,7 @@ public sealed class Block : GridItem
 
     private void Tint()
     {
-        var colour = Colors.Of(colorIndex);
+        var colour = Colors.Of(Runtime, colorIndex);
         foreach (var part in mrs)
         {
             part.Material.Color = colour.WithAlpha(part.Material.Color.A);

@@ -6,13 +6,13 @@ public sealed class BoosterKeys : Component
 {
     protected override void Update()
     {
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         if (manager == null || manager.state != GameManager.State.Playing)
         {
             return;
         }
 
-        var bar = Boosters.Instance;
+        var bar = Runtime.Services.Find<Boosters>();
         if (Runtime.Input.GetKeyDown(Key.U))
         {
             if (bar != null)

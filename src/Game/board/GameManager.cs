@@ -23,7 +23,6 @@ public sealed class GameManager : Component
     public const float WIN_STREAMERS_SCALE = 1.2f;
 
     /// <summary>True until the first game scene of the run has started.</summary>
-    public static bool firstPlay = true;
 
     public State state = State.Playing;
     public GameObject? menuUI;
@@ -69,8 +68,6 @@ public sealed class GameManager : Component
         GameOver = 2,
     }
 
-    public static GameManager? Instance { get; private set; }
-
     /// <summary>Raised once when the stage is lost, with the block whose entry filled the tray.</summary>
     public event Action<Block?>? Lost;
 
@@ -81,26 +78,26 @@ public sealed class GameManager : Component
     public event Action<bool>? LevelEnded;
 
     /// <summary>The 0-based level being played.</summary>
-    public int LevelNumber => LevelLoader.Instance?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
+    public int LevelNumber => Runtime.Services.Find<LevelLoader>()?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
 
     protected override void Awake()
     {
-        Instance = this;
+        Runtime.Services.Replace(this);
         moveManager ??= GetComponent<MoveManager>() ?? AddComponent<MoveManager>();
     }
 
     /// <summary>A stage tried out from the level editor: it costs no life, moves no progress and shows no advert.</summary>
-    public bool IsTrial => LevelLoader.Instance?.trialStage != null;
+    public bool IsTrial => Runtime.Services.Find<LevelLoader>()?.trialStage != null;
 
     protected override void Start()
     {
-        if (ABTestManager.IAPFocused && !IsTrial)
+        if (ABTestManager.Of(Runtime).IAPFocused && !IsTrial)
         {
-            LivesManager.instance?.ConsumeLife();
+            Runtime.Services.Find<LivesManager>()?.ConsumeLife();
         }
 
         // The level's record names its first stage, so it starts once the loader has built it.
-        var loader = LevelLoader.Instance;
+        var loader = Runtime.Services.Find<LevelLoader>();
         if (loader != null && loader.levels.Count == 0)
         {
             loader.LevelBuilt += _ => StartLevelRecord();
@@ -111,14 +108,14 @@ public sealed class GameManager : Component
         }
 
         startTime = Time.Time;
-        if (firstPlay)
+        var publisher = PelgarTolvek.Of(Runtime);
+        if (!publisher.ReportedInteractable)
         {
-            PelgarTolvek.OnGameInteractable();
-            firstPlay = false;
+            publisher.OnGameInteractable();
         }
 
-        PelgarTolvek.HideCrossPromo();
-        var noAds = NoAdsButtonManager.Instance;
+        PelgarTolvek.Of(Runtime).HideCrossPromo();
+        var noAds = NoAdsButtonManager.Of(Runtime);
         if (noAds.showedInterstitial && noAds.flashNoAds)
         {
             gameOverUI?.FlashNoAdsButton();
@@ -128,15 +125,9 @@ public sealed class GameManager : Component
         BindMoveManager();
     }
 
-    private void StartLevelRecord() => LevelAnalytics.SetupNewLevel(LevelLoader.Instance?.GetCurrentLevel(), LevelNumber);
+    private void StartLevelRecord() => LevelAnalytics.SetupNewLevel(Runtime, Runtime.Services.Find<LevelLoader>()?.GetCurrentLevel(), LevelNumber);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     /// <summary>Points the move history at the current stage's board and trays.</summary>
     public void BindMoveManager()
@@ -149,7 +140,7 @@ public sealed class GameManager : Component
     /// <summary>The template of blocks made during play (barrels, boxes, pipes): the sphere look under the Balls flag.</summary>
     public Template GetBlockTemplate()
     {
-        var template = ABTestManager.Balls ? blockSphereTemplate ?? blockTemplate : blockTemplate;
+        var template = ABTestManager.Of(Runtime).Balls ? blockSphereTemplate ?? blockTemplate : blockTemplate;
         return template ?? Runtime.Templates.Get(BoardTemplates.BlockCharacter);
     }
 
@@ -189,8 +180,8 @@ public sealed class GameManager : Component
             DelayedSetAccessibleBlockColors();
         }
 
-        HapticManager.Instance?.HapticLight();
-        SoundManager.Instance.PlayTap();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
+        Runtime.Services.Find<SoundManager>()?.PlayTap();
     }
 
     /// <summary>The stage is won when every block has popped and both trays are empty.</summary>
@@ -211,21 +202,21 @@ public sealed class GameManager : Component
     public void WinStage()
     {
         StageWon?.Invoke(groupSectionIndex);
-        var loader = LevelLoader.Instance;
+        var loader = Runtime.Services.Find<LevelLoader>();
         if (loader == null || !loader.HasAnotherGroupSection())
         {
             WinLevel();
             return;
         }
 
-        PelgarTolvek.TrackCustomEvent("StageComplete:" + LevelNumber + ":" + groupSectionIndex);
+        PelgarTolvek.Of(Runtime).TrackCustomEvent("StageComplete:" + LevelNumber + ":" + groupSectionIndex);
         loader.NextSection();
-        var record = LevelAnalytics.GetCurrentLevelAnalytics();
+        var record = LevelAnalytics.GetCurrentLevelAnalytics(Runtime);
         record.StageFinished(true);
         record.NewStage(loader.GetCurrentLevel(), loader.GetGroupSection());
-        if (ABTestManager.IAPFocused && RemoteConfigsLoader.CustomAdRemoteConfig.adsBetweenStages)
+        if (ABTestManager.Of(Runtime).IAPFocused && RemoteConfigsLoader.Of(Runtime).CustomAdRemoteConfig.adsBetweenStages)
         {
-            CustomAdsManager.Instance(Runtime).ConditionalIAPShowAdBetweenRound(() => Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY));
+            CustomAdsManager.Ensure(Runtime).ConditionalIAPShowAdBetweenRound(() => Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY));
         }
         else
         {
@@ -235,14 +226,14 @@ public sealed class GameManager : Component
 
     public void WinLevel()
     {
-        if (ABTestManager.IAPFocused && !IsTrial)
+        if (ABTestManager.Of(Runtime).IAPFocused && !IsTrial)
         {
-            LivesManager.instance?.AddLives(1, false);
+            Runtime.Services.Find<LivesManager>()?.AddLives(1, false);
         }
 
         GameOver(true);
-        HapticManager.Instance?.HapticMedium();
-        SoundManager.Instance.PlayWin();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
+        Runtime.Services.Find<SoundManager>()?.PlayWin();
     }
 
     /// <summary>The tray filled without a triple: stop the walking blocks and end the level.</summary>
@@ -252,7 +243,7 @@ public sealed class GameManager : Component
         lostBlock = block;
         grid?.StopUnblockingBlocks();
         GameOver(false);
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
         Lost?.Invoke(block);
     }
 
@@ -279,12 +270,12 @@ public sealed class GameManager : Component
         state = State.GameOver;
         playingUI?.SetActive(false);
         var n = LevelNumber;
-        var loader = LevelLoader.Instance;
+        var loader = Runtime.Services.Find<LevelLoader>();
         if (won && !IsTrial)
         {
             loader?.IncrementLevel();
             SpawnWinEffects();
-            PelgarTolvek.TrackCustomEvent("StageComplete:" + n + ":" + groupSectionIndex);
+            PelgarTolvek.Of(Runtime).TrackCustomEvent("StageComplete:" + n + ":" + groupSectionIndex);
             var group = loader?.GetCurrMapDataGroup();
             if (group != null && group.ContainsMechanic(Mechanic.Ice))
             {
@@ -297,18 +288,18 @@ public sealed class GameManager : Component
         }
         else
         {
-            PelgarTolvek.TrackCustomEvent("StageFailed:" + n + ":" + groupSectionIndex);
-            LevelAnalytics.GetCurrentLevelAnalytics().StageFinished(false);
+            PelgarTolvek.Of(Runtime).TrackCustomEvent("StageFailed:" + n + ":" + groupSectionIndex);
+            LevelAnalytics.GetCurrentLevelAnalytics(Runtime).StageFinished(false);
         }
 
-        LevelAnalytics.GetCurrentLevelAnalytics().FinishLevel(won);
+        LevelAnalytics.GetCurrentLevelAnalytics(Runtime).FinishLevel(won);
         LevelEnded?.Invoke(won);
         StartCoroutine(GameOverWaitForBlocksInTray(won));
     }
 
     private void SpawnWinEffects()
     {
-        var effects = EffectsManager.Instance;
+        var effects = Runtime.Services.Find<EffectsManager>();
         if (effects == null)
         {
             return;
@@ -331,7 +322,7 @@ public sealed class GameManager : Component
             }
         }
 
-        if (!won && ABTestManager.IAPFocused && livesPopup != null && !IsTrial)
+        if (!won && ABTestManager.Of(Runtime).IAPFocused && livesPopup != null && !IsTrial)
         {
             livesPopup.ShowPopupLives();
         }
@@ -347,17 +338,17 @@ public sealed class GameManager : Component
         }
 
         var level = LevelNumber;
-        if (level > APP_RATER_LEVEL && won && !PelgarTolvek.AreInterstitialDisplayConditionsMet())
+        if (level > APP_RATER_LEVEL && won && !PelgarTolvek.Of(Runtime).AreInterstitialDisplayConditionsMet())
         {
-            PelgarTolvek.TryToShowAppRater();
+            PelgarTolvek.Of(Runtime).TryToShowAppRater();
         }
 
-        if (!won || level < RemoteConfigsLoader.CustomAdRemoteConfig.levelsBeforeFirstAd)
+        if (!won || level < RemoteConfigsLoader.Of(Runtime).CustomAdRemoteConfig.levelsBeforeFirstAd)
         {
             yield break;
         }
 
-        if (ABTestManager.Leaderboard)
+        if (ABTestManager.Of(Runtime).Leaderboard)
         {
             Invoke(nameof(ShowWonInterstitial), WON_INTERSTITIAL_DELAY);
         }
@@ -366,7 +357,7 @@ public sealed class GameManager : Component
             ShowInterstitial(true);
         }
 
-        PelgarTolvek.ShowCrossPromo();
+        PelgarTolvek.Of(Runtime).ShowCrossPromo();
     }
 
     /// <summary>Seconds after the game-over screen before the win interstitial, when the leaderboard is on.</summary>
@@ -377,19 +368,19 @@ public sealed class GameManager : Component
     /// <summary>Asks for an interstitial; after a win the no-ads button slides in when one was shown.</summary>
     public void ShowInterstitial(bool won)
     {
-        var noAds = NoAdsButtonManager.Instance;
-        noAds.showedInterstitial = PelgarTolvek.AreInterstitialDisplayConditionsMet() && PelgarTolvek.IsInterstitialAvailable() && !PelgarTolvek.IsIAPPremium();
+        var noAds = NoAdsButtonManager.Of(Runtime);
+        noAds.showedInterstitial = PelgarTolvek.Of(Runtime).AreInterstitialDisplayConditionsMet() && PelgarTolvek.Of(Runtime).IsInterstitialAvailable() && !PelgarTolvek.Of(Runtime).IsIAPPremium();
         if (!won)
         {
             noAds.flashNoAds = true;
         }
 
-        PelgarTolvek.ShowInterstitial(won ? InterstitialCallbackWin : InterstitialCallbackLose, ignoreConditions: false);
+        PelgarTolvek.Of(Runtime).ShowInterstitial(won ? InterstitialCallbackWin : InterstitialCallbackLose, ignoreConditions: false);
     }
 
     public void InterstitialCallbackWin()
     {
-        if (NoAdsButtonManager.Instance.showedInterstitial && gameOverUI != null)
+        if (NoAdsButtonManager.Of(Runtime).showedInterstitial && gameOverUI != null)
         {
             gameOverUI.ShowNoAdsButton();
         }
@@ -402,7 +393,7 @@ public sealed class GameManager : Component
     /// <summary>Leaving a lost level: an interstitial from the second level (fifth outside the IAP-focused cohort).</summary>
     public void ShowLossInterstitialIfDue()
     {
-        if (LevelNumber >= (ABTestManager.IAPFocused ? 2 : 5))
+        if (LevelNumber >= (ABTestManager.Of(Runtime).IAPFocused ? 2 : 5))
         {
             ShowInterstitial(false);
         }
@@ -593,7 +584,7 @@ public sealed class GameManager : Component
             cameraRoot.TweenMove(cameraRoot.Position + new Vector3(groupSectionSpacing, 0f, 0f), 1f).SetEase(Ease.OutBack);
         }
 
-        LevelLoader.Instance?.groupSectionUI?.SetGroupSection(groupSectionIndex);
+        Runtime.Services.Find<LevelLoader>()?.groupSectionUI?.SetGroupSection(groupSectionIndex);
     }
 
     public void PanToDiorama()

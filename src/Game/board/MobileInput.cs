@@ -17,8 +17,6 @@ public sealed class MobileInput : Component
     private Vector2 joystickCenterPos;
     private bool isPressingDown;
 
-    public static MobileInput? Instance { get; private set; }
-
     public float horizontalValue { get; private set; }
 
     public float verticalValue { get; private set; }
@@ -27,18 +25,11 @@ public sealed class MobileInput : Component
 
     protected override void Start()
     {
-        Instance = this;
         SetShown(false);
         maxDist = screenPercent * Runtime.Screen.Height;
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     protected override void Update()
     {

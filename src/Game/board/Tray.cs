@@ -104,7 +104,7 @@ public sealed class Tray : Component
         }
         else
         {
-            GameManager.Instance?.Lose(block);
+            Runtime.Services.Find<GameManager>()?.Lose(block);
         }
     }
 
@@ -244,7 +244,7 @@ public sealed class Tray : Component
 
     public void RemoveNullBlocks() => blocks = blocks.Where(b => b != null && !b.IsDestroyed).ToList();
 
-    public bool CanContinue() => blocks.Count > 0 && !(GameManager.Instance?.grid?.AnyBlocksUnblocking() ?? false);
+    public bool CanContinue() => blocks.Count > 0 && !(Runtime.Services.Find<GameManager>()?.grid?.AnyBlocksUnblocking() ?? false);
 
     /// <summary>True when every block has arrived in the tray's row.</summary>
     public bool BlocksInTray() => blocks.All(b => MathF.Abs(b.Transform.Position.Z - Transform.Position.Z) <= 0.1f);
@@ -299,7 +299,7 @@ public sealed class Tray : Component
         ShiftBlocks();
     }
 
-    public void CheckWin() => GameManager.Instance?.CheckWin();
+    public void CheckWin() => Runtime.Services.Find<GameManager>()?.CheckWin();
 
     public void EndRemoving() => removingFromTray = false;
 

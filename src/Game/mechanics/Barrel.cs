@@ -61,7 +61,7 @@ public sealed class Barrel : GridItem
 
     private void Burst()
     {
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         if (removed || manager == null || barrelGridSpot == null)
         {
             return;

@@ -53,7 +53,7 @@ public sealed class Ice : GridItem
     public void SetColorIndex(int index)
     {
         colorIndex = index;
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         var template = manager?.GetBlockTemplate() ?? Runtime.Templates.Get(BoardTemplates.BlockCharacter);
         var block = Runtime.Instantiate(template, Transform.Parent).GetComponent<Block>()!;
         block.Transform.LocalPosition = Vector3.Zero;
@@ -113,7 +113,7 @@ public sealed class Ice : GridItem
         }
 
         Shake();
-        GameManager.Instance?.moveManager.MoveGridItem(this);
+        Runtime.Services.Find<GameManager>()?.moveManager.MoveGridItem(this);
     }
 
     private void Shatter()
@@ -131,7 +131,7 @@ public sealed class Ice : GridItem
         ThrowShards();
         Shake();
         grid?.AddActiveBlock(newBlock);
-        GameManager.Instance?.moveManager.MoveGridItem(this);
+        Runtime.Services.Find<GameManager>()?.moveManager.MoveGridItem(this);
     }
 
     private void ThrowShards()

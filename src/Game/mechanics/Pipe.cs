@@ -77,7 +77,7 @@ public sealed class Pipe : GridItem
 
     private void Spawn()
     {
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         if (manager == null || spawnGridSpot == null || grid == null)
         {
             return;

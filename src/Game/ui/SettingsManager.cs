@@ -31,11 +31,11 @@ public sealed class SettingsManager : Component
     protected override void Start()
     {
         settingsDropdown?.SetActive(false);
-        var iapFocused = ABTestManager.IAPFocused;
+        var iapFocused = ABTestManager.Of(Runtime).IAPFocused;
         exitButton?.GameObject.SetActive(iapFocused);
         replayButton?.GameObject.SetActive(!iapFocused);
         RefreshIcons();
-        if (!PelgarTolvek.IsIAPEnabled())
+        if (!PelgarTolvek.Of(Runtime).IsIAPEnabled())
         {
             foreach (var item in ItemsToDisable)
             {
@@ -43,7 +43,7 @@ public sealed class SettingsManager : Component
             }
         }
 
-        extraSpaceGroup?.SetActive(ABTestManager.MainMenu);
+        extraSpaceGroup?.SetActive(ABTestManager.Of(Runtime).MainMenu);
         Relayout();
     }
 
@@ -85,7 +85,7 @@ public sealed class SettingsManager : Component
     {
         settingsDropdown?.SetActive(true);
         debugTaps = 0;
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     public void Hide() => settingsDropdown?.SetActive(false);
@@ -104,7 +104,7 @@ public sealed class SettingsManager : Component
 
     public void ToggleHaptics()
     {
-        var haptics = HapticManager.Instance;
+        var haptics = Runtime.Services.Find<HapticManager>();
         if (haptics == null)
         {
             return;
@@ -125,36 +125,36 @@ public sealed class SettingsManager : Component
 
     public void ToggleSound()
     {
-        SoundManager.Instance.SetMute(!SoundManager.Instance.isMuted);
+        Runtime.Services.Find<SoundManager>()?.ToggleMute();
         RefreshIcons();
-        HapticManager.Instance?.HapticLight();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
     }
 
     public void ShowGDPR()
     {
-        PelgarTolvek.ShowGDPRSettings();
-        HapticManager.Instance?.HapticMedium();
+        PelgarTolvek.Of(Runtime).ShowGDPRSettings();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     public void HidePrivacyButton() => privacyButton?.GameObject.SetActive(false);
 
     public void MainMenu()
     {
-        PelgarTolvek.ShowInterstitial();
+        PelgarTolvek.Of(Runtime).ShowInterstitial();
         Runtime.Scenes.LoadScene(Setup.MAIN_MENU_SCENE);
-        HapticManager.Instance?.HapticLight();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
     }
 
     public void HomeConsumeLife()
     {
         Runtime.Scenes.LoadScene(Setup.MAIN_MENU_SCENE);
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     public void Replay()
     {
         Runtime.Scenes.LoadScene(GameScene.Name);
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     /// <summary>The no-ads entry: the coin shop arrives with the shop; until then the dropdown just closes.</summary>
@@ -162,13 +162,13 @@ public sealed class SettingsManager : Component
     {
         NoAdsRequested?.Invoke();
         Hide();
-        HapticManager.Instance?.HapticLight();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
     }
 
     /// <summary>Raised by the no-ads entry (the shop opens itself here).</summary>
     public event Action? NoAdsRequested;
 
-    public void RestorePurchases() => PelgarTolvek.RestorePurchases();
+    public void RestorePurchases() => PelgarTolvek.Of(Runtime).RestorePurchases();
 
     /// <summary>Counts taps on the hidden activator; the fifth and later open the debug panel when allowed.</summary>
     public void ActivateDebugMenu()
@@ -184,12 +184,12 @@ public sealed class SettingsManager : Component
     {
         if (hapticsImage != null)
         {
-            hapticsImage.Sprite = HapticManager.Instance?.hapticEnabled == true ? hapticsOnSprite : hapticsOffSprite;
+            hapticsImage.Sprite = Runtime.Services.Find<HapticManager>()?.hapticEnabled == true ? hapticsOnSprite : hapticsOffSprite;
         }
 
         if (soundImage != null)
         {
-            soundImage.Sprite = SoundManager.Instance.isMuted ? soundOffSprite : soundOnSprite;
+            soundImage.Sprite = Runtime.Services.Find<SoundManager>()?.isMuted == true ? soundOffSprite : soundOnSprite;
         }
     }
 }
