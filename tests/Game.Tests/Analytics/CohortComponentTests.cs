@@ -60,7 +60,7 @@ public class CohortComponentTests
     public void A_marked_element_is_hidden_when_created_in_the_lives_cohort(bool iapFocused, bool shown)
     {
         using var rig = new RemoteSettingsRig($$"""{"IAPFocused": {{(iapFocused ? "true" : "false")}}}""");
-        RemoteConfigsLoader.InitializeAll(rig.Host.Runtime.Log);
+        rig.LoadRemote();
         var runtime = rig.Host.Runtime;
         var element = runtime.CreateObject("ReplayButton");
         var child = runtime.CreateObject("Label", element.Transform);
@@ -193,7 +193,7 @@ public class CohortComponentTests
     {
         using var rig = new RemoteSettingsRig();
         var sink = new RecordingSink();
-        EventAnalytics.Sink = sink;
+        EventAnalytics.Of(rig.Host.Runtime).Sink = sink;
         var element = Hidden(rig, "Banner");
         var sender = element.AddComponent<EventOnEnable>();
         sender.eventType = EventOnEnable.Type.Ad;

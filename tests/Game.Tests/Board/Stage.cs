@@ -17,7 +17,7 @@ internal sealed class Stage : IDisposable
 
     public Runtime Runtime => Host.Runtime;
 
-    public GameManager Manager => GameManager.Instance!;
+    public GameManager Manager => Runtime.Services.Get<GameManager>();
 
     public Grid Grid => Manager.grid!;
 
@@ -26,8 +26,9 @@ internal sealed class Stage : IDisposable
     /// <summary>
     /// Builds the stage. With <paramref name="validate"/> the picture goes through the level file
     /// reader and its rules; without, it is laid out as drawn (for boards that only test paths).
+    /// <paramref name="prepare"/> sees the runtime before the scene is built (services a test puts in place).
     /// </summary>
-    public static Stage Build(string[] picture, int colours = 3, int traySize = 7, int seed = 1, bool validate = true)
+    public static Stage Build(string[] picture, int colours = 3, int traySize = 7, int seed = 1, bool validate = true, Action<Runtime>? prepare = null)
     {
         MapData? data;
         if (validate)
@@ -45,11 +46,12 @@ internal sealed class Stage : IDisposable
 
         var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, ContentRoot = Resources.LocateContentRoot() });
         GameSetup.Register(host.Runtime, new LaunchOptions { Stage = data });
+        prepare?.Invoke(host.Runtime);
         host.Runtime.Scenes.LoadSceneNow(BoardViewerScene.Name);
 
         // A fresh install starts with vibration off; these tests want to see it.
         host.Step();
-        HapticManager.Instance!.EnableHaptic();
+        host.Runtime.Services.Get<HapticManager>().EnableHaptic();
         return new Stage(host);
     }
 

@@ -97,21 +97,14 @@ public class DecorationTests
     [InlineData(true)]
     public void Blocks_made_during_play_come_from_the_block_template_and_the_sphere_one_under_the_balls_flag(bool balls)
     {
-        using var stage = MechanicStage.Build(new[] { "X", "B" }, validate: false);
+        using var stage = MechanicStage.Build(new[] { "X", "B" }, validate: false, prepare: runtime =>
+            runtime.Services.Register(new ABTestManager(RemoteConfigsLoader.Of(runtime)) { Balls = balls }));
         var manager = stage.Manager;
         var sphere = new QuadPile.Engine.Core.Template("Sphere", _ => { });
         manager.blockSphereTemplate = sphere;
-        try
-        {
-            ABTestManager.OverrideBuildFlagsForTests(ballsFlag: balls);
 
-            var template = manager.GetBlockTemplate();
+        var template = manager.GetBlockTemplate();
 
-            Assert.Equal(balls ? "Sphere" : BoardTemplates.BlockCharacter, template.Name);
-        }
-        finally
-        {
-            ABTestManager.ResetForTests();
-        }
+        Assert.Equal(balls ? "Sphere" : BoardTemplates.BlockCharacter, template.Name);
     }
 }

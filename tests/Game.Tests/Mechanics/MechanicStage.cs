@@ -18,13 +18,13 @@ internal sealed class MechanicStage : IDisposable
 
     public Runtime Runtime => Host.Runtime;
 
-    public GameManager Manager => GameManager.Instance!;
+    public GameManager Manager => Host.Runtime.Services.Get<GameManager>();
 
     public Grid Grid => Manager.grid!;
 
     public Tray Tray => Manager.tray!;
 
-    public static MechanicStage Build(string[] picture, Dictionary<char, int>? counts = null, int colours = 1, int traySize = 7, int seed = 1, bool validate = true)
+    public static MechanicStage Build(string[] picture, Dictionary<char, int>? counts = null, int colours = 1, int traySize = 7, int seed = 1, bool validate = true, Action<QuadPile.Engine.Core.Runtime>? prepare = null)
     {
         var json = StagePicture.ToJson(picture, counts, colours, traySize);
         MapData? data;
@@ -40,6 +40,7 @@ internal sealed class MechanicStage : IDisposable
 
         var host = new HeadlessHost(new HeadlessHostOptions { Seed = seed, ContentRoot = Resources.LocateContentRoot() });
         GameSetup.Register(host.Runtime, new LaunchOptions { Stage = data });
+        prepare?.Invoke(host.Runtime);
         host.Runtime.Scenes.LoadSceneNow(BoardViewerScene.Name);
         host.Step();
         return new MechanicStage(host);
