@@ -14,7 +14,7 @@ public sealed class CommandLine
     public IReadOnlyList<IToolCommand> Commands => commands;
 
     /// <summary>The command line with every command the tools have.</summary>
-    public static CommandLine CreateDefault() => new(new IToolCommand[] { new ValidateCommand(), new PlayCommand(), new SolveCommand(), new FunnelCommand(), new BeatChartCommand(), new ScreenshotsCommand(), new EditCommand(), new RunGameCommand() });
+    public static CommandLine CreateDefault() => new(new IToolCommand[] { new ValidateCommand(), new PlayCommand(), new SolveCommand(), new FunnelCommand(), new BeatChartCommand(), new ScreenshotsCommand(), new EditCommand(), new RunGameCommand(), new LeaderboardCommand(), new NamesCommand() });
 
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {

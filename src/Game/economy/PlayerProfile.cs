@@ -1,3 +1,4 @@
+using Brimlet.PodiumLeaderboardKit;
 using QuadPile.Engine.Core;
 
 /// <summary>
@@ -29,7 +30,7 @@ public sealed class PlayerProfile : Component
     public const int NEW_PLAYER_COINS = 75;
 
     // Owned by the weekly leaderboard, which writes it whenever the score moves.
-    private const string WEEKLY_SCORE_KEY = "PlayerScore";
+    private const string WEEKLY_SCORE_KEY = WeeklyLeaderboardManager.SCORE_KEY;
 
 
     // Keys already reported as unreadable, so a bad value is logged once, not on every read.
@@ -445,11 +446,8 @@ public sealed class PlayerProfile : Component
             return;
         }
 
-        SetNickname(GenerateDefaultName());
+        SetNickname(NameGenerator.GetDefaultName(Runtime.Random));
     }
-
-    // "User" and seven digits, the leaderboard's default-name rule.
-    private string GenerateDefaultName() => "User" + Runtime.Random.Range(1000000, 10000000);
 
     // Store access. Reads tell a missing key (quietly the default) from a value of the wrong
     // kind or shape (logged once, then the default).

@@ -1,3 +1,4 @@
+using Brimlet.PodiumLeaderboardKit;
 using QuadPile.Engine.Audio;
 using QuadPile.Engine.Core;
 
@@ -45,6 +46,8 @@ public static class GameServices
             var profile = runtime.CreateObject("PlayerProfile").AddComponent<PlayerProfile>();
             profile.CoinsSpent += amount => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseCoins(amount);
         }
+
+        WeeklyLeaderboardManager.Ensure(runtime);
     }
 
     /// <summary>The services of the menu and play scenes: booster stock and lives.</summary>

@@ -1,3 +1,4 @@
+using Brimlet.PodiumLeaderboardKit;
 using Pelgar.Distribution;
 using System.Numerics;
 using QuadPile.Engine.Core;
@@ -17,6 +18,10 @@ public sealed class MainMenuScene : GameSceneBuilder
     /// <summary>The title's centre below the counters, whatever the screen's shape (canvas units from the top).</summary>
     public const float TITLE_Y = 400f;
 
+    /// <summary>The player's nickname under the title, where it can be changed.</summary>
+    public static readonly Vector2 NicknameFieldAt = new(0.5f, 0.28f);
+    public static readonly Vector2 NicknameFieldSize = new(620f, 110f);
+
     public MainMenuScene(LaunchOptions options)
         : base(options)
     {
@@ -35,6 +40,11 @@ public sealed class MainMenuScene : GameSceneBuilder
         var controller = canvas.GameObject.AddComponent<MainMenuController>();
         controller.bottomMenuCanvas = Placeholder(canvas.GameObject, "BottomMenu");
         controller.playerNameCanvas = Placeholder(canvas.GameObject, "PlayerName");
+        var nickname = NamePopup.BuildField(controller.playerNameCanvas, "NicknameField", NicknameFieldAt, NicknameFieldSize);
+        nickname.maxLength = NamePopup.NICKNAME_MAX_LENGTH;
+        nickname.saveOnEndEdit = true;
+        NamePopup.Build(runtime, nickname);
+        LeaderboardScreen.BuildMenuEntry(controller.bottomMenuCanvas, LeaderboardScreen.Build(runtime));
         controller.piggyCanvas = Placeholder(canvas.GameObject, "Piggy");
         controller.offerPopupCanvas = Placeholder(canvas.GameObject, "OfferPopup");
 

@@ -1,3 +1,4 @@
+using Brimlet.PodiumLeaderboardKit;
 using Pelgar.Distribution;
 using System.Numerics;
 using QuadPile.Engine.Core;
@@ -93,6 +94,7 @@ public sealed class EndOfLevelPanel : Component
         }
 
         rewardPaid = true;
+        WeeklyLeaderboardManager.Find(Runtime)?.Score(WeeklyLeaderboardManager.WIN_POINTS);
         profile.AddCoins(WIN_REWARD_COINS, false);
         var effects = Runtime.Services.Find<CollectEffects>();
         if (effects == null || coinCounter?.amountText == null || coinCounter.icon == null)

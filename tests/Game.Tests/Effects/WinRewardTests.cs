@@ -66,6 +66,20 @@ public sealed class WinRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_won_level_adds_one_weekly_point_once_and_the_profile_reads_it()
+    {
+        Launch();
+        Manager.WinLevel();
+        Assert.True(host!.RunUntil(() => Panel.IsShown, 5f));
+        Panel.Show(true);
+        host.RunFor(1f);
+
+        Assert.Equal(1, host.Runtime.Prefs.GetInt(Brimlet.PodiumLeaderboardKit.WeeklyLeaderboardManager.SCORE_KEY));
+        Assert.Equal(1, Profile.trophies);
+        Assert.Equal(1, Brimlet.PodiumLeaderboardKit.WeeklyLeaderboardManager.Find(host.Runtime)!.RequestSetup().Player.GetScore());
+    }
+
+    [Fact]
     public void A_lost_level_pays_nothing()
     {
         Launch(coins: 30);
