@@ -38,6 +38,10 @@ public sealed class Block : GridItem
     public Block? waitingOnBlock;
     public List<GridSpot> unblockPath = new();
     public GridSpot? blockGridSpot;
+
+    /// <summary>The tray this block walks into and the one a continue sets it aside in; given when its stage is bound or it is made.</summary>
+    public Tray? tray;
+    public Tray? secondaryTray;
     public Transform armature = null!;
     public Rigidbody? rb;
     public BlockTrail? trailParticles;
@@ -196,7 +200,6 @@ public sealed class Block : GridItem
 
     private IEnumerator TrayEntry()
     {
-        var manager = Runtime.Services.Find<GameManager>();
         if (waitingOnBlock == null)
         {
             yield return null;
@@ -205,7 +208,6 @@ public sealed class Block : GridItem
         {
             while (true)
             {
-                var tray = manager?.tray;
                 var n = GetWaitingOnBlocksCount();
                 if (tray == null || (n < tray.GetOpenSpots() && !tray.IsFull()))
                 {
@@ -218,14 +220,14 @@ public sealed class Block : GridItem
             yield return null;
         }
 
-        if (state != State.Unblocking || manager == null || manager.tray == null)
+        if (state != State.Unblocking || tray == null)
         {
             yield break;
         }
 
         state = State.Tray;
-        manager.tray.AddBlock(this);
-        var secondary = manager.secondaryTray;
+        tray.AddBlock(this);
+        var secondary = secondaryTray;
         if (secondary != null && secondary.blocks.Contains(this))
         {
             secondary.RemoveBlock(this);

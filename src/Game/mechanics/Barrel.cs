@@ -68,7 +68,7 @@ public sealed class Barrel : GridItem
         }
 
         removed = true;
-        var block = Runtime.Instantiate(manager.GetBlockTemplate(), Transform.Parent).GetComponent<Block>()!;
+        var block = manager.MakeBlock(Transform.Parent);
         block.Transform.LocalPosition = Vector3.Zero;
         newBlock = block;
         grid?.AddActiveBlock(block);

@@ -112,7 +112,7 @@ public sealed class Box : GridItem
         }
 
         removed = true;
-        var block = Runtime.Instantiate(manager.GetBlockTemplate(), landing.Transform).GetComponent<Block>()!;
+        var block = manager.MakeBlock(landing.Transform);
         newBlock = block;
         grid.AddActiveBlock(block);
         var from = Transform.Position;

@@ -54,8 +54,9 @@ public sealed class Ice : GridItem
     {
         colorIndex = index;
         var manager = Runtime.Services.Find<GameManager>();
-        var template = manager?.GetBlockTemplate() ?? Runtime.Templates.Get(BoardTemplates.BlockCharacter);
-        var block = Runtime.Instantiate(template, Transform.Parent).GetComponent<Block>()!;
+        var block = manager != null
+            ? manager.MakeBlock(Transform.Parent)
+            : Runtime.Instantiate(Runtime.Templates.Get(BoardTemplates.BlockCharacter), Transform.Parent).GetComponent<Block>()!;
         block.Transform.LocalPosition = Vector3.Zero;
         block.SetColorIndex(index);
         block.SetBlocked(false);

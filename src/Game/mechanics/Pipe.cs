@@ -83,7 +83,7 @@ public sealed class Pipe : GridItem
             return;
         }
 
-        var block = Runtime.Instantiate(manager.GetBlockTemplate(), Transform.Parent).GetComponent<Block>()!;
+        var block = manager.MakeBlock(Transform.Parent);
         block.Transform.Position = Transform.Position;
         block.Transform.Rotation = Quaternion.Identity;
         block.Transform.LocalScale = Vector3.Zero;
