@@ -1,6 +1,7 @@
 using QuadPile.Engine.Hosting;
 using QuadPile.Engine.Rendering;
 using QuadPile.Tests.LevelData;
+using QuadPile.Tests.Board;
 
 namespace QuadPile.Tests.Mechanics;
 
@@ -11,8 +12,8 @@ public sealed class BombTutorialTests : IDisposable
 
     public BombTutorialTests()
     {
-        content.Write("levels/plain.json", MechanicStage.ToJson(new[] { "XXX", "BBB" }));
-        content.Write("levels/bombs.json", MechanicStage.ToJson(new[] { "XXX", "BBB", "#*#" }, new Dictionary<char, int> { ['*'] = 9 }));
+        content.Write("levels/plain.json", Stage.ToJson(new[] { "XXX", "BBB" }));
+        content.Write("levels/bombs.json", Stage.ToJson(new[] { "XXX", "BBB", "#*#" }, new Dictionary<char, int> { ['*'] = 9 }));
         var groups = string.Join(", ", new[] { "bombs", "plain", "bombs", "bombs" }.Select(n => $$"""{ "mapDataSections": ["{{n}}"] }"""));
         content.Write("lists/iapFocusedFirst3GroupList.json", $$"""{ "mapGroupDataReorderableList": [ {{groups}} ] }""");
         content.Write("lists/iapFocusedLoopingGroupList.json", """{ "mapGroupDataReorderableList": [ { "mapDataSections": ["plain"] } ] }""");
