@@ -71,6 +71,37 @@ public static class MathUtil
     public static float MoveTowards(float current, float target, float maxDelta) =>
         Math.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);
 
+    /// <summary>
+    /// Critically damped approach to <paramref name="target"/>, arriving in about
+    /// <paramref name="smoothTime"/> seconds without overshoot, never faster than
+    /// <paramref name="maxSpeed"/> units a second. <paramref name="velocity"/> carries between calls.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
+    {
+        if (deltaTime <= 0f)
+        {
+            return current;
+        }
+
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        var omega = 2f / smoothTime;
+        var x = omega * deltaTime;
+        var decay = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        var maxChange = MathF.Max(0f, maxSpeed) * smoothTime;
+        var change = Math.Clamp(current - target, -maxChange, maxChange);
+        var goal = current - change;
+        var temp = (velocity + (omega * change)) * deltaTime;
+        velocity = (velocity - (omega * temp)) * decay;
+        var result = goal + ((change + temp) * decay);
+        if ((target - current > 0f) == (result > target))
+        {
+            result = target;
+            velocity = (result - target) / deltaTime;
+        }
+
+        return result;
+    }
+
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
     {
         var delta = target - current;

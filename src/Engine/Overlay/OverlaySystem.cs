@@ -362,7 +362,7 @@ public sealed class OverlaySystem
     {
         var components = go.Components;
         RectTransform? rect = null;
-        ScrollRect? scroll = null;
+        var clips = false;
         InputField? field = null;
         var hasButton = false;
         for (var i = 0; i < components.Count; i++)
@@ -384,8 +384,8 @@ public sealed class OverlaySystem
                     alpha *= group.Alpha;
                     interactable &= group.Interactable;
                     break;
-                case ScrollRect s when s.enabledCalled:
-                    scroll ??= s;
+                case ScrollRect or RectMask when c.enabledCalled:
+                    clips = true;
                     break;
                 case InputField f when f.enabledCalled:
                     field ??= f;
@@ -429,13 +429,13 @@ public sealed class OverlaySystem
         }
 
         var children = go.Transform.Children;
-        if (scroll != null)
+        if (clips)
         {
             clip = clip.Intersect(area);
             drawList.Add(new OverlayDrawCommand { Kind = OverlayDrawKind.PushClip, Rect = clip });
         }
 
-        if (scroll == null || (clip.Width > 0f && clip.Height > 0f))
+        if (!clips || (clip.Width > 0f && clip.Height > 0f))
         {
             for (var i = 0; i < children.Count; i++)
             {
@@ -447,7 +447,7 @@ public sealed class OverlaySystem
             }
         }
 
-        if (scroll != null)
+        if (clips)
         {
             drawList.Add(new OverlayDrawCommand { Kind = OverlayDrawKind.PopClip, Rect = clip });
         }
@@ -486,7 +486,7 @@ public sealed class OverlaySystem
                     return;
                 case CanvasGroup group when group.enabledCalled && !group.BlocksRaycasts:
                     return;
-                case ScrollRect when c.enabledCalled:
+                case ScrollRect or RectMask when c.enabledCalled:
                     clips = true;
                     break;
             }

@@ -14,6 +14,7 @@ public sealed class ScrollRect : Component
 {
     private Vector2 dragStartPointer;
     private Vector2 dragStartContent;
+    private Vector2 dragPointer;
     private Vector2 previousPosition;
     private bool hasPrevious;
     private float decelerationRate = 0.135f;
@@ -54,6 +55,12 @@ public sealed class ScrollRect : Component
 
     /// <summary>Raised with <see cref="NormalizedPosition"/> in frames where the content moved.</summary>
     public OverlayEvent<Vector2> OnValueChanged { get; } = new();
+
+    /// <summary>Raised with the screen point the finger went down at, when a press becomes a drag of this view.</summary>
+    public OverlayEvent<Vector2> OnBeginDrag { get; } = new();
+
+    /// <summary>Raised with the pointer's last screen point when a drag of this view ends.</summary>
+    public OverlayEvent<Vector2> OnEndDrag { get; } = new();
 
     /// <summary>
     /// Where the view is, 0..1 on each axis: x 0 shows the content's left edge, 1 its right edge;
@@ -107,6 +114,8 @@ public sealed class ScrollRect : Component
         Velocity = Vector2.Zero;
         dragStartPointer = pressPoint;
         dragStartContent = Content.AnchoredPosition;
+        dragPointer = pressPoint;
+        Runtime.Guard(this, static c => ((ScrollRect)c).OnBeginDrag.Invoke(((ScrollRect)c).dragStartPointer));
     }
 
     internal void Drag(Vector2 pointer)
@@ -116,6 +125,7 @@ public sealed class ScrollRect : Component
             return;
         }
 
+        dragPointer = pointer;
         var perUnit = ContentPixelsPerUnit();
         var moved = Divide(pointer - dragStartPointer, perUnit);
         var position = dragStartContent + new Vector2(Horizontal ? moved.X : 0f, Vertical ? moved.Y : 0f);
@@ -145,10 +155,16 @@ public sealed class ScrollRect : Component
 
     internal void EndDrag()
     {
+        var wasDragging = IsDragging;
         IsDragging = false;
         if (!Inertia)
         {
             Velocity = Vector2.Zero;
+        }
+
+        if (wasDragging)
+        {
+            Runtime.Guard(this, static c => ((ScrollRect)c).OnEndDrag.Invoke(((ScrollRect)c).dragPointer));
         }
     }
 

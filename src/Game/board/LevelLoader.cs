@@ -235,6 +235,8 @@ public sealed partial class LevelLoader : Component
     /// <summary>Builds the level's stages and hands the first board to the game.</summary>
     public void Setup()
     {
+        // Icons drawn for the last level may show what this one changes.
+        UI3DRenderer.Find(Runtime)?.Clear();
         _loadedStages.Clear();
         levels.Clear();
         if (trialStage != null)

@@ -20,6 +20,7 @@ public static class GameSetup
         runtime.Scenes.Register(new MainMenuScene(options));
         runtime.Scenes.Register(new LevelScreenshotsScene(options));
         runtime.Scenes.Register(new LevelEditorScene(options));
+        runtime.Scenes.Register(new WidgetGalleryScene(options));
         SceneTransitions.Register(runtime.Templates);
     }
 
