@@ -29,6 +29,9 @@ convert -size 128x128 xc:none -fill white -draw "roundrectangle 40,14 88,114 10,
 convert -size 128x128 xc:none -fill white -draw "roundrectangle 40,14 88,114 10,10" \
   -stroke white -strokewidth 9 -draw "line 14,14 114,114" -stroke '#2B3A55' -strokewidth 4 -draw "line 20,10 118,108" \
   "$out/vibration-off.png"
+# The colour-blind palette switch: an eye.
+convert -size 128x128 xc:none -fill white -draw "ellipse 64,64 58,34 0,360" \
+  -fill '#2B3A55' -draw "circle 64,64 64,38" -fill white -draw "circle 64,64 64,52" "$out/palette.png"
 convert -size 128x128 xc:none -fill white -draw "polygon 64,12 118,62 102,62 102,116 26,116 26,62 10,62" \
   -fill '#2B3A55' -draw "rectangle 52,78 76,116" "$out/home.png"
 convert -size 128x128 xc:none -fill none -stroke white -strokewidth 14 -draw "arc 20,20 108,108 40,320" \

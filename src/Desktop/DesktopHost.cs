@@ -36,6 +36,8 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibAudioBackend audio;
     private readonly DesktopScreenCapture capture = new();
     private readonly LaunchOptions launch;
+    private readonly WindowStateFile windowFile;
+    private WindowState? windowed;
     private readonly GameSession session;
     private readonly string? sessionProblem;
     private bool windowOpen;
@@ -54,13 +56,14 @@ public sealed class DesktopHost : IDisposable
         logFile = new FileLogSink(Path.Combine(paths.PersistentData, LogFileName));
         var log = new Log(new ConsoleLogSink(LogLevel.Warning), logFile);
         audio = new RaylibAudioBackend(log);
+        windowFile = new WindowStateFile(paths.PersistentFile(WindowStateFile.FileName), log);
         Runtime = new Runtime(new RuntimeOptions
         {
             Log = log,
             Clock = MakeClock(session),
             InputDevice = session.WrapInput(new RaylibInputDevice()),
             AudioBackend = audio,
-            Haptics = Haptics,
+            Haptics = new GamepadHaptics(Haptics, canRumble: false),
             ScreenCapture = capture,
             Paths = paths,
             Seed = session.Seed,
@@ -148,8 +151,13 @@ public sealed class DesktopHost : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         }
 
+        // High-density screens get a full-resolution framebuffer, so text stays sharp.
+        flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Runtime.Screen.Width, Runtime.Screen.Height, Title);
+
+        // A replay opens at the size it was recorded at; otherwise the window comes back as it was left.
+        var stored = session.ReplayScreen == null ? windowFile.Read() : null;
+        Raylib.InitWindow(stored?.Width ?? Runtime.Screen.Width, stored?.Height ?? Runtime.Screen.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened (is there a display?).");
@@ -157,6 +165,8 @@ public sealed class DesktopHost : IDisposable
         }
 
         windowOpen = true;
+        WindowIcon.Apply();
+        RestorePlace(stored);
         ChooseMultisampling(flags.HasFlag(ConfigFlags.Msaa4xHint));
 
         // Escape belongs to the game (back, close a panel), not to Raylib's quit.
@@ -243,6 +253,64 @@ public sealed class DesktopHost : IDisposable
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 
+    /// <summary>Puts the window back where it was, when that place is still on a screen, and full screen when it was.</summary>
+    private void RestorePlace(WindowState? stored)
+    {
+        if (stored == null)
+        {
+            return;
+        }
+
+        if (stored.X is { } x && stored.Y is { } y && OnAMonitor(x, y))
+        {
+            Raylib.SetWindowPosition(x, y);
+        }
+
+        if (stored.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private static bool OnAMonitor(int x, int y)
+    {
+        // Enough of the title bar must land on some screen for the player to grab it.
+        const int grip = 48;
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            if (x + grip >= at.X && y >= at.Y && x + grip <= at.X + Raylib.GetMonitorWidth(i) && y + grip <= at.Y + Raylib.GetMonitorHeight(i))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Remembers the windowed size and place; full screen keeps the last windowed one to go back to.</summary>
+    private void NotePlace()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen())
+        {
+            return;
+        }
+
+        var at = Raylib.GetWindowPosition();
+        windowed = new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, Fullscreen: false);
+    }
+
+    private void SavePlace()
+    {
+        if (windowed == null)
+        {
+            return;
+        }
+
+        var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        windowFile.Write(windowed with { Fullscreen = full });
+    }
+
     /// <summary>The machine's clock, or one that moves only with the frames when each frame is a fixed step; started where the session says.</summary>
     private static IClock MakeClock(GameSession session)
     {
@@ -279,6 +347,28 @@ public sealed class DesktopHost : IDisposable
                 targetFrameRate = Runtime.Time.TargetFrameRate;
                 Raylib.SetTargetFPS(targetFrameRate);
             }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+
+            // Minimised, the game holds still: no frame time passes for its animations and
+            // nothing is drawn. Lives and weeks run on the wall clock, so they keep counting.
+            if (Raylib.IsWindowMinimized())
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    SavePlace();
+                    return Runtime.ExitCode;
+                }
+
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                continue;
+            }
+
+            NotePlace();
 
             // A script sets the coming frame's input; once it quits or fails (or a replay is played out) the frame on screen is the last.
             session.BeforeFrame();
@@ -327,6 +417,7 @@ public sealed class DesktopHost : IDisposable
             FrameShown?.Invoke(frames);
             if (last)
             {
+                SavePlace();
                 if (capture.Failures > 0)
                 {
                     exitCode = FailureExitCode;

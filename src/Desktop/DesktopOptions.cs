@@ -35,6 +35,7 @@ public sealed class DesktopOptions
         CommandLineOption.Flag("--raised-walls", "Build boards with raised walls while no remote settings are loaded (the LevelScreenshots scene follows it).", o => o.RaisedWalls = true),
         CommandLineOption.Flag("--whole-levels", "Have the LevelScreenshots scene also shoot each level whole: all its stages side by side, with the tray.", o => o.WholeLevels = true),
         CommandLineOption.Flag("--help", "Show this help and exit.", o => o.ShowHelp = true),
+        CommandLineOption.Flag("--version", "Print the game's version and exit.", o => o.ShowVersion = true),
     };
 
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
@@ -80,6 +81,21 @@ public sealed class DesktopOptions
     public bool WholeLevels { get; set; }
 
     public bool ShowHelp { get; set; }
+
+    public bool ShowVersion { get; set; }
+
+    /// <summary>"Quad Pile" and the version the program was built as.</summary>
+    public static string VersionLine
+    {
+        get
+        {
+            var assembly = typeof(DesktopOptions).Assembly;
+            var version = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+                .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion
+                ?? assembly.GetName().Version?.ToString() ?? "unknown";
+            return DesktopHost.Title + " " + version;
+        }
+    }
 
     /// <summary>Multisampling as asked; auto chooses from the renderer once the window is open.</summary>
     public MsaaMode Msaa { get; set; } = MsaaMode.Auto;

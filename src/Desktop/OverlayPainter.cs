@@ -39,6 +39,9 @@ public sealed class OverlayPainter
                 case OverlayDrawKind.Text:
                     Rotated(command, PaintText);
                     break;
+                case OverlayDrawKind.Outline:
+                    PaintOutline(command);
+                    break;
             }
         }
 
@@ -103,6 +106,20 @@ public sealed class OverlayPainter
         }
 
         Raylib.DrawRectangleRec(rect, tint);
+    }
+
+    private static void PaintOutline(OverlayDrawCommand command)
+    {
+        var rect = ToRectangle(command.Rect);
+        var colour = TextPainter.ToRaylib(command.Color);
+        if (colour.A == 0 || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var shortSide = MathF.Min(rect.Width, rect.Height);
+        var roundness = Math.Clamp(command.CornerRadius * 2f / shortSide, 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 16, MathF.Max(1f, command.OutlineWidth), colour);
     }
 
     private void PaintText(OverlayDrawCommand command)

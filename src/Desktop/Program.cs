@@ -22,6 +22,12 @@ public static class Program
             return 0;
         }
 
+        if (options.ShowVersion)
+        {
+            Console.Out.WriteLine(DesktopOptions.VersionLine);
+            return 0;
+        }
+
         using var host = new DesktopHost(options);
         return host.Run();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using QuadPile.Engine.Input;
 using Raylib_cs;
+using GamepadButton = QuadPile.Engine.Input.GamepadButton;
 
 namespace QuadPile.Desktop;
 
@@ -9,6 +10,28 @@ namespace QuadPile.Desktop;
 public sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    /// <summary>The pad's buttons by place; Raylib names the cross "left face" and the four buttons "right face".</summary>
+    private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadMap =
+    {
+        (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        (GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (GamepadButton.LeftTrigger, Raylib_cs.GamepadButton.LeftTrigger2),
+        (GamepadButton.RightTrigger, Raylib_cs.GamepadButton.RightTrigger2),
+        (GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+    };
+
+    /// <summary>The first pad plugged in is the one that plays.</summary>
+    public const int Pad = 0;
     private readonly StringBuilder typed = new();
 
     public void Poll(InputSnapshot snapshot)
@@ -33,6 +56,17 @@ public sealed class RaylibInputDevice : IInputDevice
             }
         }
 
+        // A tap shorter than a frame (pressed and let go between two polls) is still a press:
+        // the window's queue of pressed keys keeps it, and it counts as held for this one frame.
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var engineKey = FromRaylib((KeyboardKey)pressed);
+            if (engineKey != Key.None)
+            {
+                snapshot.KeysHeld.Add(engineKey);
+            }
+        }
+
         typed.Clear();
         for (var codepoint = Raylib.GetCharPressed(); codepoint > 0; codepoint = Raylib.GetCharPressed())
         {
@@ -44,6 +78,8 @@ public sealed class RaylibInputDevice : IInputDevice
 
         snapshot.TypedText = typed.ToString();
 
+        PollPad(snapshot);
+
         // The first touch point is the mouse itself on a desktop; only further fingers are extra.
         snapshot.Touches.Clear();
         var touches = Raylib.GetTouchPointCount();
@@ -54,6 +90,55 @@ public sealed class RaylibInputDevice : IInputDevice
                 snapshot.Touches.Add(new TouchPoint(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i)));
             }
         }
+    }
+
+    private static void PollPad(InputSnapshot snapshot)
+    {
+        snapshot.GamepadButtonsHeld.Clear();
+        snapshot.GamepadConnected = Raylib.IsGamepadAvailable(Pad);
+        if (!snapshot.GamepadConnected)
+        {
+            snapshot.GamepadStick = Vector2.Zero;
+            return;
+        }
+
+        foreach (var (button, raylibButton) in PadMap)
+        {
+            if (Raylib.IsGamepadButtonDown(Pad, raylibButton) || Raylib.IsGamepadButtonPressed(Pad, raylibButton))
+            {
+                snapshot.GamepadButtonsHeld.Add(button);
+            }
+        }
+
+        snapshot.GamepadStick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+    }
+
+    /// <summary>The Raylib pad button behind an engine one.</summary>
+    public static Raylib_cs.GamepadButton ToRaylib(GamepadButton button)
+    {
+        foreach (var (engineButton, raylibButton) in PadMap)
+        {
+            if (engineButton == button)
+            {
+                return raylibButton;
+            }
+        }
+
+        return Raylib_cs.GamepadButton.Unknown;
+    }
+
+    /// <summary>The engine key behind a Raylib key, or <see cref="Key.None"/>.</summary>
+    public static Key FromRaylib(KeyboardKey raylibKey)
+    {
+        foreach (var (engineKey, mapped) in KeyMap)
+        {
+            if (mapped == raylibKey)
+            {
+                return engineKey;
+            }
+        }
+
+        return Key.None;
     }
 
     /// <summary>The Raylib key behind an engine key, or <see cref="KeyboardKey.Null"/>.</summary>

@@ -300,7 +300,9 @@ public sealed class TextPainter : IDisposable
         var codepoints = FontCodepoints.All();
         // A few tall symbols overhang the baked cell; Raylib warns for each, which helps no one.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontEx(file, BakeSize, codepoints, codepoints.Length);
+        // On a high-density screen the glyphs are baked larger, so text stays sharp at its size in real pixels.
+        var density = Math.Clamp(Raylib.GetWindowScaleDPI().X, 1f, 4f);
+        var font = Raylib.LoadFontEx(file, (int)MathF.Round(BakeSize * density), codepoints, codepoints.Length);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (font.GlyphCount == 0 || font.Texture.Id == 0)
         {

@@ -21,6 +21,19 @@ public static class DesktopProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    /// <summary>Null when a display is there, else xvfb-run to start the program under; skips the test when there is neither.</summary>
+    public static string? WrapperOrSkip()
+    {
+        if (HasDisplay)
+        {
+            return null;
+        }
+
+        var wrapper = FindXvfbRun();
+        Skip.If(wrapper == null, "no display and no xvfb-run");
+        return wrapper;
+    }
+
     /// <summary>The path of xvfb-run when it is on PATH, else null.</summary>
     public static string? FindXvfbRun()
     {

@@ -12,7 +12,7 @@ public sealed class ScriptedWindowTests : IDisposable
     [SkippableFact]
     public void A_script_in_the_window_takes_screenshots_along_the_way_and_dumps_the_screen_it_reached()
     {
-        var wrapper = Wrapper();
+        var wrapper = DesktopProcess.WrapperOrSkip();
         var menu = Path.Combine(folder, "shots", "menu.png");
         var level = Path.Combine(folder, "shots", "level.png");
         var dump = Path.Combine(folder, "level.json");
@@ -34,7 +34,7 @@ public sealed class ScriptedWindowTests : IDisposable
     [SkippableFact]
     public void A_failing_step_in_the_window_exits_with_one_and_names_the_step()
     {
-        var wrapper = Wrapper();
+        var wrapper = DesktopProcess.WrapperOrSkip();
         var script = Write("script.json", """[{"waitFor": "PlayButton"}, {"click": "Nowhere"}]""");
 
         var (exitCode, _, errors) = DesktopProcess.Run(new[] { "--script", script, "--data-dir", Path.Combine(folder, "data") }, wrapper);
@@ -46,7 +46,7 @@ public sealed class ScriptedWindowTests : IDisposable
     [SkippableFact]
     public void A_window_session_recorded_and_replayed_ends_on_the_same_screen_with_the_same_saves()
     {
-        var wrapper = Wrapper();
+        var wrapper = DesktopProcess.WrapperOrSkip();
         var recording = Path.Combine(folder, "session.json");
         var script = Write("script.json", """
             [{"click": "PlayButton"}, {"tap": [1, 0]}, {"tap": [1, 1]}, {"tap": [1, 2]}, {"advanceClock": 1}, {"wait": 1}, {"quit": true}]
@@ -67,18 +67,6 @@ public sealed class ScriptedWindowTests : IDisposable
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static string? Wrapper()
-    {
-        if (DesktopProcess.HasDisplay)
-        {
-            return null;
-        }
-
-        var wrapper = DesktopProcess.FindXvfbRun();
-        Skip.If(wrapper == null, "no display and no xvfb-run");
-        return wrapper;
     }
 
     private string Write(string name, string text)

@@ -8,7 +8,8 @@ public sealed class RecordingHaptics : IHaptics
 {
     private readonly List<HapticEvent> events = new();
 
-    public bool IsSupported => true;
+    /// <summary>Whether the game should offer the vibration switch; a host without a motor turns it off.</summary>
+    public bool IsSupported { get; set; } = true;
 
     public IReadOnlyList<HapticEvent> Events => events;
 

@@ -22,4 +22,12 @@ public sealed class InputSnapshot
 
     /// <summary>Fingers beyond the mouse (a touch screen, or a test's second finger).</summary>
     public List<TouchPoint> Touches { get; } = new();
+
+    /// <summary>A gamepad is plugged in and answering.</summary>
+    public bool GamepadConnected { get; set; }
+
+    public HashSet<GamepadButton> GamepadButtonsHeld { get; } = new();
+
+    /// <summary>The left stick, each axis in [-1, 1]; y grows downwards, as on screen.</summary>
+    public Vector2 GamepadStick { get; set; }
 }

@@ -13,6 +13,9 @@ public sealed class InputSystem
     private readonly IInputDevice device;
     private readonly InputSnapshot current = new();
     private readonly HashSet<Key> previousKeys = new();
+    private readonly HashSet<GamepadButton> previousButtons = new();
+    private readonly HashSet<NavigationAction> actionsNow = new();
+    private readonly HashSet<NavigationAction> actionsBefore = new();
     private readonly List<Touch> touches = new();
     private readonly Dictionary<int, Vector2> previousTouches = new();
     private bool previousPrimary;
@@ -55,6 +58,22 @@ public sealed class InputSystem
 
     public bool GetKeyDown(Key key) => current.KeysHeld.Contains(key) && !previousKeys.Contains(key);
 
+    /// <summary>A gamepad is plugged in.</summary>
+    public bool GamepadConnected => current.GamepadConnected;
+
+    /// <summary>The left stick; y grows downwards.</summary>
+    public Vector2 GamepadStick => current.GamepadStick;
+
+    public bool GetButton(GamepadButton button) => current.GamepadButtonsHeld.Contains(button);
+
+    public bool GetButtonDown(GamepadButton button) => current.GamepadButtonsHeld.Contains(button) && !previousButtons.Contains(button);
+
+    /// <summary>Either Shift key is held.</summary>
+    public bool ShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
+    /// <summary>The action was asked for this frame, by a key, a pad button or the stick crossing over.</summary>
+    public bool GetActionDown(NavigationAction action) => actionsNow.Contains(action) && !actionsBefore.Contains(action);
+
     public bool GetKeyUp(Key key) => !current.KeysHeld.Contains(key) && previousKeys.Contains(key);
 
     /// <summary>Unity-style mouse query: 0 primary, 1 secondary.</summary>
@@ -68,6 +87,8 @@ public sealed class InputSystem
     {
         previousKeys.Clear();
         previousKeys.UnionWith(current.KeysHeld);
+        previousButtons.Clear();
+        previousButtons.UnionWith(current.GamepadButtonsHeld);
         var previousPointer = current.PointerPosition;
         previousPrimary = current.PrimaryDown;
         previousSecondary = current.SecondaryDown;
@@ -85,7 +106,40 @@ public sealed class InputSystem
         PointerReleased = !current.PrimaryDown && previousPrimary;
         SecondaryPressed = current.SecondaryDown && !previousSecondary;
         BuildTouches();
+        BuildActions();
     }
+
+    /// <summary>How far the stick must lean to count as a direction, and how far back to let go of it.</summary>
+    public const float StickPress = 0.5f;
+    public const float StickRelease = 0.3f;
+
+    private void BuildActions()
+    {
+        actionsBefore.Clear();
+        actionsBefore.UnionWith(actionsNow);
+        actionsNow.Clear();
+        var shift = ShiftHeld;
+        Hold(NavigationAction.Up, GetKey(Key.Up) || GetKey(Key.W) || GetButton(GamepadButton.DpadUp) || Leans(-current.GamepadStick.Y, NavigationAction.Up));
+        Hold(NavigationAction.Down, GetKey(Key.Down) || GetKey(Key.S) || GetButton(GamepadButton.DpadDown) || Leans(current.GamepadStick.Y, NavigationAction.Down));
+        Hold(NavigationAction.Left, GetKey(Key.Left) || GetKey(Key.A) || GetButton(GamepadButton.DpadLeft) || Leans(-current.GamepadStick.X, NavigationAction.Left));
+        Hold(NavigationAction.Right, GetKey(Key.Right) || GetKey(Key.D) || GetButton(GamepadButton.DpadRight) || Leans(current.GamepadStick.X, NavigationAction.Right));
+        Hold(NavigationAction.Submit, GetKey(Key.Enter) || GetKey(Key.Space) || GetButton(GamepadButton.South));
+        Hold(NavigationAction.Cancel, GetKey(Key.Escape) || GetButton(GamepadButton.East));
+        Hold(NavigationAction.Next, (GetKey(Key.Tab) && !shift) || GetButton(GamepadButton.RightShoulder));
+        Hold(NavigationAction.Previous, (GetKey(Key.Tab) && shift) || GetButton(GamepadButton.LeftShoulder));
+    }
+
+    private void Hold(NavigationAction action, bool held)
+    {
+        if (held)
+        {
+            actionsNow.Add(action);
+        }
+    }
+
+    // Past the press point it counts; it keeps counting until the stick comes back past the release point.
+    private bool Leans(float amount, NavigationAction action) =>
+        amount >= (actionsBefore.Contains(action) ? StickRelease : StickPress);
 
     private void BuildTouches()
     {

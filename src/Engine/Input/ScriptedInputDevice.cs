@@ -6,6 +6,7 @@ namespace QuadPile.Engine.Input;
 public sealed class ScriptedInputDevice : IInputDevice
 {
     private readonly HashSet<Key> held = new();
+    private readonly HashSet<GamepadButton> pad = new();
     private readonly List<TouchPoint> touches = new();
     private string typed = "";
     private float scroll;
@@ -30,6 +31,20 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public void KeyUp(Key key) => held.Remove(key);
 
+    public void ButtonDown(GamepadButton button)
+    {
+        GamepadConnected = true;
+        pad.Add(button);
+    }
+
+    public void ButtonUp(GamepadButton button) => pad.Remove(button);
+
+    /// <summary>A pad is plugged in (pressing a button plugs one in too).</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>The left stick; y grows downwards.</summary>
+    public Vector2 Stick { get; set; }
+
     public void Type(string text) => typed += text;
 
     public void Scroll(float amount) => scroll += amount;
@@ -53,6 +68,10 @@ public sealed class ScriptedInputDevice : IInputDevice
         snapshot.KeysHeld.UnionWith(held);
         snapshot.Touches.Clear();
         snapshot.Touches.AddRange(touches);
+        snapshot.GamepadConnected = GamepadConnected;
+        snapshot.GamepadButtonsHeld.Clear();
+        snapshot.GamepadButtonsHeld.UnionWith(pad);
+        snapshot.GamepadStick = Stick;
         typed = "";
         scroll = 0f;
     }

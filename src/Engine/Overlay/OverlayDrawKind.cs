@@ -14,4 +14,7 @@ public enum OverlayDrawKind
 
     /// <summary>End the innermost clip.</summary>
     PopClip,
+
+    /// <summary>The border of a rectangle, <see cref="OverlayDrawCommand.OutlineWidth"/> thick, rounded by its corner radius (the keyboard focus).</summary>
+    Outline,
 }

@@ -39,7 +39,13 @@ public sealed class OverlaySystem
     internal OverlaySystem(Runtime runtime)
     {
         this.runtime = runtime;
+        Navigation = new OverlayNavigation(this);
     }
+
+    /// <summary>Keyboard and gamepad play: panels, focus, Enter and Escape.</summary>
+    public OverlayNavigation Navigation { get; }
+
+    internal float ScreenHeight => runtime.Screen.Height;
 
     /// <summary>Measures text for layout; the host replaces the approximate default with its real font.</summary>
     public ITextMeasurer TextMeasurer
@@ -174,6 +180,76 @@ public sealed class OverlaySystem
             else
             {
                 FocusedInputField = null;
+            }
+        }
+
+        Navigation.Process(input, runtime);
+    }
+
+    /// <summary>The widget a press on this graphic goes to.</summary>
+    internal static Selectable? SelectableAt(Graphic hit)
+    {
+        FindHandlers(hit, out var selectable, out _);
+        return selectable;
+    }
+
+    /// <summary>Every enabled button of a shown branch with its screen rectangle, in painting order.</summary>
+    internal void CollectShownButtons(List<(Button Button, ScreenRect Area)> into)
+    {
+        into.Clear();
+        var list = SortedCanvases();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var canvas = list[i];
+            InheritedGroups(canvas, out var alpha, out var blocks, out _);
+            if (alpha > 0f && blocks)
+            {
+                CollectNode(canvas.GameObject, canvas.RootFrame(), isRoot: true, into);
+            }
+        }
+    }
+
+    private static void CollectNode(GameObject go, in RectFrame parentFrame, bool isRoot, List<(Button Button, ScreenRect Area)> into)
+    {
+        var components = go.Components;
+        RectTransform? rect = null;
+        Button? button = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.destroyed)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case RectTransform r:
+                    rect ??= r;
+                    break;
+                case Canvas when !isRoot && c.enabledCalled:
+                    return;
+                case CanvasGroup group when group.enabledCalled && (group.Alpha <= 0f || !group.BlocksRaycasts):
+                    return;
+                case Button b when b.enabledCalled:
+                    button ??= b;
+                    break;
+            }
+        }
+
+        var frame = isRoot || rect == null ? parentFrame : rect.Layout(parentFrame);
+        if (button != null)
+        {
+            into.Add((button, frame.ToScreenRect()));
+        }
+
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (child.ActiveSelf)
+            {
+                CollectNode(child, frame, isRoot: false, into);
             }
         }
     }
@@ -365,6 +441,7 @@ public sealed class OverlaySystem
         var clips = false;
         InputField? field = null;
         var hasButton = false;
+        Button? ringed = null;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -412,6 +489,10 @@ public sealed class OverlaySystem
                 if (components[i] is Button button && button.enabledCalled)
                 {
                     button.RefreshTint(interactable);
+                    if (Navigation.ShowsRing(button))
+                    {
+                        ringed = button;
+                    }
                 }
             }
         }
@@ -456,6 +537,29 @@ public sealed class OverlaySystem
         {
             field.AddCaret(drawList, this, alpha);
         }
+
+        if (ringed != null)
+        {
+            AddFocusRing(ringed, area, MathF.Min(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y)), alpha);
+        }
+    }
+
+    /// <summary>A ring just outside the focused button, rounded like its face.</summary>
+    private void AddFocusRing(Button button, ScreenRect area, float scale, float alpha)
+    {
+        var width = Navigation.FocusWidth;
+        var pad = width * 1.5f;
+        var ring = new ScreenRect(area.X - pad, area.Y - pad, area.Width + (2f * pad), area.Height + (2f * pad));
+        var face = button.TargetGraphic is Image image ? image.CornerRadius * scale : 0f;
+        var radius = MathF.Min(face + pad, MathF.Min(ring.Width, ring.Height) / 2f);
+        drawList.Add(new OverlayDrawCommand
+        {
+            Kind = OverlayDrawKind.Outline,
+            Rect = ring,
+            Color = Navigation.FocusColor.WithAlpha(Navigation.FocusColor.A * alpha),
+            CornerRadius = radius,
+            OutlineWidth = width,
+        });
     }
 
     private static void HitNode(GameObject go, in RectFrame parentFrame, bool isRoot, ScreenRect clip, Vector2 point, ref Graphic? best)

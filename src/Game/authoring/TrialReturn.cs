@@ -7,7 +7,9 @@ public sealed class TrialReturn : QuadPile.Engine.Core.Component
 
     protected override void Update()
     {
-        if (Runtime.Input.GetKeyDown(Key.Escape) || Runtime.Input.GetKeyDown(Key.F5))
+        // An Escape the overlay used (closing the settings, say) is not also a way out.
+        var escape = Runtime.Input.GetKeyDown(Key.Escape) && !Runtime.Overlay.Navigation.WasHandled(NavigationAction.Cancel);
+        if (escape || Runtime.Input.GetKeyDown(Key.F5))
         {
             Runtime.Scenes.LoadScene(scene);
         }

@@ -1,19 +1,24 @@
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Input;
 
-/// <summary>Undo on U and shuffle on S, for the desktop, beside the booster buttons: paid and refused as the buttons are.</summary>
+/// <summary>
+/// The boosters from the keyboard and the pad, beside their buttons: 1 (or U) undo, 2 shuffle,
+/// 3 extra space; on a pad the left face button, the upper one and the right trigger. Paid and
+/// refused as the buttons are.
+/// </summary>
 public sealed class BoosterKeys : Component
 {
     protected override void Update()
     {
         var manager = Runtime.Services.Find<GameManager>();
-        if (manager == null || manager.state != GameManager.State.Playing)
+        if (manager == null || manager.state != GameManager.State.Playing || Runtime.Overlay.FocusedInputField != null)
         {
             return;
         }
 
+        var input = Runtime.Input;
         var bar = Runtime.Services.Find<Boosters>();
-        if (Runtime.Input.GetKeyDown(Key.U))
+        if (input.GetKeyDown(Key.Digit1) || input.GetKeyDown(Key.U) || input.GetButtonDown(GamepadButton.West))
         {
             if (bar != null)
             {
@@ -29,7 +34,7 @@ public sealed class BoosterKeys : Component
             }
         }
 
-        if (Runtime.Input.GetKeyDown(Key.S))
+        if (input.GetKeyDown(Key.Digit2) || input.GetButtonDown(GamepadButton.North))
         {
             if (bar != null)
             {
@@ -42,6 +47,11 @@ public sealed class BoosterKeys : Component
             {
                 manager.ShuffleBooster();
             }
+        }
+
+        if ((input.GetKeyDown(Key.Digit3) || input.GetButtonDown(GamepadButton.RightTrigger)) && bar?.continueBoosterButton is { IsLocked: false })
+        {
+            bar.UseContinue();
         }
     }
 }

@@ -23,7 +23,32 @@ public sealed class Colors : Component
         Color.FromHex("#F4F1EA"), // white
     };
 
+    /// <summary>
+    /// The palette for colour-blind players: every pair stays clearly apart to an eye without
+    /// red, green or blue cones, and to a full one. Built around a published set of colours chosen
+    /// for colour vision deficiencies, with a cream, an indigo and a brown to fill it.
+    /// </summary>
+    public static readonly Color[] ColorBlindPalette =
+    {
+        Color.FromHex("#D55E00"), // vermilion
+        Color.FromHex("#0072B2"), // blue
+        Color.FromHex("#F0E442"), // yellow
+        Color.FromHex("#009E73"), // bluish green
+        Color.FromHex("#CC79A7"), // reddish purple
+        Color.FromHex("#56B4E9"), // sky blue
+        Color.FromHex("#F4F1EA"), // cream
+        Color.FromHex("#332288"), // indigo
+        Color.FromHex("#8D5A3B"), // brown
+        Color.FromHex("#E69F00"), // orange
+    };
+
+    /// <summary>1 when the player chose the colour-blind palette.</summary>
+    public const string COLOR_BLIND_KEY = "colorBlindPalette";
+
     public List<Color> colors = new(DefaultPalette);
+
+    /// <summary>The colour-blind palette is in use.</summary>
+    public bool colorBlind;
 
     protected override void Awake()
     {
@@ -34,6 +59,20 @@ public sealed class Colors : Component
         }
 
         Runtime.DontDestroyOnLoad(GameObject);
+        colorBlind = Runtime.Prefs.GetInt(COLOR_BLIND_KEY, 0) == 1;
+        colors = new List<Color>(colorBlind ? ColorBlindPalette : DefaultPalette);
+    }
+
+    /// <summary>Switches palettes, stores the choice at once and recolours every block already on the board.</summary>
+    public void SetColorBlind(bool on)
+    {
+        colorBlind = on;
+        colors = new List<Color>(on ? ColorBlindPalette : DefaultPalette);
+        Runtime.Prefs.SetInt(COLOR_BLIND_KEY, on ? 1 : 0);
+        foreach (var block in Runtime.FindObjectsOfType<Block>(includeInactive: true))
+        {
+            block.SetColorIndex(block.colorIndex);
+        }
     }
 
     protected override void OnDestroy() => Runtime.Services.Unregister(this);

@@ -47,6 +47,7 @@ public sealed class ShopManager : Component
         var close = UiFactory.Button(card, "Close", "", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(440f, 150f), UiFactory.AccentColor, out var label);
         label.GameObject.AddComponent<Translator>().key = "Generic.Close";
         close.OnClick.AddListener(shop.HideUI);
+        UiFactory.KeyPanel(popup, shop.HideUI, close);
         shop.popup = popup;
         popup.SetActive(false);
         return shop;

@@ -68,6 +68,7 @@ public static class LeaderboardScreen
 
         var close = UiFactory.Button(root, "LeaderboardClose", "X", new Vector2(1f, 0f), new Vector2(-80f, 80f), new Vector2(110f, 110f), Color.FromHex("#E8413C"), out _);
         close.OnClick.AddListener(() => root.SetActive(false));
+        UiFactory.KeyPanel(root, () => root.SetActive(false));
 
         board.reward = BuildRewardPanel(root, board);
         BuildResults(root, board);
@@ -96,6 +97,7 @@ public static class LeaderboardScreen
         var popup = holder.AddComponent<RankPassedPopup>();
         popup.rankPassedPopup = card;
         dismiss.OnClick.AddListener(popup.DismissPopup);
+        UiFactory.KeyPanel(card, popup.DismissPopup, dismiss);
         holder.SetActive(true);
     }
 
@@ -159,11 +161,15 @@ public static class LeaderboardScreen
         Translated(claimLabel, "Generic.Claim");
         claim.OnClick.AddListener(panel.OnClaim);
 
+        // Escape on a prize claims it rather than throw it away.
+        UiFactory.KeyPanel(rewarded, panel.OnClaim, claim);
+
         var plain = UiFactory.Element(card, "NotRewarded", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(860f, 560f));
         Translated(UiFactory.Label(plain, "Caption", "", 48f, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(820f, 160f)), "WeeklyLeaderboard.NoReward");
         var dismiss = UiFactory.Button(plain, "DismissButton", "", new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(420f, 140f), UiFactory.AccentColor, out var dismissLabel);
         Translated(dismissLabel, "Generic.Continue");
         dismiss.OnClick.AddListener(panel.Dismiss);
+        UiFactory.KeyPanel(plain, panel.Dismiss, dismiss);
 
         panel.rewardedParent = rewarded;
         panel.nonrewardedParent = plain;
@@ -182,11 +188,14 @@ public static class LeaderboardScreen
         board.resultsOverlayPlace.Color = UiFactory.AccentColor;
         var next = UiFactory.Button(card, "ResultsButton", "", new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(420f, 140f), UiFactory.AccentColor, out var nextLabel);
         Translated(nextLabel, "Generic.Continue");
-        next.OnClick.AddListener(() =>
+        void Next()
         {
             board.HideResults();
             board.reward?.Open();
-        });
+        }
+
+        next.OnClick.AddListener(Next);
+        UiFactory.KeyPanel(card, Next, next);
         board.resultsOverlay = shade;
         shade.SetActive(false);
     }

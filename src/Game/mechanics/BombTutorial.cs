@@ -74,6 +74,8 @@ public sealed class BombTutorial : Component
             piece.SetActive(false);
         }
 
+        // Keys and the pad step through the guide as a tap would.
+        UiFactory.KeyPanel(canvas.GameObject, tutorial.TappedScreen).OnSubmit.AddListener(tutorial.TappedScreen);
         canvas.GameObject.SetActive(false);
         tutorial.mainLight = runtime.FindObjectsOfType<Light>().FirstOrDefault(l => l.Type == LightType.Directional);
         if (runtime.Services.Find<LevelLoader>() is { } loader)

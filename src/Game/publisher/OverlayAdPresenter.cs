@@ -88,7 +88,10 @@ public sealed class OverlayAdPresenter : IAdPresenter
         PublisherOverlayKit.Label(card, "Title", "Advertisement", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(760f, 140f), 84f);
         PublisherOverlayKit.Label(card, "Note", "This break closes by itself.", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(760f, 120f), 44f);
 
+        // An advert holds the keys while it shows: nothing under it is played, Escape closes a video early.
+        UiFactory.KeyPanel(InterstitialPanel, null);
         RewardedPanel = PublisherOverlayKit.FullScreenPanel(canvas, "RewardedVideo", PublisherOverlayKit.Backdrop);
+        UiFactory.KeyPanel(RewardedPanel, () => closeRequested?.Invoke());
         var video = PublisherOverlayKit.Box(RewardedPanel, "Card", centre, Vector2.Zero, new Vector2(860f, 1200f), PublisherOverlayKit.Card, 48f);
         PublisherOverlayKit.Label(video, "Title", "Rewarded video", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(760f, 140f), 84f);
         RewardedCountdown = PublisherOverlayKit.Label(video, "Countdown", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 120f), 56f);

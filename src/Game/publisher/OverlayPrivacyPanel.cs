@@ -55,5 +55,6 @@ public sealed class OverlayPrivacyPanel : IPrivacySettingsPanel
         PublisherOverlayKit.Label(card, "Title", "Privacy settings", new Vector2(0.5f, 0.15f), Vector2.Zero, new Vector2(760f, 100f), 60f);
         PublisherOverlayKit.Label(card, "Body", Explanation, new Vector2(0.5f, 0.48f), Vector2.Zero, new Vector2(760f, 340f), 40f);
         CloseButton = PublisherOverlayKit.TextButton(card, "Close", "Close", new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(300f, 110f), PublisherOverlayKit.Accent, Close);
+        UiFactory.KeyPanel(Panel, Close, CloseButton);
     }
 }

@@ -59,5 +59,6 @@ public sealed class OverlayPurchaseDialog : IPurchaseDialog
         Message = PublisherOverlayKit.Label(card, "Message", "", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(760f, 300f), 48f);
         BuyButton = PublisherOverlayKit.TextButton(card, "Buy", "Buy", new Vector2(0.72f, 0.8f), Vector2.Zero, new Vector2(300f, 120f), PublisherOverlayKit.Accent, () => Answer(true));
         CancelButton = PublisherOverlayKit.TextButton(card, "Cancel", "Cancel", new Vector2(0.28f, 0.8f), Vector2.Zero, new Vector2(300f, 120f), PublisherOverlayKit.Muted, () => Answer(false));
+        UiFactory.KeyPanel(Panel, () => Answer(false), CancelButton);
     }
 }

@@ -49,8 +49,30 @@ public sealed class GameScene : GameSceneBuilder
         var playingUI = playing.AddComponent<PlayingUI>();
         playingUI.popup = playing;
         playingUI.groupSectionUI = sections;
-        BuildSettings(runtime, playing);
+        var settings = BuildSettings(runtime, playing);
         var bar = BoosterBar.Build(playing);
+        var quit = QuitPrompt.Build(runtime);
+
+        // Escape in play goes back to the menu; without a menu there is nothing to go back to, so it asks to quit.
+        var back = UiFactory.KeyPanel(playing, () =>
+        {
+            if (Options.TrialStage != null && Options.TrialReturnScene is { } editorScene)
+            {
+                // A stage tried out from the editor goes back to the editor.
+                runtime.Scenes.LoadScene(editorScene);
+            }
+            else if (ABTestManager.Of(runtime).MainMenu)
+            {
+                settings.MainMenu();
+            }
+            else
+            {
+                quit.Show();
+            }
+        });
+        back.ArrowsMoveFocus = false;
+        back.TakesLooseButtons = true;
+        manager.GetComponent<BoardCursor>()!.panel = back;
         LivesScreens.BuildHeartCounter(playing, new Vector2(1f, 0f), new Vector2(-270f, 100f));
         manager.menuUI = BuildMenuOverlay(runtime, manager);
 
@@ -100,6 +122,7 @@ public sealed class GameScene : GameSceneBuilder
 
             SceneTransitions.Get(runtime).DefaultTransition(Name);
         };
+        manager.gameOverUI.Left += () => settings.MainMenu();
         manager.livesPopup = LivesScreens.BuildPopup(runtime);
         manager.livesPopup.MovedOn += () => SceneTransitions.Get(runtime).DefaultTransition(Name);
         manager.livesPopup.ContinueUsed += () => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseContinue(false);
@@ -175,8 +198,11 @@ public sealed class GameScene : GameSceneBuilder
         return canvas.GameObject;
     }
 
+    /// <summary>Width of the settings dropdown, wide enough for its labels, in canvas units.</summary>
+    public const float SettingsWidth = 600f;
+
     /// <summary>The settings button and its dropdown, top right of the play overlay.</summary>
-    private static void BuildSettings(Runtime runtime, GameObject overlay)
+    private static SettingsManager BuildSettings(Runtime runtime, GameObject overlay)
     {
         var button = UiFactory.Element(overlay, "SettingsButton", new Vector2(1f, 0f), new Vector2(-100f, 100f), new Vector2(130f, 130f));
         UiFactory.Panel(button, UiFactory.PanelColor, 65f);
@@ -187,17 +213,23 @@ public sealed class GameScene : GameSceneBuilder
         settings.settingsButton = button;
         button.AddComponent<Button>().OnClick.AddListener(settings.Toggle);
 
-        var dropdown = UiFactory.Element(overlay, "Dropdown", new Vector2(1f, 0f), new Vector2(-100f, 617f), new Vector2(150f, 905f));
+        // Each entry is a row: its picture and what it does, in the player's language.
+        var dropdown = UiFactory.Element(overlay, "Dropdown", new Vector2(1f, 0f), new Vector2(-25f - (SettingsWidth / 2f), 617f), new Vector2(SettingsWidth, 905f));
         UiFactory.Panel(dropdown, UiFactory.PanelColor.WithAlpha(0.85f), 75f);
         settings.settingsDropdown = dropdown;
         var y = 90f;
-        Image Icon(string name, string sprite, Action click, out Button b)
+        Image Icon(string name, string sprite, string labelKey, Action click, out Button b)
         {
-            var item = UiFactory.Element(dropdown, name, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(120f, 120f));
+            var item = UiFactory.Element(dropdown, name, new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(SettingsWidth - 30f, 120f));
             UiFactory.Panel(item, UiFactory.AccentColor, 60f);
-            var image = UiFactory.Element(item, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(84f, 84f)).AddComponent<Image>();
+            var image = UiFactory.Element(item, "Icon", new Vector2(0f, 0.5f), new Vector2(66f, 0f), new Vector2(84f, 84f)).AddComponent<Image>();
             image.Sprite = sprite;
             image.RaycastTarget = false;
+            var textWidth = SettingsWidth - 30f - 150f;
+            var label = UiFactory.Label(item, "Label", "", 46f, new Vector2(0f, 0.5f), new Vector2(126f + (textWidth / 2f), 0f), new Vector2(textWidth, 110f));
+            label.Alignment = TextAlignment.Left;
+            label.RaycastTarget = false;
+            label.GameObject.AddComponent<Translator>().key = labelKey;
             b = item.AddComponent<Button>();
             b.TargetGraphic = item.GetComponent<Image>();
             b.OnClick.AddListener(click);
@@ -205,13 +237,14 @@ public sealed class GameScene : GameSceneBuilder
             return image;
         }
 
-        settings.hapticsImage = Icon("Haptics", settings.hapticsOnSprite, settings.ToggleHaptics, out _);
-        settings.soundImage = Icon("Sound", settings.soundOnSprite, settings.ToggleSound, out _);
-        Icon("Privacy", "sprites/privacy", settings.ShowGDPR, out settings.privacyButton);
-        Icon("Exit", "sprites/home", settings.MainMenu, out settings.exitButton);
-        Icon("Replay", "sprites/replay", settings.Replay, out settings.replayButton);
-        Icon("NoAds", "sprites/noads", settings.NoAds, out var noAds);
-        Icon("Restore", "sprites/restore", settings.RestorePurchases, out var restore);
+        settings.hapticsImage = Icon("Haptics", settings.hapticsOnSprite, "Settings.Vibration", settings.ToggleHaptics, out _);
+        settings.soundImage = Icon("Sound", settings.soundOnSprite, "Settings.Sound", settings.ToggleSound, out _);
+        settings.colorBlindImage = Icon("ColorBlind", "sprites/palette", "Settings.ColorBlind", settings.ToggleColorBlind, out _);
+        Icon("Privacy", "sprites/privacy", "Settings.Privacy", settings.ShowGDPR, out settings.privacyButton);
+        Icon("Exit", "sprites/home", "Settings.Exit", settings.MainMenu, out settings.exitButton);
+        Icon("Replay", "sprites/replay", "Settings.Replay", settings.Replay, out settings.replayButton);
+        Icon("NoAds", "sprites/noads", "Shop.NoAds", settings.NoAds, out var noAds);
+        Icon("Restore", "sprites/restore", "Settings.RestorePurchases", settings.RestorePurchases, out var restore);
         settings.ItemsToDisable.Add(noAds.GameObject);
         settings.ItemsToDisable.Add(restore.GameObject);
 
@@ -219,6 +252,8 @@ public sealed class GameScene : GameSceneBuilder
         var activator = dropdown.AddComponent<Button>();
         activator.TargetGraphic = null;
         activator.OnClick.AddListener(settings.ActivateDebugMenu);
+        UiFactory.KeyPanel(dropdown, settings.Hide);
+        return settings;
     }
 
     /// <summary>The first stage that shows the help panel.</summary>
@@ -278,6 +313,7 @@ public sealed class GameScene : GameSceneBuilder
         var play = UiFactory.Button(canvas.GameObject, "Play", "", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(560f, 180f), UiFactory.AccentColor, out var label);
         label.GameObject.AddComponent<Translator>().key = "Generic.Play";
         play.OnClick.AddListener(menu.Play);
+        UiFactory.KeyPanel(canvas.GameObject, () => runtime.Scenes.LoadScene(MainMenuScene.Name), play);
         canvas.GameObject.SetActive(manager.state == GameManager.State.Menu);
         return canvas.GameObject;
     }

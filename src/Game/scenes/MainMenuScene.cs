@@ -43,7 +43,7 @@ public sealed class MainMenuScene : GameSceneBuilder
         var nickname = NamePopup.BuildField(controller.playerNameCanvas, "NicknameField", NicknameFieldAt, NicknameFieldSize);
         nickname.maxLength = NamePopup.NICKNAME_MAX_LENGTH;
         nickname.saveOnEndEdit = true;
-        NamePopup.Build(runtime, nickname);
+        var namePopup = NamePopup.Build(runtime, nickname);
         LeaderboardScreen.BuildMenuEntry(controller.bottomMenuCanvas, LeaderboardScreen.Build(runtime));
         controller.piggyCanvas = Placeholder(canvas.GameObject, "Piggy");
         controller.offerPopupCanvas = Placeholder(canvas.GameObject, "OfferPopup");
@@ -60,6 +60,20 @@ public sealed class MainMenuScene : GameSceneBuilder
         button.lookup = LookupLoader(runtime);
         play.OnClick.AddListener(controller.Play);
         play.Transform.TweenScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+
+        // Enter plays; Escape first puts away the name pop-up (it only dims the menu), then asks whether to quit.
+        var quit = QuitPrompt.Build(runtime);
+        UiFactory.KeyPanel(canvas.GameObject, () =>
+        {
+            if (namePopup.panel is { ActiveSelf: true })
+            {
+                namePopup.Close();
+            }
+            else
+            {
+                quit.Show();
+            }
+        }, play).TakesLooseButtons = true;
 
         var mute = UiFactory.Element(canvas.GameObject, "Mute", new Vector2(1f, 0f), new Vector2(-110f, 110f), new Vector2(130f, 130f));
         UiFactory.Panel(mute, UiFactory.PanelColor, 65f);

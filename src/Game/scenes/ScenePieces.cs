@@ -17,6 +17,7 @@ public static class ScenePieces
         var manager = managerObject.AddComponent<GameManager>();
         managerObject.AddComponent<TouchInput>();
         managerObject.AddComponent<BoosterKeys>();
+        managerObject.AddComponent<BoardCursor>();
         return manager;
     }
 

@@ -42,6 +42,9 @@ public sealed class EndOfLevelPanel : Component
     /// <summary>Raised when the player presses Next (true) or Retry (false).</summary>
     public event Action<bool>? Chosen;
 
+    /// <summary>Raised when the player goes back (Escape) instead of choosing.</summary>
+    public event Action? Left;
+
     public static EndOfLevelPanel Build(Runtime runtime)
     {
         var canvas = UiFactory.Canvas(runtime, "EndOfLevel", 50);
@@ -58,6 +61,7 @@ public sealed class EndOfLevelPanel : Component
         panel.buttonLabel = label;
         panel.button.OnClick.AddListener(() => panel.Chosen?.Invoke(panel.ShowsWin));
         BuildReward(panel, card);
+        UiFactory.KeyPanel(canvas.GameObject, () => panel.Left?.Invoke(), panel.button);
         canvas.GameObject.SetActive(false);
         return panel;
     }

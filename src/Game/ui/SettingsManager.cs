@@ -1,6 +1,7 @@
 using Pelgar.Distribution;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Overlay;
+using QuadPile.Engine.Rendering;
 
 /// <summary>The in-game settings dropdown: vibration, sound, privacy, leave or replay, no-ads, restore, and a hidden debug activator.</summary>
 public sealed class SettingsManager : Component
@@ -15,6 +16,9 @@ public sealed class SettingsManager : Component
     public string soundOffSprite = "sprites/sound-off";
     public Image? hapticsImage;
     public Image? soundImage;
+
+    /// <summary>The colour-blind palette switch's picture: bright while the palette is on.</summary>
+    public Image? colorBlindImage;
     public Button? privacyButton;
     public Button? exitButton;
     public Button? replayButton;
@@ -44,6 +48,13 @@ public sealed class SettingsManager : Component
         }
 
         extraSpaceGroup?.SetActive(ABTestManager.Of(Runtime).MainMenu);
+
+        // A vibration switch means nothing where nothing can vibrate.
+        if (!Runtime.Haptics.IsSupported)
+        {
+            hapticsImage?.Transform.Parent?.GameObject.SetActive(false);
+        }
+
         Relayout();
     }
 
@@ -83,6 +94,8 @@ public sealed class SettingsManager : Component
 
     public void Show()
     {
+        // Over everything else on the play screen, the heart counter's countdown included.
+        settingsDropdown?.Transform.SetAsLastSibling();
         settingsDropdown?.SetActive(true);
         debugTaps = 0;
         Runtime.Services.Find<HapticManager>()?.HapticMedium();
@@ -121,6 +134,20 @@ public sealed class SettingsManager : Component
         }
 
         RefreshIcons();
+    }
+
+    /// <summary>Switches between the usual block colours and the ones chosen to stay apart for colour-blind players.</summary>
+    public void ToggleColorBlind()
+    {
+        var palette = Runtime.Services.Find<Colors>();
+        if (palette == null)
+        {
+            return;
+        }
+
+        palette.SetColorBlind(!palette.colorBlind);
+        RefreshIcons();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
     }
 
     public void ToggleSound()
@@ -190,6 +217,11 @@ public sealed class SettingsManager : Component
         if (soundImage != null)
         {
             soundImage.Sprite = Runtime.Services.Find<SoundManager>()?.isMuted == true ? soundOffSprite : soundOnSprite;
+        }
+
+        if (colorBlindImage != null)
+        {
+            colorBlindImage.Color = Color.White.WithAlpha(Runtime.Services.Find<Colors>()?.colorBlind == true ? 1f : 0.4f);
         }
     }
 }

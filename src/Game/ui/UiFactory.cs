@@ -58,6 +58,23 @@ public static class UiFactory
         return label;
     }
 
+    /// <summary>
+    /// Makes <paramref name="go"/> a panel for the keys and the pad: Escape runs
+    /// <paramref name="cancel"/> (when given), Enter presses <paramref name="defaultButton"/>.
+    /// </summary>
+    public static NavigationPanel KeyPanel(GameObject go, Action? cancel, Button? defaultButton = null)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        var panel = go.AddComponent<NavigationPanel>();
+        panel.DefaultButton = defaultButton;
+        if (cancel != null)
+        {
+            panel.OnCancel.AddListener(cancel);
+        }
+
+        return panel;
+    }
+
     /// <summary>A rounded button with a label; the label is returned through <paramref name="label"/>.</summary>
     public static Button Button(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color face, out Text label)
     {

@@ -83,6 +83,7 @@ public static class LivesScreens
         var close = UiFactory.Button(card, "Close", "", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(420f, 130f), SecondaryButtonColor, out var closeLabel);
         closeLabel.GameObject.AddComponent<Translator>().key = "Generic.Close";
         close.OnClick.AddListener(lives.CloseWindow);
+        UiFactory.KeyPanel(window, lives.CloseWindow);
         window.SetActive(false);
         return lives;
     }
@@ -109,6 +110,7 @@ public static class LivesScreens
         var giveUp = UiFactory.Button(popup, "GiveUp", "", new Vector2(0.5f, 0f), new Vector2(0f, 650f), new Vector2(460f, 130f), SecondaryButtonColor, out var giveUpLabel);
         giveUpLabel.GameObject.AddComponent<Translator>().key = "Generic.GiveUp";
         giveUp.OnClick.AddListener(controller.ShowPopupLivesConfirm);
+        UiFactory.KeyPanel(popup, controller.ShowPopupLivesConfirm, play);
 
         var confirm = Card(shade, "Confirm", "Lives.AreYouSure", "Lives.LoseALife");
         controller.popupConfirm = confirm;
@@ -124,6 +126,7 @@ public static class LivesScreens
         var back = UiFactory.Button(confirm, "Back", "", new Vector2(0.5f, 0f), new Vector2(0f, 760f), new Vector2(460f, 130f), SecondaryButtonColor, out var backLabel);
         backLabel.GameObject.AddComponent<Translator>().key = "Generic.Back";
         back.OnClick.AddListener(controller.HidePopupLivesConfirm);
+        UiFactory.KeyPanel(confirm, controller.HidePopupLivesConfirm, back);
 
         controller.HidePopupLives();
         return controller;
