@@ -1,4 +1,5 @@
-using System.Globalization;
+using System.CommandLine;
+using QuadPile.Engine.Content;
 
 namespace QuadPile.Tools;
 
@@ -16,7 +17,17 @@ public sealed class BeatChartCommand : IToolCommand
     public BeatChartCommand(Func<int, Func<MapData, LevelDifficulty?>?>? probeFactory = null)
     {
         this.probeFactory = probeFactory;
+        Syntax = ToolSyntax.Create(Name, Summary);
+        files = Syntax.Operands("LIST.json|FOLDER", "the level list, or a folder of stages charted one level each");
+
+        // An empty value is let through: the exporter itself refuses it, with its own words.
+        outOption = Syntax.Text("--out", "FILE.csv", "where the chart is written", "--out needs a file", allowEmpty: true);
+        dealsOption = Syntax.Integer("--deals", "K", "add the solver's figures over K deals of each stage (0 for none)", "--deals needs a whole number (0 for none)", least: 0);
     }
+
+    private readonly Argument<string[]> files;
+    private readonly Option<string> outOption;
+    private readonly Option<int> dealsOption;
 
     public string Name => "beatchart";
 
@@ -24,49 +35,36 @@ public sealed class BeatChartCommand : IToolCommand
 
     public string Summary => "write the beat chart of a level list (or of every stage in a folder) as CSV, one line per stage";
 
+    public CommandLineSyntax Syntax { get; }
+
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        string? list = null;
-        string? outFile = null;
-        var deals = 0;
-        for (var i = 0; i < args.Count; i++)
+        if (ToolSyntax.Read(this, args, error) is not { } parsed)
         {
-            switch (args[i])
-            {
-                // An empty value is let through: the exporter itself refuses it, with its own words.
-                case "--out" when i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
-                    outFile = args[++i];
-                    break;
-                case "--out":
-                    return Usage(error, "--out needs a file");
-                case "--deals" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var k):
-                    deals = k;
-                    i++;
-                    break;
-                case "--deals":
-                    return Usage(error, "--deals needs a whole number (0 for none)");
-                case var other when other.StartsWith("--", StringComparison.Ordinal):
-                    return Usage(error, $"unknown option {other}");
-                case var file when list == null:
-                    list = file;
-                    break;
-                default:
-                    return Usage(error, $"one list file only, not also \"{args[i]}\"");
-            }
+            return ExitCodes.USAGE;
         }
 
+        var given = parsed.GetValue(files) ?? [];
+        if (given.Length > 1)
+        {
+            return ToolSyntax.Fail(this, error, $"one list file only, not also \"{InputText.OneLine(given[1], 80)}\"");
+        }
+
+        var list = given.FirstOrDefault();
+        var outFile = parsed.GetValue(outOption);
+        var deals = parsed.GetValue(dealsOption);
         if (list == null)
         {
-            return Usage(error, "no list file given");
+            return ToolSyntax.Fail(this, error, "no list file given");
         }
 
         if (outFile == null)
         {
-            return Usage(error, "no --out file given");
+            return ToolSyntax.Fail(this, error, "no --out file given");
         }
 
         MapDataGroupList? groups;
@@ -134,12 +132,5 @@ public sealed class BeatChartCommand : IToolCommand
         }
 
         return stage => byStage.TryGetValue(stage, out var known) ? known : probe(stage);
-    }
-
-    private int Usage(TextWriter error, string problem)
-    {
-        error.WriteLine($"beatchart: {problem}");
-        error.WriteLine($"usage: beatchart {Arguments}");
-        return ExitCodes.USAGE;
     }
 }

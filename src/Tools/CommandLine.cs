@@ -1,9 +1,15 @@
 namespace QuadPile.Tools;
 
-/// <summary>Picks the command named by the first argument and runs it; knows the usage text.</summary>
+/// <summary>
+/// Picks the command named by the first argument and runs it; knows the usage text. "--help"
+/// lists every command with its options, "COMMAND --help" one command's, "--version" the
+/// product's version.
+/// </summary>
 public sealed class CommandLine
 {
     private readonly List<IToolCommand> commands = new();
+
+    public const string ProgramName = "QuadPile.Tools";
 
     public CommandLine(IEnumerable<IToolCommand> commands)
     {
@@ -35,6 +41,12 @@ public sealed class CommandLine
             return ExitCodes.OK;
         }
 
+        if (args[0] == "--version")
+        {
+            output.WriteLine($"{ProgramName} {CommandLineSyntax.ProductVersion}");
+            return ExitCodes.OK;
+        }
+
         var command = commands.FirstOrDefault(c => c.Name == args[0]);
         if (command == null)
         {
@@ -43,14 +55,33 @@ public sealed class CommandLine
             return ExitCodes.USAGE;
         }
 
-        return command.Run(args.Skip(1).ToList(), output, error);
+        var rest = args.Skip(1).ToList();
+        if (rest.Any(a => a is "--help" or "-h"))
+        {
+            output.Write(command.HelpText);
+            return ExitCodes.OK;
+        }
+
+        return command.Run(rest, output, error);
     }
 
     public string Usage()
     {
-        var lines = new List<string> { "usage: dotnet run --project src/Tools -- COMMAND [ARGUMENTS]", "commands:" };
+        var lines = new List<string>
+        {
+            "usage: dotnet run --project src/Tools -- COMMAND [ARGUMENTS]",
+            "       (--version prints the version; COMMAND --help one command's options)",
+            "commands:",
+        };
         var width = commands.Select(c => c.Name.Length + 1 + c.Arguments.Length).DefaultIfEmpty(0).Max();
         lines.AddRange(commands.Select(c => $"  {(c.Name + " " + c.Arguments).PadRight(width)}  {c.Summary}"));
+        foreach (var command in commands.Where(c => c.Syntax.Options.Any()))
+        {
+            lines.Add("");
+            lines.Add($"{command.Name} options:");
+            lines.AddRange(command.Syntax.Options.Select(o => $"  {(o.ValueName == null ? o.Option.Name : o.Option.Name + " " + o.ValueName),-22}  {o.Option.Description}"));
+        }
+
         return string.Join('\n', lines) + "\n";
     }
 }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.CommandLine;
 using System.Globalization;
+using QuadPile.Engine.Content;
 
 namespace QuadPile.Tools;
 
@@ -20,7 +22,17 @@ public sealed class EditCommand : IToolCommand
         this.environment = environment ?? Environment.GetEnvironmentVariable;
         this.runChild = runChild ?? RunChild;
         this.desktopProgram = desktopProgram ?? Path.Combine(AppContext.BaseDirectory, ScreenshotsCommand.DesktopProgram);
+        Syntax = ToolSyntax.Create(Name, Summary);
+        files = Syntax.Operands("LEVEL.json", "the stage to edit; a new one is created on save");
+        framesOption = Syntax.Integer("--frames", "N", "close the editor after N frames (how it runs without a display)", "--frames needs a whole number of at least 1", least: 1);
+        screenshotOption = Syntax.Text("--screenshot", "PNG", "save the last frame drawn", "--screenshot needs a value");
+        dataDirOption = Syntax.Text("--data-dir", "DIR", "the window's data folder", "--data-dir needs a value");
     }
+
+    private readonly Argument<string[]> files;
+    private readonly Option<int> framesOption;
+    private readonly Option<string> screenshotOption;
+    private readonly Option<string> dataDirOption;
 
     public string Name => "edit";
 
@@ -28,45 +40,45 @@ public sealed class EditCommand : IToolCommand
 
     public string Summary => "open a stage file (new or existing) in the level editor window";
 
+    public CommandLineSyntax Syntax { get; }
+
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        string? level = null;
-        var passed = new List<string>();
-        var timed = false;
-        for (var i = 0; i < args.Count; i++)
+        if (ToolSyntax.Read(this, args, error) is not { } parsed)
         {
-            switch (args[i])
-            {
-                case "--frames" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1:
-                    timed = true;
-                    passed.Add(args[i]);
-                    passed.Add(args[++i]);
-                    break;
-                case "--frames":
-                    return Usage(error, "--frames needs a whole number of at least 1");
-                case "--screenshot" or "--data-dir" when i + 1 < args.Count:
-                    passed.Add(args[i]);
-                    passed.Add(args[++i]);
-                    break;
-                case "--screenshot" or "--data-dir":
-                    return Usage(error, $"{args[i]} needs a value");
-                case var other when other.StartsWith("--", StringComparison.Ordinal):
-                    return Usage(error, $"unknown option {other}");
-                case var file when level == null:
-                    level = file;
-                    break;
-                default:
-                    return Usage(error, $"one stage file only, not also \"{args[i]}\"");
-            }
+            return ExitCodes.USAGE;
         }
 
-        if (level == null)
+        var given = parsed.GetValue(files) ?? [];
+        if (given.Length == 0)
         {
-            return Usage(error, "no stage file given");
+            return ToolSyntax.Fail(this, error, "no stage file given");
+        }
+
+        if (given.Length > 1)
+        {
+            return ToolSyntax.Fail(this, error, $"one stage file only, not also \"{InputText.OneLine(given[1], 80)}\"");
+        }
+
+        // The window's own options, handed on as given.
+        var level = given[0];
+        var passed = new List<string>();
+        var timed = parsed.GetResult(framesOption) != null;
+        if (timed)
+        {
+            passed.AddRange(["--frames", parsed.GetValue(framesOption).ToString(CultureInfo.InvariantCulture)]);
+        }
+
+        foreach (var option in new[] { screenshotOption, dataDirOption })
+        {
+            if (parsed.GetResult(option) != null)
+            {
+                passed.AddRange([option.Name, parsed.GetValue(option)!]);
+            }
         }
 
         if (Directory.Exists(level))
@@ -146,12 +158,5 @@ public sealed class EditCommand : IToolCommand
         using var process = Process.Start(start) ?? throw new IOException($"{start.FileName} did not start");
         process.WaitForExit();
         return process.ExitCode;
-    }
-
-    private int Usage(TextWriter error, string problem)
-    {
-        error.WriteLine($"edit: {problem}");
-        error.WriteLine($"usage: edit {Arguments}");
-        return ExitCodes.USAGE;
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Text.Json;
 using QuadPile.Engine.Content;
@@ -25,18 +26,30 @@ public sealed class FunnelCommand : IToolCommand
 
     public string Summary => "per-level starts, finishes, wins, losses, boosters and coins from an analytics.jsonl";
 
+    private readonly Argument<string[]> files;
+
+    public FunnelCommand()
+    {
+        Syntax = ToolSyntax.Create(Name, Summary);
+        files = Syntax.Operands("FILE", $"the {AnalyticsFile} to read (the data folder's by default)");
+    }
+
+    public CommandLineSyntax Syntax { get; }
+
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
-        if (args.Count > 1 || (args.Count == 1 && args[0].StartsWith("--", StringComparison.Ordinal)))
+        var parsed = Syntax.Parse(args);
+        var given = parsed.GetValue(files) ?? [];
+        if (Syntax.Problem(parsed, args) != null || given.Length > 1)
         {
             error.WriteLine($"usage: funnel {Arguments}");
             return ExitCodes.USAGE;
         }
 
-        var file = args.Count == 1 ? args[0] : Path.Combine(Paths.DefaultPersistentData(), AnalyticsFile);
+        var file = given.Length == 1 ? given[0] : Path.Combine(Paths.DefaultPersistentData(), AnalyticsFile);
         if (!File.Exists(file))
         {
             error.WriteLine($"{file}: file not found");

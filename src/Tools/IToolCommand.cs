@@ -12,6 +12,12 @@ public interface IToolCommand
     /// <summary>One line saying what the command does.</summary>
     string Summary { get; }
 
+    /// <summary>The command's options and operands, read by the shared command-line syntax.</summary>
+    CommandLineSyntax Syntax { get; }
+
+    /// <summary>What <c>COMMAND --help</c> prints.</summary>
+    string HelpText => Syntax.Usage($"usage: {Name} {Arguments}") + Summary + "\n";
+
     /// <summary>Runs the command with the arguments after its name; returns an <see cref="ExitCodes"/> value.</summary>
     int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error);
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Brimlet.Common;
 using Brimlet.PodiumLeaderboardKit;
@@ -16,7 +17,7 @@ namespace QuadPile.Tools;
 /// </summary>
 public sealed class LeaderboardCommand : IToolCommand
 {
-    private static readonly string[] Languages = { "en", "fr", "de", "es", "pt", "he" };
+    private static readonly IReadOnlyList<string> Languages = SessionCommandLine.LanguageCodes;
 
     public string Name => "leaderboard";
 
@@ -24,39 +25,38 @@ public sealed class LeaderboardCommand : IToolCommand
 
     public string Summary => "print the weekly leaderboard of a data folder as the player sees it (at local time T)";
 
+    private readonly Option<string> dataDir;
+    private readonly Option<DateTime> nowOption;
+    private readonly Option<string> languageOption;
+
+    public LeaderboardCommand()
+    {
+        Syntax = ToolSyntax.Create(Name, Summary);
+        dataDir = Syntax.Text("--data-dir", "D", "the data folder whose scores.json is read (the usual one by default)", "--data-dir needs a folder");
+        nowOption = Syntax.Value("--now", "T", "the local moment to look at the board (now by default)", ReadNow, NOW_NEEDS);
+        languageOption = Syntax.Value("--lang", "CODE", $"the language of the table ({string.Join(", ", Languages)}; en by default)", ReadLanguage, LANGUAGE_NEEDS);
+    }
+
+    private const string NOW_NEEDS = "--now needs a local date and time such as 2027-01-03T10:00:00";
+
+    private static readonly string LANGUAGE_NEEDS = "--lang needs one of " + string.Join(", ", Languages);
+
+    public CommandLineSyntax Syntax { get; }
+
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        string? folder = null;
-        DateTime? now = null;
-        var language = "en";
-        for (var i = 0; i < args.Count; i++)
+        if (ToolSyntax.Read(this, args, error) is not { } parsed)
         {
-            switch (args[i])
-            {
-                case "--data-dir" when i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
-                    folder = args[++i];
-                    break;
-                case "--data-dir":
-                    return Usage(error, "--data-dir needs a folder");
-                case "--now" when i + 1 < args.Count && DateTime.TryParse(args[i + 1], CultureInfo.InvariantCulture, DateTimeStyles.None, out var t):
-                    now = DateTime.SpecifyKind(t, DateTimeKind.Unspecified);
-                    i++;
-                    break;
-                case "--now":
-                    return Usage(error, "--now needs a local date and time such as 2027-01-03T10:00:00");
-                case "--lang" when i + 1 < args.Count && Languages.Contains(args[i + 1].ToLowerInvariant()):
-                    language = args[++i].ToLowerInvariant();
-                    break;
-                case "--lang":
-                    return Usage(error, "--lang needs one of en, fr, de, es, pt, he");
-                default:
-                    return Usage(error, $"unknown argument \"{args[i]}\"");
-            }
+            return ExitCodes.USAGE;
         }
+
+        var folder = parsed.GetValue(dataDir);
+        var now = CommandLineSyntax.Given(parsed, nowOption);
+        var language = parsed.GetValue(languageOption) ?? "en";
 
         if (folder != null && !Directory.Exists(folder))
         {
@@ -120,10 +120,11 @@ public sealed class LeaderboardCommand : IToolCommand
         }
     }
 
-    private int Usage(TextWriter error, string reason)
-    {
-        error.WriteLine(reason);
-        error.WriteLine($"usage: {Name} {Arguments}");
-        return ExitCodes.USAGE;
-    }
+    private static DateTime ReadNow(string text) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)
+            ? DateTime.SpecifyKind(t, DateTimeKind.Unspecified)
+            : throw new FormatException(NOW_NEEDS);
+
+    private static string ReadLanguage(string text) =>
+        Languages.Contains(text.ToLowerInvariant()) ? text.ToLowerInvariant() : throw new FormatException(LANGUAGE_NEEDS);
 }

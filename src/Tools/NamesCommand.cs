@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Brimlet.PodiumLeaderboardKit;
 using QuadPile.Engine.Content;
@@ -20,38 +21,38 @@ public sealed class NamesCommand : IToolCommand
 
     public string Summary => "print the generated player names of seeds N ... N+K-1, blocked ones marked";
 
+    private static readonly string SEED_NEEDS = "--seed needs a number from 1 to " + int.MaxValue.ToString(CultureInfo.InvariantCulture);
+
+    private static readonly string COUNT_NEEDS = "--count needs a whole number from 1 to " + MAX_COUNT.ToString(CultureInfo.InvariantCulture);
+
+    private readonly Option<double> seedOption;
+    private readonly Option<int> countOption;
+
+    public NamesCommand()
+    {
+        Syntax = ToolSyntax.Create(Name, Summary);
+        seedOption = Syntax.Value("--seed", "N", "the first seed", ReadSeed, SEED_NEEDS);
+        countOption = Syntax.Value("--count", "K", "how many names (1 by default)", ReadCount, COUNT_NEEDS);
+    }
+
+    public CommandLineSyntax Syntax { get; }
+
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        double? seed = null;
-        var count = 1;
-        for (var i = 0; i < args.Count; i++)
+        if (ToolSyntax.Read(this, args, error) is not { } parsed)
         {
-            switch (args[i])
-            {
-                case "--seed" when i + 1 < args.Count && double.TryParse(args[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 1 && s <= int.MaxValue:
-                    seed = s;
-                    i++;
-                    break;
-                case "--seed":
-                    return Usage(error, "--seed needs a number from 1 to " + int.MaxValue.ToString(CultureInfo.InvariantCulture));
-                case "--count" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var k) && k is >= 1 and <= MAX_COUNT:
-                    count = k;
-                    i++;
-                    break;
-                case "--count":
-                    return Usage(error, "--count needs a whole number from 1 to " + MAX_COUNT.ToString(CultureInfo.InvariantCulture));
-                default:
-                    return Usage(error, $"unknown argument \"{args[i]}\"");
-            }
+            return ExitCodes.USAGE;
         }
 
+        var seed = CommandLineSyntax.Given(parsed, seedOption);
+        var count = CommandLineSyntax.Given(parsed, countOption) ?? 1;
         if (seed == null)
         {
-            return Usage(error, "no --seed given");
+            return ToolSyntax.Fail(this, error, "no --seed given");
         }
 
         var log = new Log(new MemoryLogSink());
@@ -74,10 +75,13 @@ public sealed class NamesCommand : IToolCommand
         return ExitCodes.OK;
     }
 
-    private int Usage(TextWriter error, string reason)
-    {
-        error.WriteLine(reason);
-        error.WriteLine($"usage: {Name} {Arguments}");
-        return ExitCodes.USAGE;
-    }
+    private static double ReadSeed(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && double.IsFinite(s) && s >= 1 && s <= int.MaxValue
+            ? s
+            : throw new FormatException(SEED_NEEDS);
+
+    private static int ReadCount(string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var k) && k is >= 1 and <= MAX_COUNT
+            ? k
+            : throw new FormatException(COUNT_NEEDS);
 }

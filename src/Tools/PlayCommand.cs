@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.CommandLine;
 using System.Text.Json;
 using QuadPile.Engine.Content;
 
@@ -16,45 +16,45 @@ public sealed class PlayCommand : IToolCommand
 
     public string Summary => "play a stage headless with a script; print the outcome as JSON";
 
+    private readonly Argument<string[]> files;
+    private readonly Option<int> seedOption;
+    private readonly Option<string> scriptOption;
+
+    public PlayCommand()
+    {
+        Syntax = ToolSyntax.Create(Name, Summary);
+        files = Syntax.Operands("LEVEL.json", "the stage to play");
+        seedOption = Syntax.Integer("--seed", "N", "seed the colour deal, so the game repeats", "--seed needs a whole number");
+        scriptOption = Syntax.Text("--script", "SCRIPT.json", "a JSON array of steps: tap, tapSecondary, wait, frames, undo, shuffle, continue", "--script needs a file");
+    }
+
+    public CommandLineSyntax Syntax { get; }
+
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        string? level = null;
-        string? script = null;
-        int? seed = null;
-        for (var i = 0; i < args.Count; i++)
+        if (ToolSyntax.Read(this, args, error) is not { } parsed)
         {
-            switch (args[i])
-            {
-                case "--seed" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
-                    seed = s;
-                    i++;
-                    break;
-                case "--seed":
-                    return Usage(error, "--seed needs a whole number");
-                case "--script" when i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal):
-                    script = args[++i];
-                    break;
-                case "--script":
-                    return Usage(error, "--script needs a file");
-                case var other when other.StartsWith("--", StringComparison.Ordinal):
-                    return Usage(error, $"unknown option {other}");
-                case var file when level == null:
-                    level = file;
-                    break;
-                default:
-                    return Usage(error, $"one level file only, not also \"{args[i]}\"");
-            }
+            return ExitCodes.USAGE;
         }
 
-        if (level == null)
+        var given = parsed.GetValue(files) ?? [];
+        var script = parsed.GetValue(scriptOption);
+        int? seed = CommandLineSyntax.Given(parsed, seedOption);
+        if (given.Length == 0)
         {
-            return Usage(error, "no level file given");
+            return ToolSyntax.Fail(this, error, "no level file given");
         }
 
+        if (given.Length > 1)
+        {
+            return ToolSyntax.Fail(this, error, $"one level file only, not also \"{InputText.OneLine(given[1], 80)}\"");
+        }
+
+        var level = given[0];
         if (!StageFile.TryRead(level, error, out var stage))
         {
             return ExitCodes.REFUSED;
@@ -84,12 +84,5 @@ public sealed class PlayCommand : IToolCommand
 
         output.WriteLine(player.Outcome().ToJsonString(new JsonSerializerOptions { WriteIndented = false }));
         return ExitCodes.OK;
-    }
-
-    private int Usage(TextWriter error, string problem)
-    {
-        error.WriteLine($"play: {problem}");
-        error.WriteLine($"usage: play {Arguments}");
-        return ExitCodes.USAGE;
     }
 }

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using QuadPile.Engine.Content;
 using QuadPile.Engine.Diagnostics;
@@ -20,27 +21,29 @@ public sealed class RunGameCommand : IToolCommand
 
     public string Arguments => "[--script FILE|--replay F] [options, see --help]";
 
-    /// <summary>What <c>run-game --help</c> prints: every option and every script step.</summary>
-    public static readonly string Help = string.Join('\n', new[]
+    /// <summary>The script steps, told after the options in <c>run-game --help</c>.</summary>
+    private static readonly string Steps = string.Join('\n', new[]
     {
-        "usage: run-game [--data-dir D] [--script FILE] [--seed N] [--now T] [--record F] [--replay F] [--dump-ui FILE] [--lang CODE] [--remote-config FILE] [--seconds S] [--fixed-step]",
-        "The whole game from its set-up scene, as the window starts it, without drawing; one fixed step of 1/60 s a frame.",
-        "  --data-dir D          keep saves in D (default: a temporary folder, removed afterwards)",
-        "  --script FILE         carry out the interface steps of FILE (a JSON array, below)",
-        "  --seed N              seed the random source",
-        "  --now T               start the game's clock at T (2027-01-03T10:00:00; add Z or +01:00 for an exact instant)",
-        "  --record F            record the session (seed, clock, saves at start, every input with its frame) to F",
-        "  --replay F            play back a recorded session frame for frame (in a fresh data folder unless D is empty)",
-        "  --dump-ui FILE        when the run ends, write the visible interface, scene, stage, trays and camera as JSON",
-        "  --lang CODE           show the game in CODE (en, fr, de, es, pt, he)",
-        "  --remote-config FILE  read the remote settings from FILE",
-        "  --seconds S           how long a run without script or replay lasts (default 10)",
-        "  --fixed-step          accepted for the window's sake; always so here",
         "Steps: {\"click\": \"NAME\"} (object name, visible text or path end), {\"click\": [x, y]}, {\"hold\": \"NAME\", \"seconds\": s},",
         "  {\"tap\": [row, col]} (a cell of the stage played, row 0 the file's first), {\"key\": \"U\"}, {\"wait\": s},",
         "  {\"waitFor\": \"NAME\", \"timeout\": s}, {\"screenshot\": \"FILE.png\"} (window only), {\"dump\": \"FILE.json\"},",
         "  {\"advanceClock\": hours}, {\"quit\": true}. A step that cannot be carried out stops the run with exit code 1.",
     }) + "\n";
+
+    private readonly Action<ParseResult, SessionOptions> readSession;
+    private readonly Option<float> secondsOption;
+
+    public RunGameCommand()
+    {
+        Syntax = ToolSyntax.Create(Name, Summary);
+        readSession = SessionCommandLine.AddTo(Syntax);
+        secondsOption = Syntax.Value("--seconds", "S", $"How long a run without script or replay lasts, in seconds of game time (default {DEFAULT_SECONDS:0}).", ReadSeconds, "--seconds needs a value");
+    }
+
+    public CommandLineSyntax Syntax { get; }
+
+    /// <summary>What <c>run-game --help</c> prints: every option and every script step.</summary>
+    public string HelpText => Syntax.Usage("usage: run-game [options]\nThe whole game from its set-up scene, as the window starts it, without drawing; one fixed step of 1/60 s a frame.") + Steps;
 
     public string Summary => "run the whole game headless from start-up, driven by an interface script or a recording";
 
@@ -50,73 +53,16 @@ public sealed class RunGameCommand : IToolCommand
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        if (args.Any(a => a is "--help" or "-h"))
+        var parsed = Syntax.Parse(args);
+        if (Syntax.Problem(parsed, args) is { } wrong)
         {
-            output.Write(Help);
-            return ExitCodes.OK;
+            return Usage(error, wrong);
         }
 
-        var options = new SessionOptions { FixedStep = true };
-        float? seconds = null;
-        for (var i = 0; i < args.Count; i++)
-        {
-            var name = args[i];
-            if (name == "--fixed-step")
-            {
-                continue; // always so without a window; taken for the window's sake
-            }
-
-            if (!name.StartsWith("--", StringComparison.Ordinal))
-            {
-                return Usage(error, $"unexpected argument \"{name}\"");
-            }
-
-            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
-            {
-                return Usage(error, $"{name} needs a value");
-            }
-
-            var value = args[++i];
-            switch (name)
-            {
-                case "--data-dir":
-                    options.DataDirectory = value;
-                    break;
-                case "--script":
-                    options.ScriptPath = value;
-                    break;
-                case "--seed" when int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed):
-                    options.Seed = seed;
-                    break;
-                case "--seed":
-                    return Usage(error, $"--seed needs a whole number, not \"{value}\"");
-                case "--now":
-                    options.Now = value;
-                    break;
-                case "--record":
-                    options.RecordPath = value;
-                    break;
-                case "--replay":
-                    options.ReplayPath = value;
-                    break;
-                case "--dump-ui":
-                    options.DumpUiPath = value;
-                    break;
-                case "--lang":
-                    options.Language = value;
-                    break;
-                case "--remote-config":
-                    options.RemoteConfigPath = value;
-                    break;
-                case "--seconds" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f && float.IsFinite(s):
-                    seconds = s;
-                    break;
-                case "--seconds":
-                    return Usage(error, $"--seconds needs a number of seconds above 0, not \"{value}\"");
-                default:
-                    return Usage(error, $"unknown option {name}");
-            }
-        }
+        var options = new SessionOptions();
+        readSession(parsed, options);
+        options.FixedStep = true;
+        float? seconds = CommandLineSyntax.Given(parsed, secondsOption);
 
         if (!GameSession.TryPrepare(options, out var session, out var problem))
         {
@@ -182,7 +128,12 @@ public sealed class RunGameCommand : IToolCommand
     private int Usage(TextWriter error, string problem)
     {
         error.WriteLine($"run-game: {problem}");
-        error.Write(Help);
+        error.Write(HelpText);
         return ExitCodes.USAGE;
     }
+
+    private static float ReadSeconds(string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f && float.IsFinite(s)
+            ? s
+            : throw new FormatException($"--seconds needs a number of seconds above 0, not \"{InputText.OneLine(value, 80)}\"");
 }

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Globalization;
+using System.CommandLine;
 using QuadPile.Engine.Content;
 using QuadPile.Engine.Storage;
 
@@ -37,7 +37,21 @@ public sealed class ScreenshotsCommand : IToolCommand
         this.environment = environment ?? Environment.GetEnvironmentVariable;
         this.runChild = runChild ?? RunChild;
         this.desktopProgram = desktopProgram ?? Path.Combine(AppContext.BaseDirectory, DesktopProgram);
+        Syntax = ToolSyntax.Create(Name, Summary);
+        listOption = Syntax.Text("--list", "LIST.json", "shoot the stages of this level list (by name) instead of the game's own levels", "--list needs a file");
+        outOption = Syntax.Text("--out", "DIR", "where the PNGs, beat.csv and beat.html go", "--out needs a folder");
+        dealsOption = Syntax.Integer("--deals", "K", "add the solver's figures over K deals and a difficulty chart (0 for none)", "--deals needs a whole number (0 for none)", least: 0);
+        bossOption = Syntax.Flag("--boss-levels", "shoot the boss groups among the game's levels");
+        raisedOption = Syntax.Flag("--raised-walls", "build the boards in the raised-wall look");
+        wholeOption = Syntax.Flag("--whole-levels", "also shoot each level whole, all its stages side by side with the tray");
     }
+
+    private readonly Option<string> listOption;
+    private readonly Option<string> outOption;
+    private readonly Option<int> dealsOption;
+    private readonly Option<bool> bossOption;
+    private readonly Option<bool> raisedOption;
+    private readonly Option<bool> wholeOption;
 
     public string Name => "screenshots";
 
@@ -45,51 +59,25 @@ public sealed class ScreenshotsCommand : IToolCommand
 
     public string Summary => "build each level in a window, save a PNG of each, write beat.csv and beat.html";
 
+    public CommandLineSyntax Syntax { get; }
+
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        string? list = null;
-        string? outFolder = null;
-        var deals = 0;
-        var bossLevels = false;
-        var raisedWalls = false;
-        var wholeLevels = false;
-        for (var i = 0; i < args.Count; i++)
+        if (ToolSyntax.Read(this, args, error) is not { } parsed)
         {
-            switch (args[i])
-            {
-                case "--list" when i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0:
-                    list = args[++i];
-                    break;
-                case "--list":
-                    return Usage(error, "--list needs a file");
-                case "--out" when i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0:
-                    outFolder = args[++i];
-                    break;
-                case "--out":
-                    return Usage(error, "--out needs a folder");
-                case "--deals" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var k):
-                    deals = k;
-                    i++;
-                    break;
-                case "--deals":
-                    return Usage(error, "--deals needs a whole number (0 for none)");
-                case "--boss-levels":
-                    bossLevels = true;
-                    break;
-                case "--raised-walls":
-                    raisedWalls = true;
-                    break;
-                case "--whole-levels":
-                    wholeLevels = true;
-                    break;
-                default:
-                    return Usage(error, args[i].StartsWith("--", StringComparison.Ordinal) ? $"unknown option {args[i]}" : $"unexpected argument \"{args[i]}\"");
-            }
+            return ExitCodes.USAGE;
         }
+
+        var list = parsed.GetValue(listOption);
+        var outFolder = parsed.GetValue(outOption);
+        var deals = parsed.GetValue(dealsOption);
+        var bossLevels = parsed.GetValue(bossOption);
+        var raisedWalls = parsed.GetValue(raisedOption);
+        var wholeLevels = parsed.GetValue(wholeOption);
 
         List<MapData>? stages = null;
         if (list != null && !ExportListFile.TryReadStages(list, out stages, out var problem))
@@ -278,12 +266,5 @@ public sealed class ScreenshotsCommand : IToolCommand
         {
             // Likewise.
         }
-    }
-
-    private int Usage(TextWriter error, string problem)
-    {
-        error.WriteLine($"screenshots: {problem}");
-        error.WriteLine($"usage: screenshots {Arguments}");
-        return ExitCodes.USAGE;
     }
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.CommandLine;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -19,54 +19,47 @@ public sealed class SolveCommand : IToolCommand
 
     public string Summary => "search a stage (or K deals of it) for a winning order of taps; print JSON (one line a stage for a folder or list)";
 
+    private readonly Argument<string[]> files;
+    private readonly Option<int> seedOption;
+    private readonly Option<int> dealsOption;
+    private readonly Option<long> limitOption;
+
+    public SolveCommand()
+    {
+        Syntax = ToolSyntax.Create(Name, Summary);
+        files = Syntax.Operands("LEVEL.json|FOLDER|LIST.json", "stages, folders of stages or level lists");
+        seedOption = Syntax.Integer("--seed", "N", $"the deal to search (the first of a survey; {DEFAULT_FIRST_SEED} by default)", "--seed needs a whole number");
+        dealsOption = Syntax.Integer("--deals", "K", "survey the deals of K seeds in a row", "--deals needs a whole number of at least 1", least: 1);
+        limitOption = Syntax.Value("--limit", "STATES", $"states one search may open ({LevelSolver.DEFAULT_STATE_LIMIT} by default)", t => ToolSyntax.ReadLong(t, 1, LIMIT_NEEDS), LIMIT_NEEDS);
+    }
+
+    private const string LIMIT_NEEDS = "--limit needs a whole number of states, at least 1";
+
+    public CommandLineSyntax Syntax { get; }
+
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
         ArgumentNullException.ThrowIfNull(error);
 
-        var inputs = new List<string>();
-        int? seed = null;
-        int? deals = null;
-        var limit = LevelSolver.DEFAULT_STATE_LIMIT;
-        for (var i = 0; i < args.Count; i++)
+        if (ToolSyntax.Read(this, args, error) is not { } parsed)
         {
-            switch (args[i])
-            {
-                case "--seed" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var s):
-                    seed = s;
-                    i++;
-                    break;
-                case "--seed":
-                    return Usage(error, "--seed needs a whole number");
-                case "--deals" when i + 1 < args.Count && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var k) && k >= 1:
-                    deals = k;
-                    i++;
-                    break;
-                case "--deals":
-                    return Usage(error, "--deals needs a whole number of at least 1");
-                case "--limit" when i + 1 < args.Count && long.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1:
-                    limit = n;
-                    i++;
-                    break;
-                case "--limit":
-                    return Usage(error, "--limit needs a whole number of states, at least 1");
-                case var other when other.StartsWith("--", StringComparison.Ordinal):
-                    return Usage(error, $"unknown option {other}");
-                default:
-                    inputs.Add(args[i]);
-                    break;
-            }
+            return ExitCodes.USAGE;
         }
 
+        var inputs = (parsed.GetValue(files) ?? []).ToList();
+        int? seed = CommandLineSyntax.Given(parsed, seedOption);
+        int? deals = CommandLineSyntax.Given(parsed, dealsOption);
+        var limit = parsed.GetResult(limitOption) != null ? parsed.GetValue(limitOption) : LevelSolver.DEFAULT_STATE_LIMIT;
         if (inputs.Count == 0)
         {
-            return Usage(error, "no level file given");
+            return ToolSyntax.Fail(this, error, "no level file given");
         }
 
         if (deals != null && (long)(seed ?? DEFAULT_FIRST_SEED) + deals.Value - 1 > int.MaxValue)
         {
-            return Usage(error, "--seed plus --deals runs past the largest seed");
+            return ToolSyntax.Fail(this, error, "--seed plus --deals runs past the largest seed");
         }
 
         if (StageSet.IsBatch(inputs))
@@ -167,11 +160,4 @@ public sealed class SolveCommand : IToolCommand
         ["explored"] = survey.Explored,
         ["bound"] = survey.StateLimit,
     };
-
-    private int Usage(TextWriter error, string problem)
-    {
-        error.WriteLine($"solve: {problem}");
-        error.WriteLine($"usage: solve {Arguments}");
-        return ExitCodes.USAGE;
-    }
 }

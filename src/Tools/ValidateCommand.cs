@@ -1,3 +1,4 @@
+using System.CommandLine;
 using QuadPile.Engine.Content;
 
 namespace QuadPile.Tools;
@@ -14,6 +15,16 @@ public sealed class ValidateCommand : IToolCommand
 
     public string Summary => "check stage and list files; one line per problem";
 
+    private readonly Argument<string[]> files;
+
+    public ValidateCommand()
+    {
+        Syntax = ToolSyntax.Create(Name, Summary);
+        files = Syntax.Operands("FILE|FOLDER", "stage and list files; a folder stands for every .json file in it");
+    }
+
+    public CommandLineSyntax Syntax { get; }
+
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         ArgumentNullException.ThrowIfNull(args);
@@ -22,18 +33,21 @@ public sealed class ValidateCommand : IToolCommand
 
         if (args.Count == 0)
         {
-            error.WriteLine("validate: no files given");
-            error.WriteLine($"usage: validate {Arguments}");
-            return ExitCodes.USAGE;
+            return ToolSyntax.Fail(this, error, "no files given");
         }
 
         // Stage and list files are named .json; an argument that reads as an option is a mistake of usage, not a missing file.
         if (args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) || (a.StartsWith('-') && a.Length > 1 && !File.Exists(a) && !Directory.Exists(a))) is { } option)
         {
-            error.WriteLine($"validate: unknown option {InputText.OneLine(option, 80)}");
-            error.WriteLine($"usage: validate {Arguments}");
+            return ToolSyntax.Fail(this, error, $"unknown option {InputText.OneLine(option, 80)}");
+        }
+
+        if (ToolSyntax.Read(this, args, error) is not { } parsed)
+        {
             return ExitCodes.USAGE;
         }
+
+        args = parsed.GetValue(files) ?? [];
 
         var printed = new HashSet<string>(StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);

@@ -119,4 +119,33 @@ public sealed class DesktopOptionsTests
             Assert.Contains(option.Help, usage, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void Version_is_asked_for_by_a_flag_and_is_the_product_s_one_version()
+    {
+        Assert.True(DesktopOptions.Parse(new[] { "--version" }).ShowVersion);
+        Assert.False(DesktopOptions.Parse(Array.Empty<string>()).ShowVersion);
+        Assert.Matches(@"^\d+\.\d+\.\d+", CommandLineSyntax.ProductVersion);
+        Assert.DoesNotContain('+', CommandLineSyntax.ProductVersion);
+    }
+
+    [Fact]
+    public void The_scenes_the_help_names_are_the_ones_the_game_registers()
+    {
+        using var host = new QuadPile.Engine.Hosting.HeadlessHost();
+        GameSetup.Register(host.Runtime, new LaunchOptions());
+
+        Assert.Equal(
+            host.Runtime.Scenes.RegisteredScenes.Append(DemoScene.Name).Order(StringComparer.Ordinal),
+            DesktopOptions.SceneNames.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Help_names_every_scene_the_window_can_start_in()
+    {
+        foreach (var scene in DesktopOptions.SceneNames)
+        {
+            Assert.Contains(scene, DesktopOptions.Usage, StringComparison.Ordinal);
+        }
+    }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using QuadPile.Engine.Diagnostics;
 using QuadPile.Engine.Timing;
 
@@ -131,21 +130,27 @@ public abstract class Component
 
     public T AddComponent<T>() where T : Component, new() => GameObject.AddComponent<T>();
 
-    // Scheduled calls by name.
+    // Scheduled calls: a lambda after a delay, cancelled by its handle or by the name it was given.
 
-    /// <summary>Calls the parameterless method of this name after <paramref name="delay"/> scaled seconds.</summary>
-    public void Invoke(string methodName, float delay) =>
-        Runtime.Scheduler.Schedule(this, methodName, ResolveMethod(methodName), delay, -1f);
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> scaled seconds; the handle cancels it.</summary>
+    public ScheduledCall Invoke(float delay, Action action) =>
+        Runtime.Scheduler.Schedule(this, null, action, delay, -1f);
 
-    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> scaled seconds, cancellable by <paramref name="name"/>.</summary>
-    public void Invoke(string name, float delay, Action action) =>
-        Runtime.Scheduler.Schedule(this, name, action, delay, -1f);
+    /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> scaled seconds, cancellable by <paramref name="name"/> or the handle.</summary>
+    public ScheduledCall Invoke(string name, float delay, Action action)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        return Runtime.Scheduler.Schedule(this, name, action, delay, -1f);
+    }
 
-    public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
-        Runtime.Scheduler.Schedule(this, methodName, ResolveMethod(methodName), delay, repeatRate);
+    public ScheduledCall InvokeRepeating(float delay, float repeatRate, Action action) =>
+        Runtime.Scheduler.Schedule(this, null, action, delay, repeatRate);
 
-    public void InvokeRepeating(string name, float delay, float repeatRate, Action action) =>
-        Runtime.Scheduler.Schedule(this, name, action, delay, repeatRate);
+    public ScheduledCall InvokeRepeating(string name, float delay, float repeatRate, Action action)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        return Runtime.Scheduler.Schedule(this, name, action, delay, repeatRate);
+    }
 
     public void CancelInvoke(string name) => Runtime.Scheduler.Cancel(this, name);
 
@@ -162,21 +167,6 @@ public abstract class Component
     public void StopCoroutine(Coroutine? routine) => Runtime.Coroutines.Stop(routine);
 
     public void StopAllCoroutines() => Runtime.Coroutines.StopAll(this);
-
-    private Action ResolveMethod(string methodName)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(methodName);
-        var method = GetType().GetMethod(
-            methodName,
-            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-            Type.EmptyTypes);
-        if (method == null)
-        {
-            throw new MissingMethodException(GetType().Name, methodName);
-        }
-
-        return (Action)Delegate.CreateDelegate(typeof(Action), this, method);
-    }
 
     public override string ToString() => $"{GameObject?.Name ?? "?"} ({GetType().Name})";
 }

@@ -3,7 +3,7 @@ using QuadPile.Engine.Core;
 namespace QuadPile.Engine.Timing;
 
 /// <summary>
-/// Calls scheduled by name after a delay, on scaled time. Due calls run in order of due time,
+/// Calls scheduled after a delay, on scaled time, each with its handle and an optional name. Due calls run in order of due time,
 /// then of scheduling. A call scheduled while calls are running never runs in the same pass,
 /// even with no delay: it waits for the next frame.
 /// </summary>
@@ -21,10 +21,9 @@ public sealed class Scheduler
 
     public int Count => calls.Count;
 
-    public ScheduledCall Schedule(Component owner, string name, Action action, float delay, float repeatRate)
+    public ScheduledCall Schedule(Component owner, string? name, Action action, float delay, float repeatRate)
     {
         ArgumentNullException.ThrowIfNull(owner);
-        ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(action);
         var call = new ScheduledCall(owner, name, action, runtime.Time.Time + Math.Max(0f, delay), repeatRate, nextOrder++);
         if (owner.IsDestroyed)
@@ -42,9 +41,9 @@ public sealed class Scheduler
     {
         foreach (var call in calls)
         {
-            if (call.Owner == owner && call.Name == name && call.State != ScheduledCallState.Cancelled)
+            if (call.Owner == owner && call.Name == name)
             {
-                call.State = ScheduledCallState.Cancelled;
+                call.Cancel();
             }
         }
     }
@@ -55,7 +54,7 @@ public sealed class Scheduler
         {
             if (call.Owner == owner)
             {
-                call.State = ScheduledCallState.Cancelled;
+                call.Cancel();
             }
         }
     }

@@ -90,7 +90,7 @@ public sealed class Block : GridItem
 
         if (turn != null && !IsInvoking(nameof(EnableTurn)))
         {
-            Invoke(nameof(EnableTurn), 0.45f);
+            Invoke(nameof(EnableTurn), 0.45f, EnableTurn);
         }
     }
 

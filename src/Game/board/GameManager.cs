@@ -300,7 +300,7 @@ public sealed class GameManager : Component
             grid?.AddToBombs(3);
 
             // The tray may have filled just before the blast: make room as after any other loss.
-            if (tray != null && tray.IsFull() && !tray.IsTripple())
+            if (tray != null && tray.IsFull() && !tray.IsTriple())
             {
                 ContinueBooster();
             }
@@ -338,7 +338,7 @@ public sealed class GameManager : Component
 
     public void DelayedSetAccessibleBlockColors() => DelayedSetAccessibleBlockColors(ACCESSIBILITY_DELAY);
 
-    public void DelayedSetAccessibleBlockColors(float delay) => Invoke(nameof(SetAccessibleBlockColors), delay);
+    public void DelayedSetAccessibleBlockColors(float delay) => Invoke(nameof(SetAccessibleBlockColors), delay, SetAccessibleBlockColors);
 
     public void SetAccessibleBlockColors() => grid?.SetAccessibleBlockColors();
 

@@ -27,7 +27,7 @@ public sealed partial class Grid
             Hop(block, cell);
         }
 
-        Invoke(nameof(EndShuffling), SHUFFLE_DURATION);
+        Invoke(nameof(EndShuffling), SHUFFLE_DURATION, EndShuffling);
     }
 
     private void Hop(Block block, GridSpot cell)
@@ -47,7 +47,7 @@ public sealed partial class Grid
             .OnComplete(() => block.trailParticles?.StartTrail());
     }
 
-    public void EndShuffling()
+    private void EndShuffling()
     {
         shuffling = false;
         SetAccessibleBlockColors();

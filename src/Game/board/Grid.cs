@@ -72,7 +72,7 @@ public sealed partial class Grid : Component
             spot.startedEmpty = spot.gridItem == null;
         }
 
-        Invoke(nameof(SetAccessibleBlockColors), FIRST_ACCESSIBILITY_DELAY);
+        Invoke(nameof(SetAccessibleBlockColors), FIRST_ACCESSIBILITY_DELAY, SetAccessibleBlockColors);
     }
 
     private bool SetupGrid()

@@ -176,14 +176,14 @@ public static class MapDataReader
         return result.ToArray();
     }
 
-    private static rowData[] ReadRows(LevelJson reader, JsonElement rows)
+    private static RowData[] ReadRows(LevelJson reader, JsonElement rows)
     {
-        var result = new List<rowData>();
+        var result = new List<RowData>();
         var r = 0;
         foreach (var rowElement in rows.EnumerateArray())
         {
             var field = LevelJson.Index("map.rows", r++);
-            var row = new rowData();
+            var row = new RowData();
             result.Add(row);
             if (rowElement.ValueKind != JsonValueKind.Array)
             {

@@ -8,7 +8,7 @@ public sealed class MatrixLayout
 
     public int mapHeight = 8;
 
-    public rowData[] rows = Array.Empty<rowData>();
+    public RowData[] rows = Array.Empty<RowData>();
 
     public TileDictionaryElement[] tiles = { new TileDictionaryElement("") };
 

@@ -107,7 +107,7 @@ public sealed class Tray : Component
             return;
         }
 
-        if (blocks.Count < size || IsTripple())
+        if (blocks.Count < size || IsTriple())
         {
             arrivals.Add(StartCoroutine(Arrival(block)));
         }
@@ -124,7 +124,7 @@ public sealed class Tray : Component
             yield return null;
         }
 
-        RemoveTripples(false);
+        RemoveTriples(false);
     }
 
     /// <summary>Moves every block to its slot.</summary>
@@ -163,7 +163,7 @@ public sealed class Tray : Component
         block.Transform.TweenMove(target, GetMoveDuration(block, Vector3.Distance(block.Transform.Position, target)));
     }
 
-    public bool IsTripple() => FindTriple() >= 0;
+    public bool IsTriple() => FindTriple() >= 0;
 
     /// <summary>Index of the leftmost run of three of one colour, or −1.</summary>
     private int FindTriple()
@@ -193,7 +193,7 @@ public sealed class Tray : Component
     }
 
     /// <summary>Pops every triple; the rest close up 0.3 s later and the stage is checked 0.4 s later.</summary>
-    public bool RemoveTripples(bool instant)
+    public bool RemoveTriples(bool instant)
     {
         if (blocks.Count == 0)
         {
@@ -227,9 +227,9 @@ public sealed class Tray : Component
 
         removingFromTray = true;
         CancelInvoke(nameof(EndRemoving));
-        Invoke(nameof(EndRemoving), SHIFT_DELAY);
-        Invoke(nameof(ShiftBlocks), SHIFT_DELAY);
-        Invoke(nameof(CheckWin), CHECK_WIN_DELAY);
+        Invoke(nameof(EndRemoving), SHIFT_DELAY, EndRemoving);
+        Invoke(nameof(ShiftBlocks), SHIFT_DELAY, ShiftBlocks);
+        Invoke(nameof(CheckWin), CHECK_WIN_DELAY, CheckWin);
         return true;
     }
 
@@ -287,7 +287,7 @@ public sealed class Tray : Component
             else
             {
                 blocks.Insert(GetBlockInsertIndex(block), block);
-                RemoveTripples(true);
+                RemoveTriples(true);
             }
         }
 
@@ -311,7 +311,7 @@ public sealed class Tray : Component
     /// <summary>Tells the listeners a triple has left the tray, once its blocks have popped.</summary>
     public void CheckWin() => TripleCleared?.Invoke();
 
-    public void EndRemoving() => removingFromTray = false;
+    private void EndRemoving() => removingFromTray = false;
 
     public bool IsRemoving() => removingFromTray;
 

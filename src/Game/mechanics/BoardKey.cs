@@ -186,7 +186,7 @@ public sealed class BoardKey : GridItem
         Invoke(nameof(UnsetCollectingAndUnlocking), UNLOCK_SETTLE_TIME, UnsetCollectingAndUnlocking);
     }
 
-    public void UnsetCollectingAndUnlocking() => collectingAndUnlocking = false;
+    private void UnsetCollectingAndUnlocking() => collectingAndUnlocking = false;
 
     public bool IsCollectingAndUnlocking() => collectingAndUnlocking;
 

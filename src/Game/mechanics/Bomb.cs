@@ -354,7 +354,7 @@ public sealed class Bomb : GridItem
     {
         state = State.Exploded;
         shakeAmount = BIG_SHAKE;
-        Invoke(nameof(Explode), EXPLODE_DELAY);
+        Invoke(nameof(Explode), EXPLODE_DELAY, Explode);
     }
 
     /// <summary>The blast: the effect, everything near with a body thrown about, the bomb hidden, the level lost.</summary>

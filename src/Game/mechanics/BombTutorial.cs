@@ -147,7 +147,7 @@ public sealed class BombTutorial : Component
         Pop(bombTutorialText1);
         tutorialBack?.SetActive(true);
         Runtime.Services.Find<GameManager>()?.playingUI?.SetActive(false);
-        Invoke(nameof(AllowStep), STEP_DELAY);
+        Invoke(nameof(AllowStep), STEP_DELAY, AllowStep);
     }
 
     private void AllowStep()
@@ -170,7 +170,7 @@ public sealed class BombTutorial : Component
             tapToContinueText?.SetActive(false);
             Pop(bombTutorialText2);
             canStep = false;
-            Invoke(nameof(AllowStep), STEP_DELAY);
+            Invoke(nameof(AllowStep), STEP_DELAY, AllowStep);
         }
         else
         {

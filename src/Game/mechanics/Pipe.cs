@@ -95,7 +95,7 @@ public sealed class Pipe : GridItem
         grid.AddActiveBlock(block);
 
         spawning = true;
-        Invoke(nameof(MoveInNew), MOVE_IN_DELAY);
+        Invoke(nameof(MoveInNew), MOVE_IN_DELAY, MoveInNew);
         manager.moveManager.MoveGridItem(this);
     }
 

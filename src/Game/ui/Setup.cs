@@ -39,7 +39,7 @@ public sealed class Setup : Component
     protected override void Start()
     {
         Time.TargetFrameRate = 60;
-        Invoke(nameof(GoToPlayScene), FALLBACK_DELAY);
+        Invoke(nameof(GoToPlayScene), FALLBACK_DELAY, GoToPlayScene);
         subscribedAt = Time.UnscaledTime;
         PelgarTolvek.Of(Runtime).SubscribeOnInitFinishedEvent(_ => OnInitFinished());
     }
@@ -123,7 +123,7 @@ public sealed class Setup : Component
     }
 
     /// <summary>Leaves the set-up scene once, whether the services answered or the fallback fired.</summary>
-    public void GoToPlayScene()
+    private void GoToPlayScene()
     {
         if (leaving || Runtime.Scenes.ActiveScene.Name != SETUP_SCENE || Runtime.Scenes.PendingLoad != null)
         {

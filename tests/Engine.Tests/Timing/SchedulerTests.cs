@@ -35,7 +35,7 @@ public class SchedulerTests
     {
         var (host, probe) = Make();
         using var _ = host;
-        probe.Invoke(nameof(Probe.Ping), 0.5f);
+        probe.Invoke(nameof(Probe.Ping), 0.5f, probe.Ping);
         host.RunFor(0.45f);
         Assert.Equal(0, probe.Calls);
         Assert.True(probe.IsInvoking(nameof(Probe.Ping)));
@@ -62,10 +62,10 @@ public class SchedulerTests
     {
         var (host, probe) = Make();
         using var _ = host;
-        probe.Invoke(nameof(Probe.Ping), 0.2f);
+        probe.Invoke(nameof(Probe.Ping), 0.2f, probe.Ping);
         host.RunFor(0.1f);
         probe.CancelInvoke(nameof(Probe.Ping));
-        probe.Invoke(nameof(Probe.Ping), 0.5f);
+        probe.Invoke(nameof(Probe.Ping), 0.5f, probe.Ping);
         host.RunFor(0.2f);
         Assert.Equal(0, probe.Calls);
         host.RunFor(0.35f);
@@ -105,7 +105,7 @@ public class SchedulerTests
     {
         var (host, probe) = Make();
         using var _ = host;
-        probe.InvokeRepeating(nameof(Probe.Ping), 0.1f, 0.25f);
+        probe.InvokeRepeating(nameof(Probe.Ping), 0.1f, 0.25f, probe.Ping);
         host.RunFor(0.62f);
         Assert.Equal(3, probe.Calls);
         probe.CancelInvoke();
@@ -119,7 +119,7 @@ public class SchedulerTests
         var (host, probe) = Make();
         using var _ = host;
         host.Runtime.Time.TimeScale = 0f;
-        probe.Invoke(nameof(Probe.Ping), 0.1f);
+        probe.Invoke(nameof(Probe.Ping), 0.1f, probe.Ping);
         host.RunFor(1f);
         Assert.Equal(0, probe.Calls);
 
@@ -131,11 +131,43 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void Invoking_a_missing_method_name_fails_loudly()
+    public void A_handle_cancels_its_own_call_and_leaves_others_of_the_same_name()
     {
         var (host, probe) = Make();
         using var _ = host;
-        Assert.Throws<MissingMethodException>(() => probe.Invoke("NoSuchMethod", 1f));
+        var ran = new List<string>();
+        var first = probe.Invoke("same", 0.1f, () => ran.Add("first"));
+        probe.Invoke("same", 0.1f, () => ran.Add("second"));
+        var unnamed = probe.Invoke(0.1f, () => ran.Add("unnamed"));
+        Assert.True(first.IsPending);
+        first.Cancel();
+        Assert.False(first.IsPending);
+        host.RunFor(0.2f);
+        Assert.Equal(new[] { "second", "unnamed" }, ran);
+        Assert.False(unnamed.IsPending);
+
+        // Cancelling a finished call changes nothing.
+        unnamed.Cancel();
+        Assert.Equal(ScheduledCallState.Complete, unnamed.State);
+    }
+
+    [Fact]
+    public void A_repeating_call_stops_when_its_handle_is_cancelled_from_inside_it()
+    {
+        var (host, probe) = Make();
+        using var _ = host;
+        var runs = 0;
+        ScheduledCall? call = null;
+        call = probe.InvokeRepeating(0.1f, 0.1f, () =>
+        {
+            if (++runs == 2)
+            {
+                call!.Cancel();
+            }
+        });
+        host.RunFor(1f);
+        Assert.Equal(2, runs);
+        Assert.Equal(0, host.Runtime.Scheduler.Count);
     }
 
     [Fact]

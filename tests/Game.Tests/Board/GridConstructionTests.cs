@@ -90,7 +90,7 @@ public class GridConstructionTests
                 mapWidth = 2,
                 mapHeight = 2,
                 tiles = new[] { new TileDictionaryElement("") { template = "GridSpotBlock" }, new TileDictionaryElement("") { template = "GridSpotExit" } },
-                rows = new[] { new rowData(0, 0), new rowData(1, 1) },
+                rows = new[] { new RowData(0, 0), new RowData(1, 1) },
             },
         };
 

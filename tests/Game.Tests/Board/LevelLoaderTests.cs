@@ -14,7 +14,7 @@ public class LevelLoaderTests
             mapWidth = 3,
             mapHeight = rows,
             tiles = new[] { new TileDictionaryElement("") { template = template }, new TileDictionaryElement("") { template = "GridSpotExit" } },
-            rows = Enumerable.Range(0, rows).Select(r => r == rows - 1 ? new rowData(1, 1, 1) : new rowData(0, 0, 0)).ToArray(),
+            rows = Enumerable.Range(0, rows).Select(r => r == rows - 1 ? new RowData(1, 1, 1) : new RowData(0, 0, 0)).ToArray(),
         },
     };
 

@@ -62,7 +62,7 @@ internal static class StagePicture
             {
                 mapWidth = rows[0].Count,
                 mapHeight = rows.Count,
-                rows = rows.Select(r => new rowData(r.ToArray())).ToArray(),
+                rows = rows.Select(r => new RowData(r.ToArray())).ToArray(),
                 tiles = palette.Select(p => new TileDictionaryElement("") { template = p.Template, count = counts != null && counts.TryGetValue(p.Letter, out var n) ? n : 0 }).ToArray(),
             },
         };

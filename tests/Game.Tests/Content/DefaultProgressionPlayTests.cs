@@ -1,6 +1,6 @@
 namespace QuadPile.Tests.Content;
 
-/// <summary>The searched tap orders, played in the game's own board scene on its own colour deals.</summary>
+/// <summary>The solver's tap orders, played in the game's own board scene on its own colour deals.</summary>
 public class DefaultProgressionPlayTests
 {
     private const int GAME_DEALS = 5;
@@ -25,8 +25,7 @@ public class DefaultProgressionPlayTests
         IReadOnlyList<(int Row, int Column)>? firstWin = null;
         for (var seed = 1; seed <= GAME_DEALS; seed++)
         {
-            using var player = new StagePlayer(stage, seed);
-            var result = TapSearch.Solve(SearchBoard.FromOutcome(player.Outcome()["board"]!.AsArray()), traySize);
+            var result = LevelSolver.Solve(stage, seed);
             if (result.Winnable == true)
             {
                 winnable.Add(seed);
@@ -55,9 +54,7 @@ public class DefaultProgressionPlayTests
         for (var seed = 1; seed <= 3; seed++)
         {
             using var game = new StagePlayer(stage, seed);
-            var board = SearchBoard.FromOutcome(game.Outcome()["board"]!.AsArray());
-            var order = FirstTappableEachTime(board);
-            var losing = TapSearch.LosingTap(board, stage.traySize, order);
+            var (order, losing) = FirstTappableEachTime(stage, seed);
 
             var played = losing < 0 ? order.Count : losing + 1;
             for (var i = 0; i < played; i++)
@@ -90,9 +87,7 @@ public class DefaultProgressionPlayTests
                 var stage = Load(section.name, tray);
                 for (var seed = 1; seed <= GAME_DEALS; seed++)
                 {
-                    using var game = new StagePlayer(stage, seed);
-                    var board = SearchBoard.FromOutcome(game.Outcome()["board"]!.AsArray());
-                    if (TapSearch.LosingTap(board, tray, FirstTappableEachTime(board)) >= 0)
+                    if (FirstTappableEachTime(stage, seed).Losing >= 0)
                     {
                         threats.Add($"level {level} ({stage.name})");
                         Assert.True(StageOdds.MatchingPlayerWins(stage, tray) >= 0.9, $"{stage.name} is no longer gentle for a colour-matching player");
@@ -105,18 +100,22 @@ public class DefaultProgressionPlayTests
         Assert.NotEmpty(threats);
     }
 
-    private static List<(int Row, int Column)> FirstTappableEachTime(SearchBoard board)
+    /// <summary>
+    /// The solver's board for the game's deal, played by tapping the first block in board order
+    /// that can leave each time: the taps made, and the index of the one that lost (−1 for a win).
+    /// </summary>
+    private static (List<(int Row, int Column)> Order, int Losing) FirstTappableEachTime(MapData stage, int seed)
     {
+        var board = SolverBoard.Deal(stage, seed);
         var order = new List<(int Row, int Column)>();
-        var left = (1UL << board.BlockCells.Length) - 1;
-        while (left != 0)
+        while (board.Result == SolverOutcome.Playing && board.Tappable().Count > 0)
         {
-            var first = TapSearch.Tappable(board, left)[0];
-            order.Add(board.CellOf(first));
-            left &= ~(1UL << first);
+            var first = board.Tappable().Order().First();
+            Assert.NotEqual(SolverOutcome.Refused, board.Tap(first.Row, first.Column));
+            order.Add(first);
         }
 
-        return order;
+        return (order, board.Result == SolverOutcome.Lost ? order.Count - 1 : -1);
     }
 
     private static MapData Load(string name, int traySize)

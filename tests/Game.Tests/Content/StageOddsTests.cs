@@ -28,7 +28,8 @@ public class StageOddsTests
     {
         var stage = Load(name);
 
-        var (won, gaveUp) = StageOdds.Winnable(stage, traySize);
+        var survey = StageOdds.Survey(stage, traySize);
+        var (won, gaveUp) = (survey.Won, survey.Undecided);
 
         output.WriteLine($"{name}: {stage.map.ColumnCount}x{stage.map.RowCount}, {stage.uniqueColorsCount} colours, tray {traySize}: winnable {won}/{StageOdds.DEALS}, search gave up on {gaveUp}");
         Assert.True((double)won / StageOdds.DEALS >= StageOdds.Required(stage), $"{name} is winnable in only {won} of {StageOdds.DEALS} deals (the search gave up on {gaveUp})");

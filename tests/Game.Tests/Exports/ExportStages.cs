@@ -38,7 +38,7 @@ internal static class ExportStages
                 mapWidth = cells.Length,
                 mapHeight = 2,
                 tiles = palette.ToArray(),
-                rows = new[] { new rowData(row.ToArray()), new rowData(new int[cells.Length]) },
+                rows = new[] { new RowData(row.ToArray()), new RowData(new int[cells.Length]) },
             },
         };
     }

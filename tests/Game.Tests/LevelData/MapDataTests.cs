@@ -173,7 +173,7 @@ public class MapDataTests
     [Fact]
     public void Clamped_tile_lookups_stay_inside_the_matrix()
     {
-        var layout = new MatrixLayout { mapWidth = 3, mapHeight = 2, rows = new[] { new rowData(4, 5, 6), new rowData(7, 8, 9) } };
+        var layout = new MatrixLayout { mapWidth = 3, mapHeight = 2, rows = new[] { new RowData(4, 5, 6), new RowData(7, 8, 9) } };
 
         Assert.Equal(4, layout.GetTile(-1, -1, clamp: true)!.type);
         Assert.Equal(9, layout.GetTile(10, 10, clamp: true)!.type);
@@ -183,7 +183,7 @@ public class MapDataTests
     public void Looking_outside_the_matrix_without_clamping_logs_the_position_and_gives_nothing()
     {
         var sink = new MemoryLogSink();
-        var layout = new MatrixLayout { mapWidth = 3, mapHeight = 2, rows = new[] { new rowData(4, 5, 6), new rowData(7, 8, 9) } };
+        var layout = new MatrixLayout { mapWidth = 3, mapHeight = 2, rows = new[] { new RowData(4, 5, 6), new RowData(7, 8, 9) } };
 
         Assert.Null(layout.GetTile(3, 0, clamp: false, new Log(sink)));
         Assert.True(sink.Contains(LogLevel.Error, "Position out of matrix bounds (x3, y0 in 3w, 2h)."));
@@ -236,7 +236,7 @@ public class MapDataTests
             mapWidth = cells.Length,
             mapHeight = 1,
             tiles = templates.Select(t => new TileDictionaryElement("", t.Contains("Pipe", StringComparison.Ordinal) ? pipeCount : 0) { template = t }).ToArray(),
-            rows = new[] { new rowData(cells) },
+            rows = new[] { new RowData(cells) },
         },
     };
 }

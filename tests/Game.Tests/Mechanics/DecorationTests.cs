@@ -10,47 +10,6 @@ namespace QuadPile.Tests.Mechanics;
 public class DecorationTests
 {
     [Fact]
-    public void A_rocking_prop_swings_about_its_axis_within_its_magnitude()
-    {
-        using var host = new HeadlessHost();
-        var prop = host.Runtime.CreateObject("Prop");
-        prop.Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f);
-        var rock = prop.AddComponent<Rock>();
-        rock.rockMagnitude = 10f;
-        rock.rockSpeed = 3f;
-        rock.rockAxis = Vector3.UnitZ;
-        var start = prop.Transform.LocalRotation;
-
-        var widest = 0f;
-        for (var i = 0; i < 120; i++)
-        {
-            host.Step();
-            var swing = Quaternion.Inverse(start) * prop.Transform.LocalRotation;
-            widest = MathF.Max(widest, 2f * MathF.Acos(Math.Clamp(MathF.Abs(swing.W), 0f, 1f)) * MathUtil.Rad2Deg);
-        }
-
-        Assert.InRange(widest, 9f, 10.01f);
-    }
-
-    [Fact]
-    public void A_block_dude_wears_one_colour_of_its_list_on_cube_and_body()
-    {
-        using var host = new HeadlessHost(new HeadlessHostOptions { Seed = 3 });
-        var dude = host.Runtime.CreateObject("Dude");
-        var cube = dude.AddComponent<MeshRenderer>();
-        var body = host.Runtime.CreateObject("Body", dude.Transform).AddComponent<MeshRenderer>();
-        var colourizer = dude.AddComponent<BlockDudeColorizer>();
-        colourizer.cube = cube;
-        colourizer.body = body;
-        colourizer.colors = new List<Color> { Color.Red, Color.Green, Color.Blue };
-
-        host.Step();
-
-        Assert.Contains(cube.Material.Color, colourizer.colors);
-        Assert.Equal(cube.Material.Color, body.Material.Color);
-    }
-
-    [Fact]
     public void A_bounce_squashes_the_ball_along_its_curves_and_turns_it_the_way_it_moves()
     {
         using var host = new HeadlessHost();

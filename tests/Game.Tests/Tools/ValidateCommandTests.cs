@@ -160,7 +160,7 @@ public sealed class ValidateCommandTests : IDisposable
     {
         Assert.Equal(ExitCodes.OK, CommandLine.CreateDefault().Run(new[] { "help" }, output, error));
 
-        var commandLines = Lines(output).SkipWhile(l => l != "commands:").Skip(1).ToArray();
+        var commandLines = Lines(output).SkipWhile(l => l != "commands:").Skip(1).TakeWhile(l => l.StartsWith(' ')).ToArray();
         Assert.Equal(new[] { "validate", "play", "solve", "funnel", "beatchart", "screenshots", "edit", "run-game", "leaderboard", "names" }, commandLines.Select(l => l.Trim().Split(' ')[0]));
     }
 

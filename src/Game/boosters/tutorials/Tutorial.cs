@@ -52,7 +52,7 @@ public sealed class Tutorial : Component
         level = LevelLoader.LevelNumber(Runtime);
         if (level <= lastTutorialLevel)
         {
-            Invoke(nameof(ShowTutorial), START_DELAY);
+            Invoke(nameof(ShowTutorial), START_DELAY, ShowTutorial);
         }
     }
 
