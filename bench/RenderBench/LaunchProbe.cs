@@ -16,8 +16,18 @@ public static class LaunchProbe
         var result = new ProbeResult();
         var menuFrames = new List<double>();
         var watch = new System.Diagnostics.Stopwatch();
+        var windowOpen = double.NaN;
+        var firstMenuFrame = 0;
         using (var host = new DesktopHost(DesktopOptions.Parse(["--data-dir", dataDir, "--seed", "1"])))
         {
+            // The first scene loads once the window is open: from there the first frame is the game's own work.
+            host.Runtime.Scenes.SceneLoaded += _ =>
+            {
+                if (double.IsNaN(windowOpen))
+                {
+                    windowOpen = watch.Elapsed.TotalMilliseconds;
+                }
+            };
             host.FrameShown += frame =>
             {
                 var runtime = host.Runtime;
@@ -26,6 +36,11 @@ public static class LaunchProbe
                 var onMenu = runtime.Scenes.ActiveScene?.Name == Setup.MAIN_MENU_SCENE;
                 if (onMenu)
                 {
+                    if (menuFrames.Count == 0)
+                    {
+                        firstMenuFrame = frame;
+                    }
+
                     menuFrames.Add(interval);
                 }
 
@@ -49,6 +64,9 @@ public static class LaunchProbe
         if (menuFrames.Count > 0)
         {
             result["firstMenuFrameMs"] = menuFrames[0];
+            result["windowOpenMs"] = windowOpen;
+            // On the very first frame the interval runs from the start of the run, window opening included.
+            result["firstMenuFrameAfterWindowMs"] = firstMenuFrame == 1 ? menuFrames[0] - windowOpen : menuFrames[0];
             result["nextMenuFrameMs"] = BareLoop.Median(menuFrames.Skip(1).ToList());
         }
 

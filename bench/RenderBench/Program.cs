@@ -37,6 +37,7 @@ public static class Program
 
         var repeats = 3;
         var skipHeadless = false;
+        var skipWindow = false;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--repeats" && i + 1 < args.Length)
@@ -47,54 +48,68 @@ public static class Program
             {
                 skipHeadless = true;
             }
+            else if (args[i] == "--headless-only")
+            {
+                skipWindow = true;
+            }
         }
 
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!skipWindow && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             // One virtual screen for every window part, so they all meet the same renderer.
             return Run("xvfb-run", ["-a", "-s", "-screen 0 1280x1024x24", .. Self(), .. args], echo: true).ExitCode;
         }
 
         Console.WriteLine($"Quad Pile render benchmark: medians of {repeats} runs each, on {Environment.ProcessorCount} cores shared with other work (timings are noisy).");
-        // Each kind of run keeps its data folder across repeats, as a returning player's would;
-        // the first launch of a fresh folder is reported on its own.
-        var data = Path.Combine(Path.GetTempPath(), "quadpile-bench-" + Guid.NewGuid().ToString("N"));
-        var big = Repeat(repeats, "frame", Path.Combine(data, "big"), "BoardViewer", LargestLevel);
-        var one = Repeat(repeats, "frame", Path.Combine(data, "one"), "GameScene");
-        var menu = Repeat(repeats, "frame", Path.Combine(data, "menu"), "MainMenu");
-        var firstLaunch = Repeat(1, "launch-game", Path.Combine(data, "launch"));
-        var launch = Repeat(repeats, "launch-game", Path.Combine(data, "launch"));
-        var bare = Repeat(repeats, "launch-bare");
-        try
+        if (!skipWindow)
         {
-            Directory.Delete(data, true);
+            WindowParts(repeats);
         }
-        catch (IOException)
-        {
-        }
-
-        Console.WriteLine();
-        Console.WriteLine("| Frame | game ms | bare loop ms | ratio | draw calls | triangles | peak MiB |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
-        FrameRow($"largest stage ({LargestLevel})", big);
-        FrameRow("level 1 (game scene)", one);
-        FrameRow("main menu", menu);
-        Console.WriteLine();
-        Console.WriteLine("| Launch | game | bare window | ratio |");
-        Console.WriteLine("|---|---|---|---|");
-        Console.WriteLine($"| to the interactive menu, s | {F(launch["launchSeconds"], 2)} | {F(bare["launchSeconds"], 2)} | {F(launch["launchSeconds"] / bare["launchSeconds"], 2)}× |");
-        Console.WriteLine($"| peak memory at the menu, MiB | {F(launch["peakMiB"], 0)} | {F(bare["peakMiB"], 0)} | {F(launch["peakMiB"] / bare["peakMiB"], 2)}× |");
-        Console.WriteLine($"| peak memory on the largest stage, MiB | {F(big["peakMiB"], 0)} | {F(bare["peakMiB"], 0)} | {F(big["peakMiB"] / bare["peakMiB"], 2)}× |");
-        Console.WriteLine($"| first launch on a fresh data folder, s | {F(firstLaunch["launchSeconds"], 2)} | {F(bare["launchSeconds"], 2)} | {F(firstLaunch["launchSeconds"] / bare["launchSeconds"], 2)}× |");
-        Console.WriteLine($"| first menu frame / next ones, ms | {F(launch["firstMenuFrameMs"], 1)} / {F(launch["nextMenuFrameMs"], 1)} | | |");
 
         if (!skipHeadless)
         {
             Headless();
+            PlayProcess(repeats);
             Survey();
         }
 
         return 0;
+    }
+
+    private static void WindowParts(int repeats)
+    {
+            // Each kind of run keeps its data folder across repeats, as a returning player's would;
+            // the first launch of a fresh folder is reported on its own.
+            var data = Path.Combine(Path.GetTempPath(), "quadpile-bench-" + Guid.NewGuid().ToString("N"));
+            var big = Repeat(repeats, "frame", Path.Combine(data, "big"), "BoardViewer", LargestLevel);
+            var one = Repeat(repeats, "frame", Path.Combine(data, "one"), "GameScene");
+            var menu = Repeat(repeats, "frame", Path.Combine(data, "menu"), "MainMenu");
+            var firstLaunch = Repeat(1, "launch-game", Path.Combine(data, "launch"));
+            var launch = Repeat(repeats, "launch-game", Path.Combine(data, "launch"));
+            var bare = Repeat(repeats, "launch-bare");
+            try
+            {
+                Directory.Delete(data, true);
+            }
+            catch (IOException)
+            {
+            }
+
+            Console.WriteLine();
+            Console.WriteLine("| Frame | game ms | bare loop ms | ratio | draw calls | triangles | peak MiB |");
+            Console.WriteLine("|---|---|---|---|---|---|---|");
+            FrameRow($"largest stage ({LargestLevel})", big);
+            FrameRow("level 1 (game scene)", one);
+            FrameRow("main menu", menu);
+            Console.WriteLine();
+            Console.WriteLine("| Launch | game | bare window | ratio |");
+            Console.WriteLine("|---|---|---|---|");
+            Console.WriteLine($"| to the interactive menu, s | {F(launch["launchSeconds"], 2)} | {F(bare["launchSeconds"], 2)} | {F(launch["launchSeconds"] / bare["launchSeconds"], 2)}× |");
+            Console.WriteLine($"| peak memory at the menu, MiB | {F(launch["peakMiB"], 0)} | {F(bare["peakMiB"], 0)} | {F(launch["peakMiB"] / bare["peakMiB"], 2)}× |");
+            Console.WriteLine($"| peak memory on the largest stage, MiB | {F(big["peakMiB"], 0)} | {F(bare["peakMiB"], 0)} | {F(big["peakMiB"] / bare["peakMiB"], 2)}× |");
+            Console.WriteLine($"| first launch on a fresh data folder, s | {F(firstLaunch["launchSeconds"], 2)} | {F(bare["launchSeconds"], 2)} | {F(firstLaunch["launchSeconds"] / bare["launchSeconds"], 2)}× |");
+            Console.WriteLine($"| first menu frame from the start of the run / next ones, ms | {F(launch["firstMenuFrameMs"], 1)} / {F(launch["nextMenuFrameMs"], 1)} | | |");
+            Console.WriteLine($"| first menu frame once the window is open / next ones, ms | {F(launch["firstMenuFrameAfterWindowMs"], 1)} / {F(launch["nextMenuFrameMs"], 1)} | | |");
     }
 
     private static void FrameRow(string name, ProbeResult r)
@@ -114,12 +129,47 @@ public static class Program
             .WithOptions(ConfigOptions.DisableLogFile);
         var summary = BenchmarkRunner.Run<HeadlessFrame>(config);
         var report = summary.Reports.FirstOrDefault();
+        Console.WriteLine();
         if (report?.ResultStatistics is { } stats)
         {
             var micro = stats.Median / 1000.0;
-            Console.WriteLine();
-            Console.WriteLine($"Headless frame of {LargestLevel}: {F(micro, 1)} µs (median), {F(1e6 / 60.0 / micro, 0)}× faster than real time.");
+            Console.WriteLine($"Headless frame of {LargestLevel} at rest: {F(micro, 1)} µs (median), {F(1e6 / 60.0 / micro, 0)}× faster than real time.");
         }
+
+        var game = BenchmarkRunner.Run<HeadlessGame>(config).Reports.FirstOrDefault();
+        if (game?.ResultStatistics is { } played && HeadlessGame.Frames > 0)
+        {
+            var micro = played.Median / 1000.0 / HeadlessGame.Frames;
+            Console.WriteLine($"Headless won game of {LargestLevel} ({HeadlessGame.Frames} frames, the board built beforehand): {F(micro, 1)} µs a frame (median), {F(1e6 / 60.0 / micro, 0)}× faster than real time.");
+        }
+    }
+
+    /// <summary>The designers' <c>play</c> of the largest stage's won game as a fresh process, start-up included.</summary>
+    private static void PlayProcess(int repeats)
+    {
+        var tools = Path.Combine(AppContext.BaseDirectory, "QuadPile.Tools.dll");
+        var content = QuadPile.Engine.Content.Resources.LocateContentRoot();
+        var stagePath = Path.Combine(content, "levels", LargestLevel + ".json");
+        if (!LevelFiles.TryReadMapDataFile(stagePath, out var stage, out _))
+        {
+            return;
+        }
+
+        var result = LevelSolver.Solve(stage, 1);
+        var script = Path.Combine(Path.GetTempPath(), "quadpile-bench-play-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(script, "[" + string.Join(",", result.Taps.Select(t => $"{{\"tap\": [{t.Row}, {t.Column}]}}")) + "]");
+        var times = new List<double>();
+        for (var i = 0; i < repeats; i++)
+        {
+            var watch = Stopwatch.StartNew();
+            Run("dotnet", [tools, "play", stagePath, "--seed", "1", "--script", script], echo: false);
+            times.Add(watch.Elapsed.TotalSeconds);
+        }
+
+        File.Delete(script);
+        var seconds = BareLoop.Median(times);
+        var gameSeconds = HeadlessGame.Frames / 60.0;
+        Console.WriteLine($"play {LargestLevel} (its won game) as a fresh process: {F(seconds, 2)} s (median of {repeats}), start-up included; {F(gameSeconds, 1)} s of play, {F(gameSeconds / seconds, 0)}× real time.");
     }
 
     private static void Survey()

@@ -203,12 +203,12 @@ public sealed class ScreenshotsCommand : IToolCommand
     {
         var resources = new Resources(Resources.LocateContentRoot());
         var stages = new List<MapData>();
-        if (LevelFiles.LoadMapDataListForPlay(resources, nameof(LevelLoader.mapDataList), out _) is { } levels)
+        if (LevelFiles.LoadMapDataListForPlay(resources, nameof(LevelLoader.mapDataList), _ => { }) is { } levels)
         {
             stages.AddRange(levels.mapDataReorderableList);
         }
 
-        if (LevelFiles.LoadMapDataGroupListForPlay(resources, nameof(LevelLoader.bossMapDataGroupList), out _) is { } bosses)
+        if (LevelFiles.LoadMapDataGroupListForPlay(resources, nameof(LevelLoader.bossMapDataGroupList), _ => { }) is { } bosses)
         {
             stages.AddRange(bosses.mapGroupDataReorderableList.SelectMany(g => g.mapDataSections));
         }

@@ -9,6 +9,12 @@ public sealed class GameObject
 {
     private readonly List<Component> components = new();
     private bool activeSelf = true;
+    private bool held;
+    private bool destroyed;
+
+    // The hierarchy's version the cached answer of ActiveInHierarchy was worked out at.
+    private long activeVersion = -1;
+    private bool activeInHierarchy;
 
     internal GameObject(Runtime runtime, string name, Transform? parent, bool held)
     {
@@ -43,30 +49,49 @@ public sealed class GameObject
     public bool Persistent { get; internal set; }
 
     /// <summary>Held back from the frame while a template builds it; released when the build ends.</summary>
-    internal bool Held { get; set; }
+    internal bool Held
+    {
+        get => held;
+        set
+        {
+            held = value;
+            Runtime.HierarchyChanged();
+        }
+    }
 
     internal bool PendingDestroy { get; set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            destroyed = value;
+            Runtime.HierarchyChanged();
+        }
+    }
 
     public IReadOnlyList<Component> Components => components;
 
     public bool ActiveSelf => activeSelf;
 
+    /// <summary>
+    /// Whether this object and every one above it are active, built and not destroyed. Asked of
+    /// every component several times a frame, so the answer is kept until anything in the
+    /// hierarchy is shown, hidden, moved, built or destroyed.
+    /// </summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            for (var t = Transform; t != null; t = t.Parent)
+            var version = Runtime.HierarchyVersion;
+            if (activeVersion != version)
             {
-                var go = t.GameObject;
-                if (!go.activeSelf || go.Held || go.IsDestroyed)
-                {
-                    return false;
-                }
+                activeInHierarchy = WalkActive();
+                activeVersion = version;
             }
 
-            return true;
+            return activeInHierarchy;
         }
     }
 
@@ -169,6 +194,7 @@ public sealed class GameObject
 
         var was = ActiveInHierarchy;
         activeSelf = value;
+        Runtime.HierarchyChanged();
         OnHierarchyActivityChanged(was);
     }
 
@@ -191,6 +217,20 @@ public sealed class GameObject
     }
 
     internal void RemoveComponentEntry(Component component) => components.Remove(component);
+
+    private bool WalkActive()
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var go = t.GameObject;
+            if (!go.activeSelf || go.held || go.destroyed)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     private void Attach(Component component)
     {

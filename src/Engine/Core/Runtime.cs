@@ -36,7 +36,7 @@ public sealed class Runtime
         Clock = options.Clock ?? new SystemClock();
         Random = new GameRandom(options.Seed);
         Paths = options.Paths ?? new Paths();
-        Prefs = new Prefs(Path.Combine(Paths.PersistentData, Prefs.FileName), Log);
+        Prefs = new Prefs(Path.Combine(Paths.PersistentData, Prefs.FileName), Log) { Durable = options.DurablePrefs };
         Resources = new Resources(options.ContentRoot ?? Resources.LocateContentRoot());
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
         Input = new InputSystem(options.InputDevice ?? new ScriptedInputDevice());
@@ -71,6 +71,11 @@ public sealed class Runtime
     public Paths Paths { get; }
 
     public Prefs Prefs { get; }
+
+    /// <summary>Bumped whenever an object is shown, hidden, reparented, built or destroyed; objects keep their activity until it moves.</summary>
+    internal long HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
 
     public Resources Resources { get; }
 

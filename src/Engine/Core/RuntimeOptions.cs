@@ -35,4 +35,11 @@ public sealed class RuntimeOptions
     public int ScreenHeight { get; init; } = 960;
 
     public bool RethrowExceptions { get; init; }
+
+    /// <summary>
+    /// Whether preferences writes are made to survive a crash (see <see cref="Prefs.Durable"/>).
+    /// A host whose data folder is thrown away when it stops (a test, a tool's run) has nothing
+    /// to keep past the run.
+    /// </summary>
+    public bool DurablePrefs { get; init; } = true;
 }

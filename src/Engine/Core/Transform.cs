@@ -14,8 +14,17 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 worldMatrix = Matrix4x4.Identity;
     private bool worldDirty = true;
+    private Transform? parentTransform;
 
-    public Transform? Parent { get; private set; }
+    public Transform? Parent
+    {
+        get => parentTransform;
+        private set
+        {
+            parentTransform = value;
+            GameObject.Runtime.HierarchyChanged();
+        }
+    }
 
     public IReadOnlyList<Transform> Children => children;
 

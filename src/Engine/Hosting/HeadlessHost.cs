@@ -36,8 +36,9 @@ public sealed class HeadlessHost : IDisposable
         var dataFolder = options.DataFolder;
         if (dataFolder == null)
         {
-            RemoveLeftoverDataFolders();
-            dataFolder = Path.Combine(Path.GetTempPath(), OwnedFolderPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
+            var temporaryRoot = options.TemporaryRoot ?? Path.GetTempPath();
+            RemoveLeftoverDataFolders(temporaryRoot);
+            dataFolder = Path.Combine(temporaryRoot, OwnedFolderPrefix + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N"));
             ownedDataFolder = dataFolder;
         }
 
@@ -59,6 +60,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
             RethrowExceptions = options.RethrowExceptions,
+            DurablePrefs = ownedDataFolder == null,
         });
     }
 
@@ -150,11 +152,11 @@ public sealed class HeadlessHost : IDisposable
     /// Temporary data folders of runs that were killed before they could clean up: the folder
     /// name carries the owner's process id, and a folder whose owner is gone is removed.
     /// </summary>
-    private static void RemoveLeftoverDataFolders()
+    private static void RemoveLeftoverDataFolders(string temporaryRoot)
     {
         try
         {
-            foreach (var folder in Directory.EnumerateDirectories(Path.GetTempPath(), OwnedFolderPrefix + "*"))
+            foreach (var folder in Directory.EnumerateDirectories(temporaryRoot, OwnedFolderPrefix + "*"))
             {
                 var rest = Path.GetFileName(folder)[OwnedFolderPrefix.Length..];
                 var dash = rest.IndexOf('-', StringComparison.Ordinal);

@@ -12,6 +12,9 @@ public sealed class HeadlessHostOptions
     /// <summary>The persistent data folder; a fresh temporary folder (removed on dispose) when null.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>Where a temporary data folder is made and killed runs' leftovers are swept; the system's temporary folder when null.</summary>
+    public string? TemporaryRoot { get; init; }
+
     public string? ContentRoot { get; init; }
 
     public DateTime? StartUtc { get; init; }

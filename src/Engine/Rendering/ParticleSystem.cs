@@ -84,21 +84,25 @@ public sealed class ParticleSystem : Component
         var dt = Time.DeltaTime;
         var gravity = Runtime.Physics.Gravity * GravityScale;
         var keep = 1f / (1f + (Damping * dt));
-        for (var i = particles.Count - 1; i >= 0; i--)
+        // The living ones close up in one pass, in their order; removing each as it dies would
+        // shift the rest every time.
+        var kept = 0;
+        for (var i = 0; i < particles.Count; i++)
         {
             var p = particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                particles.RemoveAt(i);
                 continue;
             }
 
             p.Velocity = (p.Velocity + (gravity * dt)) * keep;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
-            particles[i] = p;
+            particles[kept++] = p;
         }
+
+        particles.RemoveRange(kept, particles.Count - kept);
     }
 
     internal override void Register() => Runtime.Rendering.Add(this);

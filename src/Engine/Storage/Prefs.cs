@@ -44,6 +44,13 @@ public sealed class Prefs
     /// <summary>The file every set writes through to.</summary>
     public string FilePath { get; }
 
+    /// <summary>
+    /// Whether each write is made to survive a crash or a power cut: written beside the file,
+    /// flushed to the disk, then renamed over it. A folder thrown away after the run has nothing
+    /// to keep, so there the file is simply rewritten in place.
+    /// </summary>
+    public bool Durable { get; init; } = true;
+
     /// <summary>How many times the file has been written this run.</summary>
     public long Writes { get; private set; }
 
@@ -260,19 +267,23 @@ public sealed class Prefs
             };
         }
 
-        var temporary = FilePath + ".tmp";
+        var target = Durable ? FilePath + ".tmp" : FilePath;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(target, FileMode.Create, FileAccess.Write, FileShare.None))
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {
                 root.WriteTo(writer);
                 writer.Flush();
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: Durable);
             }
 
-            File.Move(temporary, FilePath, overwrite: true);
+            if (Durable)
+            {
+                File.Move(target, FilePath, overwrite: true);
+            }
+
             Writes++;
             if (WriteProblem != null)
             {

@@ -13,19 +13,29 @@ public sealed class BlockTrail : Component
     private float walked;
     private bool on = true;
 
+    // The transform's version when last was taken: unchanged means the piece has not moved.
+    private int lastVersion;
+
     public void StopTrail() => on = false;
 
     public void StartTrail()
     {
         on = true;
-        last = Transform.Position;
+        TakePosition();
         walked = 0f;
     }
 
-    protected override void Start() => last = Transform.Position;
+    protected override void Start() => TakePosition();
 
     protected override void Update()
     {
+        // Most pieces stand still most of the time; a still piece walks no distance.
+        if (Transform.Version == lastVersion && walked < puffEvery)
+        {
+            return;
+        }
+
+        lastVersion = Transform.Version;
         var position = Transform.Position;
         var step = System.Numerics.Vector3.Distance(position, last);
         last = position;
@@ -40,5 +50,11 @@ public sealed class BlockTrail : Component
             walked = 0f;
             particles.Emit(2);
         }
+    }
+
+    private void TakePosition()
+    {
+        last = Transform.Position;
+        lastVersion = Transform.Version;
     }
 }

@@ -25,6 +25,10 @@ public sealed class BoardCursor : Component
     /// <summary>The ring and the arrow that mark the highlighted block.</summary>
     public GameObject? highlight;
 
+    // The arrow's bob over the block's head, low and high.
+    private const float ARROW_LOW = 2.2f;
+    private const float ARROW_HIGH = 2.55f;
+
     private readonly List<CursorCandidate> candidates = new();
     private Vector2 lastAt;
 
@@ -193,6 +197,25 @@ public sealed class BoardCursor : Component
         if (highlight != null && highlight.ActiveSelf != shown)
         {
             highlight.SetActive(shown);
+            Bob(highlight, shown);
+        }
+    }
+
+    // The arrow bobs only while it is seen: an endless tween on a hidden highlight would keep
+    // the board from ever coming to rest for the tools that wait for it.
+    private static void Bob(GameObject highlight, bool shown)
+    {
+        var arrow = highlight.Transform.Find("Arrow");
+        if (arrow == null)
+        {
+            return;
+        }
+
+        arrow.KillTweens();
+        arrow.LocalPosition = new Vector3(0f, ARROW_LOW, 0f);
+        if (shown)
+        {
+            arrow.TweenLocalMoveY(ARROW_HIGH, 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         }
     }
 
@@ -204,9 +227,8 @@ public sealed class BoardCursor : Component
         // The cell lights up under the block: seen from any angle, even behind a tall neighbour.
         Part(root, "Tile", PrimitiveShape.RoundedCube, new Vector3(0f, 0.03f, 0f), new Vector3(0.96f, 0.06f, 0.96f));
         Part(root, "Ring", PrimitiveShape.Torus, new Vector3(0f, 0.08f, 0f), new Vector3(1.25f, 0.2f, 1.25f));
-        var arrow = Part(root, "Arrow", PrimitiveShape.Cone, new Vector3(0f, 2.2f, 0f), new Vector3(0.6f, 0.7f, 0.6f));
+        var arrow = Part(root, "Arrow", PrimitiveShape.Cone, new Vector3(0f, ARROW_LOW, 0f), new Vector3(0.6f, 0.7f, 0.6f));
         arrow.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
-        arrow.Transform.TweenLocalMoveY(2.55f, 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
         return root;
     }
 

@@ -20,6 +20,10 @@ public sealed class Facing : Component
     private float writtenYaw;
     private bool hasWritten;
 
+    // The followed transform and its version when its position was last read.
+    private Transform? lastFollowed;
+    private int lastFollowedVersion;
+
     /// <summary>Turns at once to face this yaw (degrees about the vertical axis; 180 faces the player).</summary>
     public void SetAngle(float yaw)
     {
@@ -31,7 +35,17 @@ public sealed class Facing : Component
 
     protected override void LateUpdate()
     {
-        var position = (follow ?? Transform).Position;
+        var followed = follow ?? Transform;
+
+        // Standing still, already turned and left alone: nothing to work out this frame.
+        if (hasLast && hasWritten && followed == lastFollowed && followed.Version == lastFollowedVersion && writtenYaw == targetYaw && Transform.LocalRotation == written)
+        {
+            return;
+        }
+
+        lastFollowed = followed;
+        lastFollowedVersion = followed.Version;
+        var position = followed.Position;
         if (hasLast)
         {
             var delta = position - lastPosition;

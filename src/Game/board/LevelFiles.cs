@@ -34,25 +34,31 @@ public static class LevelFiles
         return ok;
     }
 
-    /// <summary>A stage list for play: the stages that load, with a problem for each one that does not; null when the list itself cannot be read.</summary>
-    public static MapDataList? LoadMapDataListForPlay(Resources resources, string name, out IReadOnlyList<LevelDataError> errors)
+    /// <summary>
+    /// A stage list for play, each stage read when the game first reaches it: the stages that
+    /// load, every problem (with the list, or later with a stage) handed to <paramref name="report"/>
+    /// as it is found; null when the list itself cannot be read.
+    /// </summary>
+    public static MapDataList? LoadMapDataListForPlay(Resources resources, string name, Action<LevelDataError> report)
     {
+        ArgumentNullException.ThrowIfNull(report);
         var source = new ResourceLevelSource(resources);
         var found = new LevelDataErrors();
         var text = source.ReadList(name);
-        var list = text.Text == null ? Missing<MapDataList>(text, found) : LevelListReader.ReadMapDataList(text.Text, name, text.Label, source, found, keepGoodEntries: true);
-        errors = found;
+        var list = text.Text == null ? Missing<MapDataList>(text, found) : LevelListReader.ReadMapDataList(text.Text, name, text.Label, source, found, report);
+        ReportAll(found, report);
         return list;
     }
 
-    /// <summary>A group list for play: the groups that load, with a problem for each stage that does not; null when the list itself cannot be read.</summary>
-    public static MapDataGroupList? LoadMapDataGroupListForPlay(Resources resources, string name, out IReadOnlyList<LevelDataError> errors)
+    /// <summary>A group list for play, each level's stages read when the game first reaches it; problems as for <see cref="LoadMapDataListForPlay"/>.</summary>
+    public static MapDataGroupList? LoadMapDataGroupListForPlay(Resources resources, string name, Action<LevelDataError> report)
     {
+        ArgumentNullException.ThrowIfNull(report);
         var source = new ResourceLevelSource(resources);
         var found = new LevelDataErrors();
         var text = source.ReadList(name);
-        var list = text.Text == null ? Missing<MapDataGroupList>(text, found) : LevelListReader.ReadMapDataGroupList(text.Text, name, text.Label, source, found, keepGoodEntries: true);
-        errors = found;
+        var list = text.Text == null ? Missing<MapDataGroupList>(text, found) : LevelListReader.ReadMapDataGroupList(text.Text, name, text.Label, source, found, report);
+        ReportAll(found, report);
         return list;
     }
 
@@ -212,6 +218,15 @@ public static class LevelFiles
         return QuadPile.Engine.Content.BoundedText.TryRead(path, LevelLimits.MAX_FILE_BYTES, out var text, out var problem)
             ? LevelText.Found(path, text)
             : LevelText.Missing(path, problem);
+    }
+
+    // The problems found while the list itself was read; a stage's come later, when it is reached.
+    private static void ReportAll(LevelDataErrors found, Action<LevelDataError> report)
+    {
+        foreach (var error in found.ToList())
+        {
+            report(error);
+        }
     }
 
     private static string NameOf(string path) => Path.GetFileNameWithoutExtension(path);

@@ -16,8 +16,12 @@ public static class LevelListReader
     private static readonly string[] GroupFields = { SECTIONS_FIELD };
 
     /// <summary>The list, or null when anything about it or one of its stages is refused.</summary>
-    /// <param name="keepGoodEntries">Play keeps the stages that load and skips the rest (each problem still reported); validation refuses the whole list.</param>
-    public static MapDataList? ReadMapDataList(string json, string name, string file, LevelSource stages, LevelDataErrors errors, bool keepGoodEntries = false)
+    /// <param name="asPlayed">
+    /// Play reads each stage only when the game reaches it, keeps the stages that load and skips
+    /// the rest, handing each problem found later to this callback; without it (validation) every
+    /// stage is read now and one refused stage refuses the whole list.
+    /// </param>
+    public static MapDataList? ReadMapDataList(string json, string name, string file, LevelSource stages, LevelDataErrors errors, Action<LevelDataError>? asPlayed = null)
     {
         Guard(json, name, file, stages, errors);
         var reader = new LevelJson(file, errors);
@@ -33,15 +37,26 @@ public static class LevelListReader
         var resolver = new StageResolver(stages, reader);
         if (reader.Array(root, STAGE_LIST_FIELD, "", required: true, "an array of stage names") is { } entries)
         {
-            list.mapDataReorderableList = new MapList(ReadStages(reader, resolver, entries, STAGE_LIST_FIELD));
+            if (asPlayed != null)
+            {
+                list.mapDataReorderableList.ReadAsNeeded(StagesAsReached(StageNames(reader, entries, STAGE_LIST_FIELD), resolver, errors, asPlayed));
+            }
+            else
+            {
+                list.mapDataReorderableList = new MapList(ReadStages(reader, resolver, entries, STAGE_LIST_FIELD));
+            }
         }
 
-        return errors.Count == before || keepGoodEntries ? list : null;
+        return errors.Count == before || asPlayed != null ? list : null;
     }
 
     /// <summary>The list of groups, or null when anything about it or one of its stages is refused.</summary>
-    /// <param name="keepGoodEntries">Play keeps the groups that load and skips the rest (each problem still reported); validation refuses the whole list.</param>
-    public static MapDataGroupList? ReadMapDataGroupList(string json, string name, string file, LevelSource stages, LevelDataErrors errors, bool keepGoodEntries = false)
+    /// <param name="asPlayed">
+    /// Play reads a level's stages only when the game reaches it, keeps the levels with a stage
+    /// that loads and skips the rest, handing each problem found later to this callback; without
+    /// it (validation) every stage is read now and one refused stage refuses the whole list.
+    /// </param>
+    public static MapDataGroupList? ReadMapDataGroupList(string json, string name, string file, LevelSource stages, LevelDataErrors errors, Action<LevelDataError>? asPlayed = null)
     {
         Guard(json, name, file, stages, errors);
         var reader = new LevelJson(file, errors);
@@ -64,6 +79,7 @@ public static class LevelListReader
         if (reader.Array(root, GROUP_LIST_FIELD, "", required: true, "an array of groups") is { } entries)
         {
             var groups = new List<MapDataGroup>();
+            var named = new List<List<(string Name, string Field)>>();
             var index = 0;
             foreach (var element in entries.EnumerateArray())
             {
@@ -77,10 +93,13 @@ public static class LevelListReader
                 var sectionsField = LevelJson.Join(field, SECTIONS_FIELD);
                 if (reader.Array(members, SECTIONS_FIELD, field, required: true, "an array of stage names") is { } sections)
                 {
-                    var stagesOfGroup = ReadStages(reader, resolver, sections, sectionsField);
-                    if (stagesOfGroup.Count > 0 || !keepGoodEntries)
+                    if (asPlayed != null)
                     {
-                        groups.Add(new MapDataGroup { mapDataSections = stagesOfGroup });
+                        named.Add(StageNames(reader, sections, sectionsField));
+                    }
+                    else
+                    {
+                        groups.Add(new MapDataGroup { mapDataSections = ReadStages(reader, resolver, sections, sectionsField) });
                     }
                 }
             }
@@ -90,10 +109,17 @@ public static class LevelListReader
                 reader.Error(GROUP_LIST_FIELD, "the list is empty; it needs at least one level");
             }
 
-            list.mapGroupDataReorderableList = new MapGroupList(groups);
+            if (asPlayed != null)
+            {
+                list.mapGroupDataReorderableList.ReadAsNeeded(GroupsAsReached(named, resolver, errors, asPlayed));
+            }
+            else
+            {
+                list.mapGroupDataReorderableList = new MapGroupList(groups);
+            }
         }
 
-        return errors.Count == before || keepGoodEntries ? list : null;
+        return errors.Count == before || asPlayed != null ? list : null;
     }
 
     /// <summary>Which list a JSON text holds, by its fields; null when it is neither (or not a JSON object).</summary>
@@ -133,6 +159,73 @@ public static class LevelListReader
         }
 
         return stages;
+    }
+
+    /// <summary>The stage names of a list, with the field each stands in; entries that are not names are reported now.</summary>
+    private static List<(string Name, string Field)> StageNames(LevelJson reader, JsonElement entries, string field)
+    {
+        var names = new List<(string Name, string Field)>();
+        var index = 0;
+        foreach (var entry in entries.EnumerateArray())
+        {
+            var entryField = LevelJson.Index(field, index++);
+            if (reader.StringValue(entry, entryField, "a stage name") is { } stageName)
+            {
+                names.Add((stageName, entryField));
+            }
+        }
+
+        if (index == 0)
+        {
+            reader.Error(field, "the list is empty; it needs at least one stage");
+        }
+
+        return names;
+    }
+
+    /// <summary>The stages that load, each read when reached; the problems of the others go to <paramref name="report"/> as they are found.</summary>
+    private static IEnumerable<MapData> StagesAsReached(List<(string Name, string Field)> names, StageResolver resolver, LevelDataErrors errors, Action<LevelDataError> report)
+    {
+        foreach (var (stageName, field) in names)
+        {
+            if (Resolve(stageName, field, resolver, errors, report) is { } stage)
+            {
+                yield return stage;
+            }
+        }
+    }
+
+    /// <summary>The levels with at least one stage that loads, each level's stages read when the level is reached.</summary>
+    private static IEnumerable<MapDataGroup> GroupsAsReached(List<List<(string Name, string Field)>> groups, StageResolver resolver, LevelDataErrors errors, Action<LevelDataError> report)
+    {
+        foreach (var names in groups)
+        {
+            var stages = new List<MapData>();
+            foreach (var (stageName, field) in names)
+            {
+                if (Resolve(stageName, field, resolver, errors, report) is { } stage)
+                {
+                    stages.Add(stage);
+                }
+            }
+
+            if (stages.Count > 0)
+            {
+                yield return new MapDataGroup { mapDataSections = stages };
+            }
+        }
+    }
+
+    private static MapData? Resolve(string stageName, string field, StageResolver resolver, LevelDataErrors errors, Action<LevelDataError> report)
+    {
+        var before = errors.Count;
+        var stage = resolver.Resolve(stageName, field);
+        for (var i = before; i < errors.Count; i++)
+        {
+            report(errors[i]);
+        }
+
+        return stage;
     }
 
     private static void Guard(string json, string name, string file, LevelSource stages, LevelDataErrors errors)

@@ -2,8 +2,10 @@ using QuadPile.Engine.Content;
 using QuadPile.Engine.Diagnostics;
 
 /// <summary>
-/// Fills a loader's lists from content/lists, one file per list named after its field. A stage
-/// a list names that is missing or refused is logged with both names and skipped.
+/// Fills a loader's lists from content/lists, one file per list named after its field. Each
+/// stage is read when the game first reaches it (a menu or a level needs one or two, not the
+/// hundreds the lists name); one that is missing or refused is then logged with both names
+/// and skipped.
 /// </summary>
 public static class LevelLists
 {
@@ -32,31 +34,17 @@ public static class LevelLists
         loader.lockAndKeyTutorial = FirstGroup(resources, log, nameof(loader.lockAndKeyTutorial));
     }
 
-    private static MapDataList Stages(Resources resources, Log log, string name)
-    {
-        var list = LevelFiles.LoadMapDataListForPlay(resources, name, out var errors);
-        Report(log, name, errors);
-        return list ?? new MapDataList { name = name };
-    }
+    private static MapDataList Stages(Resources resources, Log log, string name) =>
+        LevelFiles.LoadMapDataListForPlay(resources, name, Reporter(log, name)) ?? new MapDataList { name = name };
 
-    private static MapDataGroupList Groups(Resources resources, Log log, string name)
-    {
-        var list = LevelFiles.LoadMapDataGroupListForPlay(resources, name, out var errors);
-        Report(log, name, errors);
-        return list ?? new MapDataGroupList { name = name };
-    }
+    private static MapDataGroupList Groups(Resources resources, Log log, string name) =>
+        LevelFiles.LoadMapDataGroupListForPlay(resources, name, Reporter(log, name)) ?? new MapDataGroupList { name = name };
 
     private static MapDataGroup? FirstGroup(Resources resources, Log log, string name)
     {
         var list = Groups(resources, log, name).mapGroupDataReorderableList;
-        return list.Count == 0 ? null : list[0];
+        return list.Has(0) ? list[0] : null;
     }
 
-    private static void Report(Log log, string list, IReadOnlyList<LevelDataError> errors)
-    {
-        foreach (var error in errors)
-        {
-            log.Error($"[LevelLoader] list {list}: {error}");
-        }
-    }
+    private static Action<LevelDataError> Reporter(Log log, string list) => error => log.Error($"[LevelLoader] list {list}: {error}");
 }

@@ -171,7 +171,7 @@ public sealed partial class LevelLoader : Component
     public string GetStageName(int index) => GetStage(index)?.name ?? "None";
 
     public MapData? GetMapData(int levelNum) =>
-        levelNum < mapDataList.mapDataReorderableList.Count ? mapDataList.mapDataReorderableList[levelNum] : GetLoopedLevelMapData(levelNum);
+        mapDataList.mapDataReorderableList.Has(levelNum) ? mapDataList.mapDataReorderableList[levelNum] : GetLoopedLevelMapData(levelNum);
 
     public MapList GetLevels() => mapDataList.mapDataReorderableList;
 
@@ -184,7 +184,7 @@ public sealed partial class LevelLoader : Component
         }
 
         var ordered = mapDataList.mapDataReorderableList;
-        if (levelNum < ordered.Count)
+        if (ordered.Has(levelNum))
         {
             return ordered[levelNum];
         }
@@ -206,7 +206,7 @@ public sealed partial class LevelLoader : Component
         ArgumentNullException.ThrowIfNull(ordered);
         ArgumentNullException.ThrowIfNull(pool);
         var orderedGroups = ordered.mapGroupDataReorderableList;
-        if (levelNum < orderedGroups.Count)
+        if (orderedGroups.Has(levelNum))
         {
             return orderedGroups[levelNum];
         }

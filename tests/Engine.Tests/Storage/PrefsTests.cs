@@ -35,6 +35,35 @@ public sealed class PrefsTests : IDisposable
         Assert.True(second.HasKey("volume"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_set_is_in_the_file_at_once_whether_or_not_writes_are_made_crash_safe(bool durable)
+    {
+        var prefs = new Prefs(FilePath, new Log(logs)) { Durable = durable };
+        prefs.SetInt("levelNumber", 3);
+        prefs.SetString("nickname", "Pebble");
+        prefs.SetInt("levelNumber", 4);
+
+        var reread = Open();
+        Assert.Equal(4, reread.GetInt("levelNumber"));
+        Assert.Equal("Pebble", reread.GetString("nickname"));
+        Assert.Equal(new[] { Prefs.FileName }, Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Equal(3, prefs.Writes);
+    }
+
+    [Fact]
+    public void A_headless_host_keeps_crash_safe_writes_for_a_folder_it_was_given_and_skips_them_for_its_own()
+    {
+        using (var own = new QuadPile.Engine.Hosting.HeadlessHost())
+        {
+            Assert.False(own.Runtime.Prefs.Durable);
+        }
+
+        using var given = new QuadPile.Engine.Hosting.HeadlessHost(new QuadPile.Engine.Hosting.HeadlessHostOptions { DataFolder = folder });
+        Assert.True(given.Runtime.Prefs.Durable);
+    }
+
     [Fact]
     public void Missing_keys_and_keys_of_another_type_give_the_default()
     {

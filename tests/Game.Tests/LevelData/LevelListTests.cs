@@ -110,4 +110,58 @@ public class LevelListTests
 
         Assert.Equal("lists/nothing.json: file not found", Assert.Single(errors).ToString());
     }
+
+    [Fact]
+    public void In_play_a_stage_list_reads_each_stage_when_reached_and_still_skips_a_refused_one()
+    {
+        var reported = new List<string>();
+        var list = LevelListReader.ReadMapDataList("""{ "mapDataReorderableList": ["a", "broken", "b"] }""", "run", "lists/run.json", source, new LevelDataErrors(), e => reported.Add(e.ToString()))!;
+        var stages = list.mapDataReorderableList;
+        Assert.Empty(source.StagesRead);
+
+        Assert.Equal("a", stages[0].name);
+        Assert.Equal(new[] { "a" }, source.StagesRead);
+        Assert.Empty(reported);
+
+        // The refused stage drops out when it is reached, so the next good one takes its place.
+        Assert.True(stages.Has(1));
+        Assert.Equal("b", stages[1].name);
+        Assert.Equal(
+            new[]
+            {
+                "levels/broken.json: map.rows: holds 4 rows but mapHeight is 5",
+                "lists/run.json: mapDataReorderableList[1]: stage \"broken\" is refused (1 problem in levels/broken.json)",
+            },
+            reported);
+        Assert.False(stages.Has(2));
+        Assert.Equal(2, stages.Count);
+        Assert.Equal(new[] { "a", "broken", "b" }, source.StagesRead);
+    }
+
+    [Fact]
+    public void In_play_a_group_list_reads_a_level_when_reached_and_drops_one_with_no_stage_left()
+    {
+        var reported = new List<string>();
+        var json = """{ "mapGroupDataReorderableList": [ { "mapDataSections": ["a"] }, { "mapDataSections": ["broken"] }, { "mapDataSections": ["broken", "b"] } ] }""";
+        var list = LevelListReader.ReadMapDataGroupList(json, "sets", "lists/sets.json", source, new LevelDataErrors(), e => reported.Add(e.ToString()))!;
+        var groups = list.mapGroupDataReorderableList;
+
+        Assert.Equal(new[] { "a" }, groups[0].mapDataSections.Select(s => s.name));
+        Assert.Equal(new[] { "a" }, source.StagesRead);
+        Assert.Equal(new[] { "b" }, groups[1].mapDataSections.Select(s => s.name));
+        Assert.Equal(2, groups.Count);
+        Assert.Equal(2, reported.Count(r => r.StartsWith("lists/sets.json: mapGroupDataReorderableList[", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_problem_with_the_list_itself_is_found_at_once_in_play()
+    {
+        var found = new LevelDataErrors();
+        var list = LevelListReader.ReadMapDataList("""{ "mapDataReorderableList": ["a", 7] }""", "run", "lists/run.json", source, found, _ => { });
+
+        Assert.NotNull(list);
+        Assert.Empty(source.StagesRead);
+        Assert.StartsWith("lists/run.json: mapDataReorderableList[1]", Assert.Single(found).ToString(), StringComparison.Ordinal);
+        Assert.Equal(new[] { "a" }, list.mapDataReorderableList.Select(s => s.name));
+    }
 }

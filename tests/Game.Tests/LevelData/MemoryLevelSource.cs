@@ -18,7 +18,14 @@ internal sealed class MemoryLevelSource : LevelSource
         return this;
     }
 
-    public override LevelText ReadStage(string name) => Read(stages, "levels/" + name + EXTENSION, name);
+    /// <summary>The stages read so far, in the order asked for.</summary>
+    public List<string> StagesRead { get; } = new();
+
+    public override LevelText ReadStage(string name)
+    {
+        StagesRead.Add(name);
+        return Read(stages, "levels/" + name + EXTENSION, name);
+    }
 
     public override LevelText ReadList(string name) => Read(lists, "lists/" + name + EXTENSION, name);
 
