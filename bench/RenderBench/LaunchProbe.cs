@@ -44,7 +44,7 @@ public static class LaunchProbe
                     menuFrames.Add(interval);
                 }
 
-                if (onMenu && double.IsNaN(result["launchSeconds"]) && !(SceneTransitions.HasInstance && SceneTransitions.Get(runtime).IsCovering))
+                if (onMenu && double.IsNaN(result["launchSeconds"]) && !(runtime.Services.Find<SceneTransitions>()?.IsCovering ?? false))
                 {
                     result["launchSeconds"] = PeakMemory.SecondsSinceStart();
                     result["peakMiB"] = PeakMemory.MiB();

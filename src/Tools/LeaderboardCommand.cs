@@ -75,46 +75,48 @@ public sealed class LeaderboardCommand : IToolCommand
             Seed = null,
         });
         host.Clock.LocalOffset = offset;
-        Localization.Initialize(host.Runtime, language);
+        var texts = Localization.Of(host.Runtime);
+        texts.Initialize(host.Runtime, language);
         var manager = WeeklyLeaderboardManager.Ensure(host.Runtime);
-        Print(output, manager.Peek(), host.Clock.Now);
+        Print(output, texts, manager.Peek(), host.Clock.Now);
         return ExitCodes.OK;
     }
 
-    public static void Print(TextWriter output, LeaderboardStanding standing, DateTime now)
+    public static void Print(TextWriter output, Localization texts, LeaderboardStanding standing, DateTime now)
     {
         ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(texts);
         ArgumentNullException.ThrowIfNull(standing);
-        var title = Localization.GetTranslation(standing.Current ? "WeeklyLeaderboard.Title" : "WeeklyLeaderboard.Results");
+        var title = texts.GetTranslation(standing.Current ? "WeeklyLeaderboard.Title" : "WeeklyLeaderboard.Results");
         output.WriteLine(title);
         if (standing.Current)
         {
             var left = standing.WeekEnd - now;
             var shown = StringUtils.FormatTimeSpan(left < TimeSpan.Zero ? TimeSpan.Zero : left, StringUtils.TimeFormat.TwoLargestDenominations);
-            output.WriteLine(Localization.Translate("WeeklyLeaderboard.EndsIn", shown));
+            output.WriteLine(texts.Translate("WeeklyLeaderboard.EndsIn", shown));
         }
 
-        output.WriteLine(Localization.GetTranslation("WeeklyLeaderboard.TopThree"));
+        output.WriteLine(texts.GetTranslation("WeeklyLeaderboard.TopThree"));
         output.WriteLine();
-        var you = Localization.GetTranslation("WeeklyLeaderboard.You");
+        var you = texts.GetTranslation("WeeklyLeaderboard.You");
         var rows = standing.Ordered();
         var nameWidth = Math.Max(you.Length + 2 + standing.Player.GetName().Length, rows.Max(r => r.GetName().Length));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"",-6}  {"".PadRight(nameWidth)}  {Localization.GetTranslation("WeeklyLeaderboard.Trophies")}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{"",-6}  {"".PadRight(nameWidth)}  {texts.GetTranslation("WeeklyLeaderboard.Trophies")}"));
         for (var place = 0; place < rows.Count; place++)
         {
             var row = rows[place];
             var isPlayer = ReferenceEquals(row, standing.Player);
             var name = !isPlayer ? row.GetName() : row.GetName().Length > 0 ? $"{you}: {row.GetName()}" : you;
             var marker = isPlayer ? "  <" : "";
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{PlaceText.Of(place),-6}  {name.PadRight(nameWidth)}  {StringUtils.AbbreviateNumber(row.GetScore(), false)}{marker}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{PlaceText.Of(texts, place),-6}  {name.PadRight(nameWidth)}  {StringUtils.AbbreviateNumber(row.GetScore(), false)}{marker}"));
         }
 
         output.WriteLine();
         var rank = standing.PlayerRank;
-        output.WriteLine(PlaceText.YouPlaced(rank));
+        output.WriteLine(PlaceText.YouPlaced(texts, rank));
         if (!standing.Current)
         {
-            output.WriteLine(Localization.GetTranslation(PlaceText.IsRewarded(rank) ? "WeeklyLeaderboard.Rewarded" : "WeeklyLeaderboard.NoReward"));
+            output.WriteLine(texts.GetTranslation(PlaceText.IsRewarded(rank) ? "WeeklyLeaderboard.Rewarded" : "WeeklyLeaderboard.NoReward"));
         }
     }
 

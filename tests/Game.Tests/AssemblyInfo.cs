@@ -1,2 +1,2 @@
-// Game services are class-wide single instances, so game tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test builds its own runtime, and game-wide objects live on it, so tests run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

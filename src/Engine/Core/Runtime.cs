@@ -106,6 +106,9 @@ public sealed class Runtime
 
     public SceneManager Scenes { get; }
 
+    /// <summary>The game-wide objects of this runtime, by type.</summary>
+    public Services Services { get; } = new();
+
     /// <summary>Let exceptions from game callbacks escape (tests) rather than log them and go on (play).</summary>
     public bool RethrowExceptions { get; set; }
 

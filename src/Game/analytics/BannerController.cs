@@ -9,34 +9,26 @@ public sealed class BannerController : Component
     public bool readyToShow;
     private Coroutine? routine;
 
-    public static BannerController? Instance { get; private set; }
 
     /// <summary>The live controller, made and kept across scenes on first use.</summary>
     public static BannerController Get(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return Instance != null && !Instance.IsDestroyed ? Instance : runtime.CreateObject("BannerController").AddComponent<BannerController>();
+        return runtime.Services.Find<BannerController>() ?? runtime.CreateObject("BannerController").AddComponent<BannerController>();
     }
 
     protected override void Awake()
     {
-        if (Instance != null && !Instance.IsDestroyed && Instance != this)
+        if (!Runtime.Services.TryRegister(this))
         {
             Runtime.Destroy(GameObject);
             return;
         }
 
-        Instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     public void ReadyToShow() => readyToShow = true;
 
@@ -50,7 +42,7 @@ public sealed class BannerController : Component
     {
         StopCoroutine(routine);
         routine = null;
-        PelgarTolvek.HideBanner();
+        PelgarTolvek.Of(Runtime).HideBanner();
     }
 
     private IEnumerator ShowWhenReady(float delay)
@@ -62,6 +54,6 @@ public sealed class BannerController : Component
         }
 
         Log.Info("Show Banner");
-        PelgarTolvek.ShowBanner();
+        PelgarTolvek.Of(Runtime).ShowBanner();
     }
 }

@@ -4,33 +4,30 @@ using QuadPile.Engine.Core;
 /// <summary>The between-stage advert rule: only for players some days in, past some levels, who have bought nothing.</summary>
 public sealed class CustomAdsManager : Component
 {
-    private static CustomAdsManager? _instance;
-
-    public static CustomAdsManager Instance(Runtime runtime)
+    /// <summary>The runtime's advert rule, made (and kept across scene loads) the first time it is asked for.</summary>
+    public static CustomAdsManager Ensure(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (_instance == null || _instance.IsDestroyed)
+        return runtime.Services.GetOrAdd(() =>
         {
             var go = runtime.CreateObject("CustomAdsManager");
-            _instance = go.AddComponent<CustomAdsManager>();
             runtime.DontDestroyOnLoad(go);
-        }
-
-        return _instance;
+            return go.AddComponent<CustomAdsManager>();
+        });
     }
 
     public void ConditionalIAPShowAdBetweenRound(Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var profile = PlayerProfile.Instance;
+        var profile = Runtime.Services.Find<PlayerProfile>();
         var days = profile?.GetDaysSinceFirstPlay() ?? 0f;
         var purchased = profile?.HasMadePurchase() ?? false;
         Log.Info("ConditionalIAPShowAdBetweenRound :: Days since first install:" + days + " Has made purchase: " + purchased);
-        var settings = RemoteConfigsLoader.CustomAdRemoteConfig;
+        var settings = RemoteConfigsLoader.Of(Runtime).CustomAdRemoteConfig;
         if (days > settings.daysBeforeFirstAdBetweenStages && !purchased && LevelLoader.LevelNumber(Runtime) > settings.levelsBeforeFirstAdBetweenStages)
         {
             Log.Info("Try to show ad between round");
-            PelgarTolvek.ShowInterstitial(callback, ignoreConditions: false);
+            PelgarTolvek.Of(Runtime).ShowInterstitial(callback, ignoreConditions: false);
         }
         else
         {
@@ -39,11 +36,5 @@ public sealed class CustomAdsManager : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 }

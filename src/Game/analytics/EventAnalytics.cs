@@ -1,30 +1,41 @@
+using Pelgar.Distribution;
+
 /// <summary>
 /// The game's event analytics: design, progression, resource and ad events, sent to
-/// <see cref="Sink"/> (by default the local publisher services' analytics file).
+/// <see cref="Sink"/> (by default the local publisher services' analytics file). One per runtime.
 /// </summary>
-public static class EventAnalytics
+public sealed class EventAnalytics
 {
-    private static IEventAnalyticsSink sink = new LocalEventAnalyticsSink();
+    private IEventAnalyticsSink sink;
 
-    public static IEventAnalyticsSink Sink
+    public EventAnalytics(PelgarTolvek publisher) => sink = new LocalEventAnalyticsSink(publisher);
+
+    /// <summary>The runtime's event analytics, registered the first time they are asked for.</summary>
+    public static EventAnalytics Of(QuadPile.Engine.Core.Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Services.GetOrAdd(() => new EventAnalytics(PelgarTolvek.Of(runtime)));
+    }
+
+    public IEventAnalyticsSink Sink
     {
         get => sink;
         set => sink = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public static void SendDesignEvent(string eventName)
+    public void SendDesignEvent(string eventName)
     {
         ArgumentNullException.ThrowIfNull(eventName);
         sink.DesignEvent(eventName);
     }
 
-    public static void SendProgressionEvent(AnalyticsProgressionStatus status, string progressionName)
+    public void SendProgressionEvent(AnalyticsProgressionStatus status, string progressionName)
     {
         ArgumentNullException.ThrowIfNull(progressionName);
         sink.ProgressionEvent(status, progressionName);
     }
 
-    public static void SendResourceEvent(AnalyticsResourceFlow flowType, string currency, float amount, string itemType, string itemId)
+    public void SendResourceEvent(AnalyticsResourceFlow flowType, string currency, float amount, string itemType, string itemId)
     {
         ArgumentNullException.ThrowIfNull(currency);
         ArgumentNullException.ThrowIfNull(itemType);
@@ -32,13 +43,10 @@ public static class EventAnalytics
         sink.ResourceEvent(flowType, currency, amount, itemType, itemId);
     }
 
-    public static void SendAdEvent(AnalyticsAdAction action, AnalyticsAdType adType, string sdkName, string placement)
+    public void SendAdEvent(AnalyticsAdAction action, AnalyticsAdType adType, string sdkName, string placement)
     {
         ArgumentNullException.ThrowIfNull(sdkName);
         ArgumentNullException.ThrowIfNull(placement);
         sink.AdEvent(action, adType, sdkName, placement);
     }
-
-    /// <summary>Back to the default sink.</summary>
-    public static void ResetForTests() => sink = new LocalEventAnalyticsSink();
 }

@@ -2,8 +2,9 @@ using Pelgar.Distribution;
 
 /// <summary>
 /// The current level's record: what the player used (coins, continues, boosters by kind) and
-/// the start, stage-funnel and finish reports built from it. One record is current at a time;
-/// it stays current from its level's start until the next level starts.
+/// the start, stage-funnel and finish reports built from it. One record is current at a time
+/// on each runtime (<see cref="LevelAnalyticsTracker"/>); it stays current from its level's
+/// start until the next level starts.
 /// </summary>
 public sealed class LevelAnalytics
 {
@@ -12,7 +13,7 @@ public sealed class LevelAnalytics
     public const string STAGE_FINISHED = "stage_finished_";
     public const int OBJECTIVES = 3;
 
-    public static LevelAnalytics? currLevelAnalytics;
+    private readonly LevelAnalyticsTracker tracker;
 
     public Level? level;
     public int coinsUsed;
@@ -37,39 +38,33 @@ public sealed class LevelAnalytics
     public int undosUsedStartStage;
     public int extraSpaceUsedStartStage;
 
-    /// <summary>Engine time, read when a record starts and finishes; the game sets it to the runtime's clock.</summary>
-    public static Func<float> Now { get; set; } = () => 0f;
-
-    /// <summary>The player's coin balance, for the reports' "coinBalance".</summary>
-    public static Func<int> CoinBalance { get; set; } = () => PlayerProfile.Instance?.coins ?? 0;
-
-    /// <summary>The loader's current stage index, for the finish report's score.</summary>
-    public static Func<int> CurrentStageIndex { get; set; } = () => LevelLoader.Instance?.GetGroupSection() ?? 0;
-
-    /// <summary>A new current record and the level-start reports.</summary>
-    public static LevelAnalytics SetupNewLevel(Level? level, int levelNumber)
+    public LevelAnalytics(LevelAnalyticsTracker tracker)
     {
-        var record = new LevelAnalytics { startTime = Now(), levelNumber = levelNumber, level = level, stageNum = 0 };
-        if (level != null)
-        {
-            record.stage1Name = level.Name;
-        }
+        ArgumentNullException.ThrowIfNull(tracker);
+        this.tracker = tracker;
+    }
 
-        currLevelAnalytics = record;
-        PelgarTolvek.OnGameStarted(new GameStartedParameters
+    /// <summary>A new current record on the runtime and the level-start reports.</summary>
+    public static LevelAnalytics SetupNewLevel(QuadPile.Engine.Core.Runtime runtime, Level? level, int levelNumber) =>
+        LevelAnalyticsTracker.Of(runtime).SetupNewLevel(level, levelNumber);
+
+    /// <summary>The runtime's current record, or a fresh one that is not kept when no level has started.</summary>
+    public static LevelAnalytics GetCurrentLevelAnalytics(QuadPile.Engine.Core.Runtime runtime) =>
+        LevelAnalyticsTracker.Of(runtime).Current;
+
+    /// <summary>The level-start reports of this record, once it is the current one.</summary>
+    internal void ReportStart()
+    {
+        tracker.Publisher.OnGameStarted(new GameStartedParameters
         {
             level = Text(levelNumber),
             ordinal = levelNumber,
-            levelDefinitionID = record.stage1Name,
+            levelDefinitionID = stage1Name,
             numberOfObjectives = OBJECTIVES,
             seed = "",
         });
         TrackFunnel(STAGE_FUNNEL, STAGE_STARTED, 0, null);
-        return record;
     }
-
-    /// <summary>The current record, or a fresh one that is not kept when no level has started.</summary>
-    public static LevelAnalytics GetCurrentLevelAnalytics() => currLevelAnalytics ?? new LevelAnalytics();
 
     public void UseCoins(int amt) => coinsUsed += amt;
 
@@ -123,7 +118,7 @@ public sealed class LevelAnalytics
             ["undosUsed"] = undosUsed - undosUsedStartStage,
             ["extraSpacesUsed"] = extraSpacesUsed - extraSpaceUsedStartStage,
             ["shufflesUsed"] = shufflesUsed - shufflesUsedStartStage,
-            ["coinBalance"] = CoinBalance(),
+            ["coinBalance"] = tracker.CoinBalance(),
             ["coinsUsed"] = coinsUsed - coinsUsedStartStage,
             ["boostersUsed"] = boostersUsed - boostersUsedStartStage,
         });
@@ -133,9 +128,9 @@ public sealed class LevelAnalytics
     public void FinishLevel(bool levelWon)
     {
         won = levelWon;
-        finishTime = Now();
-        var stage = CurrentStageIndex();
-        PelgarTolvek.OnGameFinished(new GameFinishedParameters
+        finishTime = tracker.Now();
+        var stage = tracker.CurrentStageIndex();
+        tracker.Publisher.OnGameFinished(new GameFinishedParameters
         {
             level = Text(levelNumber),
             levelDefinitionID = stage1Name,
@@ -155,22 +150,20 @@ public sealed class LevelAnalytics
                 ["undosUsed"] = undosUsed,
                 ["extraSpacesUsed"] = extraSpacesUsed,
                 ["shufflesUsed"] = shufflesUsed,
-                ["coinBalance"] = CoinBalance(),
+                ["coinBalance"] = tracker.CoinBalance(),
                 ["coinsUsed"] = coinsUsed,
             },
         });
     }
 
-    public static void TrackFunnel(string funnelName, string stepName, int stepPosition, Dictionary<string, object>? context)
+    public void TrackFunnel(string funnelName, string stepName, int stepPosition, Dictionary<string, object>? context)
     {
         PelgarAnalyticsWrapper.TrackEvent(
+            tracker.Publisher,
             TrackedEventKind.funnel,
             new Dictionary<string, object> { ["funnel_name"] = funnelName, ["step_name"] = stepName, ["step_position"] = stepPosition },
             context);
     }
-
-    /// <summary>Back to no record, for tests.</summary>
-    public static void ResetForTests() => currLevelAnalytics = null;
 
     private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -14,6 +14,14 @@ public sealed class LocalEventAnalyticsSink : IEventAnalyticsSink
     public const string ResourceEventKind = "resource_event";
     public const string AdEventKind = "ad_event";
 
+    private readonly PelgarTolvek publisher;
+
+    public LocalEventAnalyticsSink(PelgarTolvek publisher)
+    {
+        ArgumentNullException.ThrowIfNull(publisher);
+        this.publisher = publisher;
+    }
+
     public void DesignEvent(string eventName) =>
         Append(DesignEventKind, new JsonObject { ["eventName"] = eventName });
 
@@ -39,9 +47,9 @@ public sealed class LocalEventAnalyticsSink : IEventAnalyticsSink
             ["placement"] = placement,
         });
 
-    private static void Append(string kind, JsonObject fields)
+    private void Append(string kind, JsonObject fields)
     {
-        if (PelgarTolvek.Backend is LocalPublisherBackend local)
+        if (publisher.Backend is LocalPublisherBackend local)
         {
             local.LocalAnalytics.Append(kind, fields);
         }

@@ -429,12 +429,12 @@ public sealed class LevelEditorController : Component
     private (float X, float Y) CellCentre(int row, int column, int width) =>
         ((column - ((width - 1) / 2f)) * cellSize, GridTop + (cellSize / 2f) + (row * cellSize));
 
-    private static Color ColorOf(EditorCell cell) => cell.Known switch
+    private Color ColorOf(EditorCell cell) => cell.Known switch
     {
         null => ProblemColor,
         { Content: TileContent.Empty } => EmptyColor,
         { Content: TileContent.Exit } => ExitColor,
-        { Content: TileContent.Block, IsForcedColorBlock: true } t => Colors.Of(t.ForcedColor),
+        { Content: TileContent.Block, IsForcedColorBlock: true } t => Colors.Of(Runtime, t.ForcedColor),
         { Content: TileContent.Block } => DealtColor,
         { Content: TileContent.Wall, Hidden: true } => WallColor.WithAlpha(0.55f),
         { Content: TileContent.Wall } => WallColor,

@@ -38,6 +38,10 @@ public sealed class Block : GridItem
     public Block? waitingOnBlock;
     public List<GridSpot> unblockPath = new();
     public GridSpot? blockGridSpot;
+
+    /// <summary>The tray this block walks into and the one a continue sets it aside in; given when its stage is bound or it is made.</summary>
+    public Tray? tray;
+    public Tray? secondaryTray;
     public Transform armature = null!;
     public Rigidbody? rb;
     public BlockTrail? trailParticles;
@@ -196,7 +200,6 @@ public sealed class Block : GridItem
 
     private IEnumerator TrayEntry()
     {
-        var manager = GameManager.Instance;
         if (waitingOnBlock == null)
         {
             yield return null;
@@ -205,7 +208,6 @@ public sealed class Block : GridItem
         {
             while (true)
             {
-                var tray = manager?.tray;
                 var n = GetWaitingOnBlocksCount();
                 if (tray == null || (n < tray.GetOpenSpots() && !tray.IsFull()))
                 {
@@ -218,14 +220,14 @@ public sealed class Block : GridItem
             yield return null;
         }
 
-        if (state != State.Unblocking || manager == null || manager.tray == null)
+        if (state != State.Unblocking || tray == null)
         {
             yield break;
         }
 
         state = State.Tray;
-        manager.tray.AddBlock(this);
-        var secondary = manager.secondaryTray;
+        tray.AddBlock(this);
+        var secondary = secondaryTray;
         if (secondary != null && secondary.blocks.Contains(this))
         {
             secondary.RemoveBlock(this);
@@ -290,8 +292,8 @@ public sealed class Block : GridItem
             .AppendCallback(() =>
             {
                 armature.LocalScale = Vector3.Zero;
-                HapticManager.Instance?.HapticMedium();
-                SoundManager.Instance.PlayMatch(n);
+                Runtime.Services.Find<HapticManager>()?.HapticMedium();
+                Runtime.Services.Find<SoundManager>()?.PlayMatch(n);
             });
 
         var height = playerTransform.LocalPosition.Y;
@@ -338,8 +340,8 @@ public sealed class Block : GridItem
             .Append(Transform.TweenMove(home - new Vector3(0f, 0f, 0.5f), 0.2f).SetEase(Ease.OutBounce))
             .Append(Transform.TweenMove(home, 0.1f).SetEase(Ease.Linear))
             .SetTarget(Transform);
-        HapticManager.Instance?.HapticMedium();
-        Invoke("StuckHaptic", 0.2f, () => HapticManager.Instance?.HapticMedium());
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
+        Invoke("StuckHaptic", 0.2f, () => Runtime.Services.Find<HapticManager>()?.HapticMedium());
     }
 
     public void Stop()
@@ -516,7 +518,7 @@ public sealed class Block : GridItem
 
     private void Tint()
     {
-        var colour = Colors.Of(colorIndex);
+        var colour = Colors.Of(Runtime, colorIndex);
         foreach (var part in mrs)
         {
             part.Material.Color = colour.WithAlpha(part.Material.Color.A);

@@ -51,7 +51,7 @@ public sealed class BoardCursor : Component
 
     protected override void Update()
     {
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         var navigation = Runtime.Overlay.Navigation;
 
         // Until a key or the pad is used the board belongs to the pointer, and costs nothing here.

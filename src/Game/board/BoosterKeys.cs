@@ -10,14 +10,14 @@ public sealed class BoosterKeys : Component
 {
     protected override void Update()
     {
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         if (manager == null || manager.state != GameManager.State.Playing || Runtime.Overlay.FocusedInputField != null)
         {
             return;
         }
 
         var input = Runtime.Input;
-        var bar = Boosters.Instance;
+        var bar = Runtime.Services.Find<Boosters>();
         if (input.GetKeyDown(Key.Digit1) || input.GetKeyDown(Key.U) || input.GetButtonDown(GamepadButton.West))
         {
             if (bar != null)

@@ -2,7 +2,7 @@ using QuadPile.Engine.Core;
 using QuadPile.Engine.Rendering;
 
 /// <summary>
-/// The shared block palette by colour index. The first instance becomes the shared one and
+/// The shared block palette by colour index. The first one registers as the runtime's palette and
 /// survives scene loads; later ones remove themselves. Colours are picked to differ in hue
 /// and in lightness, so they stay apart for colour-blind players; blocks also carry a badge
 /// whose shape follows the index.
@@ -50,17 +50,14 @@ public sealed class Colors : Component
     /// <summary>The colour-blind palette is in use.</summary>
     public bool colorBlind;
 
-    public static Colors? Instance { get; private set; }
-
     protected override void Awake()
     {
-        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        if (!Runtime.Services.TryRegister(this))
         {
             Runtime.Destroy(GameObject);
             return;
         }
 
-        Instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
         colorBlind = Runtime.Prefs.GetInt(COLOR_BLIND_KEY, 0) == 1;
         colors = new List<Color>(colorBlind ? ColorBlindPalette : DefaultPalette);
@@ -78,21 +75,15 @@ public sealed class Colors : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     public int Count => colors.Count;
 
     public Color GetColor(int index) => index < 0 || index >= colors.Count ? Color.White : colors[index];
 
     /// <summary>The palette colour of an index, from the shared palette or the defaults when there is none.</summary>
-    public static Color Of(int index) =>
-        Instance != null && !Instance.IsDestroyed ? Instance.GetColor(index) : index < 0 || index >= DefaultPalette.Length ? Color.White : DefaultPalette[index];
+    public static Color Of(Runtime runtime, int index) =>
+        runtime?.Services.Find<Colors>() is { } shared ? shared.GetColor(index) : index < 0 || index >= DefaultPalette.Length ? Color.White : DefaultPalette[index];
 
     public Color GetColorAdjustedSaturation(int index, float saturation) =>
         index < 0 || index >= colors.Count ? Color.White : GetColorAdjustedSaturation(colors[index], saturation);

@@ -6,8 +6,10 @@ using QuadPile.Engine.Timing;
 using QuadPile.Engine.Tweening;
 
 /// <summary>
-/// The controller of play in the game scene: turns a tap into a move, decides when a stage is
-/// won or lost, runs the end of the level, and is where the continue, undo and shuffle enter.
+/// The controller of play in the game scene, where a tap, the continue, undo and shuffle enter
+/// and where a stage is won or lost. It holds the stage's pieces and hands the work on: moves to
+/// <see cref="PlayMoves"/>, the outcome to <see cref="StageOutcome"/> (told by the trays), the
+/// level's end to <see cref="LevelEnd"/> and the camera to <see cref="CameraDirector"/>.
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -23,7 +25,6 @@ public sealed class GameManager : Component
     public const float WIN_STREAMERS_SCALE = 1.2f;
 
     /// <summary>True until the first game scene of the run has started.</summary>
-    public static bool firstPlay = true;
 
     public State state = State.Playing;
     public GameObject? menuUI;
@@ -69,8 +70,6 @@ public sealed class GameManager : Component
         GameOver = 2,
     }
 
-    public static GameManager? Instance { get; private set; }
-
     /// <summary>Raised once when the stage is lost, with the block whose entry filled the tray.</summary>
     public event Action<Block?>? Lost;
 
@@ -81,26 +80,42 @@ public sealed class GameManager : Component
     public event Action<bool>? LevelEnded;
 
     /// <summary>The 0-based level being played.</summary>
-    public int LevelNumber => LevelLoader.Instance?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
+    public int LevelNumber => Runtime.Services.Find<LevelLoader>()?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
 
     protected override void Awake()
     {
-        Instance = this;
+        Runtime.Services.Replace(this);
         moveManager ??= GetComponent<MoveManager>() ?? AddComponent<MoveManager>();
+        Moves = GetComponent<PlayMoves>() ?? AddComponent<PlayMoves>();
+        Outcome = GetComponent<StageOutcome>() ?? AddComponent<StageOutcome>();
+        End = GetComponent<LevelEnd>() ?? AddComponent<LevelEnd>();
+        CameraDirector = GetComponent<CameraDirector>() ?? AddComponent<CameraDirector>();
     }
 
+    /// <summary>Taps and boosters.</summary>
+    public PlayMoves Moves { get; private set; } = null!;
+
+    /// <summary>Wins and losses, from what the trays report.</summary>
+    public StageOutcome Outcome { get; private set; } = null!;
+
+    /// <summary>Adverts, lives, the rater and analytics as a stage or the level ends.</summary>
+    public LevelEnd End { get; private set; } = null!;
+
+    /// <summary>The camera's pans.</summary>
+    public CameraDirector CameraDirector { get; private set; } = null!;
+
     /// <summary>A stage tried out from the level editor: it costs no life, moves no progress and shows no advert.</summary>
-    public bool IsTrial => LevelLoader.Instance?.trialStage != null;
+    public bool IsTrial => Runtime.Services.Find<LevelLoader>()?.trialStage != null;
 
     protected override void Start()
     {
-        if (ABTestManager.IAPFocused && !IsTrial)
+        if (ABTestManager.Of(Runtime).IAPFocused && !IsTrial)
         {
-            LivesManager.instance?.ConsumeLife();
+            Runtime.Services.Find<LivesManager>()?.ConsumeLife();
         }
 
         // The level's record names its first stage, so it starts once the loader has built it.
-        var loader = LevelLoader.Instance;
+        var loader = Runtime.Services.Find<LevelLoader>();
         if (loader != null && loader.levels.Count == 0)
         {
             loader.LevelBuilt += _ => StartLevelRecord();
@@ -112,14 +127,14 @@ public sealed class GameManager : Component
 
         DioramaManager.Find(Runtime)?.BeginLevel();
         startTime = Time.Time;
-        if (firstPlay)
+        var publisher = PelgarTolvek.Of(Runtime);
+        if (!publisher.ReportedInteractable)
         {
-            PelgarTolvek.OnGameInteractable();
-            firstPlay = false;
+            publisher.OnGameInteractable();
         }
 
-        PelgarTolvek.HideCrossPromo();
-        var noAds = NoAdsButtonManager.Instance;
+        PelgarTolvek.Of(Runtime).HideCrossPromo();
+        var noAds = NoAdsButtonManager.Of(Runtime);
         if (noAds.showedInterstitial && noAds.flashNoAds)
         {
             gameOverUI?.FlashNoAdsButton();
@@ -129,127 +144,89 @@ public sealed class GameManager : Component
         BindMoveManager();
     }
 
-    private void StartLevelRecord() => LevelAnalytics.SetupNewLevel(LevelLoader.Instance?.GetCurrentLevel(), LevelNumber);
+    private void StartLevelRecord() => LevelAnalytics.SetupNewLevel(Runtime, Runtime.Services.Find<LevelLoader>()?.GetCurrentLevel(), LevelNumber);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
-    /// <summary>Points the move history at the current stage's board and trays.</summary>
+    /// <summary>
+    /// Hands the current stage's board and trays to those who play on them: the move history, the
+    /// outcome (which listens to the trays), the trays (their board) and every block (its trays).
+    /// </summary>
     public void BindMoveManager()
     {
         moveManager.grid = grid;
         moveManager.tray = tray;
         moveManager.secondaryTray = secondaryTray;
+        Outcome.Bind(tray, secondaryTray);
+        if (tray != null)
+        {
+            tray.grid = grid;
+        }
+
+        if (secondaryTray != null)
+        {
+            secondaryTray.grid = grid;
+        }
+
+        foreach (var block in grid?.GameObject.GetComponentsInChildren<Block>(includeInactive: true) ?? new List<Block>())
+        {
+            GiveTrays(block);
+        }
+    }
+
+    /// <summary>A block made during play (barrels, boxes, pipes, ice), from <see cref="GetBlockTemplate"/>, knowing its trays.</summary>
+    public Block MakeBlock(Transform? parent)
+    {
+        var block = Runtime.Instantiate(GetBlockTemplate(), parent).GetComponent<Block>()!;
+        GiveTrays(block);
+        return block;
+    }
+
+    private void GiveTrays(Block block)
+    {
+        block.tray = tray;
+        block.secondaryTray = secondaryTray;
     }
 
     /// <summary>The template of blocks made during play (barrels, boxes, pipes): the sphere look under the Balls flag.</summary>
     public Template GetBlockTemplate()
     {
-        var template = ABTestManager.Balls ? blockSphereTemplate ?? blockTemplate : blockTemplate;
+        var template = ABTestManager.Of(Runtime).Balls ? blockSphereTemplate ?? blockTemplate : blockTemplate;
         return template ?? Runtime.Templates.Get(BoardTemplates.BlockCharacter);
     }
 
-    public bool IsBoosterActive() => (grid?.IsShuffling() ?? false) || moveManager.IsUndoing();
+    public bool IsBoosterActive() => Moves.IsBoosterActive();
 
     /// <summary>One move: a tap on a block.</summary>
-    public void TappedBlock(Block block)
-    {
-        ArgumentNullException.ThrowIfNull(block);
-        if (IsBoosterActive() || state != State.Playing || grid == null || (block.state != Block.State.Start && block.state != Block.State.SecondaryTray))
-        {
-            return;
-        }
-
-        tutorial?.TappedBlock();
-        if (block.state == Block.State.SecondaryTray)
-        {
-            moveManager.Move(block);
-            grid.DecrementBombs();
-            block.MoveToTrayWhenReady(lastTappedBlock);
-        }
-        else
-        {
-            var path = grid.GetOpenPath(block);
-            if (path == null)
-            {
-                block.Stuck();
-                return;
-            }
-
-            moveManager.Move(block);
-            var corners = Grid.GetPathCorners(path);
-            grid.Unblock(block.blockGridSpot!);
-            block.Unblock(corners, lastTappedBlock);
-            moveManager.MoveGridItem(block);
-            DioramaManager.Find(Runtime)?.AddAmmo(1);
-            lastTappedBlock = block;
-            DelayedSetAccessibleBlockColors();
-        }
-
-        HapticManager.Instance?.HapticLight();
-        SoundManager.Instance.PlayTap();
-    }
+    public void TappedBlock(Block block) => Moves.Tap(block);
 
     /// <summary>The stage is won when every block has popped and both trays are empty.</summary>
-    public void CheckWin()
-    {
-        if (state != State.Playing || grid == null)
-        {
-            return;
-        }
-
-        var traysEmpty = (tray == null || tray.blocks.Count == 0) && (secondaryTray == null || secondaryTray.blocks.Count == 0);
-        if (grid.AllBlocksRemoved() && traysEmpty)
-        {
-            WinStage();
-        }
-    }
+    public void CheckWin() => Outcome.CheckWin();
 
     public void WinStage()
     {
         StageWon?.Invoke(groupSectionIndex);
-        var loader = LevelLoader.Instance;
+        var loader = Runtime.Services.Find<LevelLoader>();
         if (loader == null || !loader.HasAnotherGroupSection())
         {
             WinLevel();
             return;
         }
 
-        PelgarTolvek.TrackCustomEvent("StageComplete:" + LevelNumber + ":" + groupSectionIndex);
-        loader.NextSection();
-        var record = LevelAnalytics.GetCurrentLevelAnalytics();
-        record.StageFinished(true);
-        record.NewStage(loader.GetCurrentLevel(), loader.GetGroupSection());
-        if (ABTestManager.IAPFocused && RemoteConfigsLoader.CustomAdRemoteConfig.adsBetweenStages)
-        {
-            CustomAdsManager.Instance(Runtime).ConditionalIAPShowAdBetweenRound(() => Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY, MoveToNextGroupSection));
-        }
-        else
-        {
-            Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY, MoveToNextGroupSection);
-        }
+        End.StageWon(loader, () => Invoke(nameof(MoveToNextGroupSection), NEXT_STAGE_DELAY, MoveToNextGroupSection));
     }
 
     public void WinLevel()
     {
-        if (ABTestManager.IAPFocused && !IsTrial)
-        {
-            LivesManager.instance?.AddLives(1, false);
-        }
-
+        End.GiveBackLife();
         if (!IsTrial)
         {
-            DioramaManager.Find(Runtime)?.LevelWon(ABTestManager.Diorama);
+            DioramaManager.Find(Runtime)?.LevelWon(ABTestManager.Of(Runtime).Diorama);
         }
 
         GameOver(true);
-        HapticManager.Instance?.HapticMedium();
-        SoundManager.Instance.PlayWin();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
+        Runtime.Services.Find<SoundManager>()?.PlayWin();
     }
 
     /// <summary>The tray filled without a triple: stop the walking blocks and end the level.</summary>
@@ -259,7 +236,7 @@ public sealed class GameManager : Component
         lostBlock = block;
         grid?.StopUnblockingBlocks();
         GameOver(false);
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
         Lost?.Invoke(block);
     }
 
@@ -285,135 +262,25 @@ public sealed class GameManager : Component
 
         state = State.GameOver;
         playingUI?.SetActive(false);
-        var n = LevelNumber;
-        var loader = LevelLoader.Instance;
-        if (won && !IsTrial)
-        {
-            loader?.IncrementLevel();
-            SpawnWinEffects();
-            PelgarTolvek.TrackCustomEvent("StageComplete:" + n + ":" + groupSectionIndex);
-            var group = loader?.GetCurrMapDataGroup();
-            if (group != null && group.ContainsMechanic(Mechanic.Ice))
-            {
-                Runtime.Prefs.SetInt(LevelLoader.ICE_TUTORIAL_KEY, 1);
-            }
-            else if (group != null && group.ContainsMechanic(Mechanic.LockAndKey))
-            {
-                Runtime.Prefs.SetInt(LevelLoader.LOCK_AND_KEY_TUTORIAL_KEY, 1);
-            }
-        }
-        else
-        {
-            PelgarTolvek.TrackCustomEvent("StageFailed:" + n + ":" + groupSectionIndex);
-            LevelAnalytics.GetCurrentLevelAnalytics().StageFinished(false);
-        }
-
-        LevelAnalytics.GetCurrentLevelAnalytics().FinishLevel(won);
+        End.Record(won);
         LevelEnded?.Invoke(won);
-        StartCoroutine(GameOverWaitForBlocksInTray(won));
-    }
-
-    private void SpawnWinEffects()
-    {
-        var effects = EffectsManager.Instance;
-        if (effects == null)
-        {
-            return;
-        }
-
-        // Behind the player and low, thrown up and forward so they rain down over the board.
-        var at = new Vector3(cameraTransform?.Position.X ?? 0f, 0f, WIN_EFFECTS_Z);
-        var upAndForward = Vector3.Normalize(Vector3.UnitY + Vector3.UnitZ);
-        effects.SpawnConfetti(at, WIN_CONFETTI_SCALE, upAndForward);
-        effects.SpawnStreamers(at, WIN_STREAMERS_SCALE, upAndForward);
-    }
-
-    private IEnumerator GameOverWaitForBlocksInTray(bool won)
-    {
-        if (!lostFromBomb)
-        {
-            while (tray != null && !tray.BlocksInTray())
-            {
-                yield return null;
-            }
-        }
-
-        if (!won && ABTestManager.IAPFocused && livesPopup != null && !IsTrial)
-        {
-            livesPopup.ShowPopupLives();
-        }
-        else
-        {
-            gameOverUI?.Show(won);
-        }
-
-        yield return new WaitForSeconds(GAME_OVER_PANEL_WAIT);
-        if (IsTrial)
-        {
-            yield break;
-        }
-
-        var level = LevelNumber;
-        if (level > APP_RATER_LEVEL && won && !PelgarTolvek.AreInterstitialDisplayConditionsMet())
-        {
-            PelgarTolvek.TryToShowAppRater();
-        }
-
-        if (!won || level < RemoteConfigsLoader.CustomAdRemoteConfig.levelsBeforeFirstAd)
-        {
-            yield break;
-        }
-
-        if (ABTestManager.Leaderboard)
-        {
-            Invoke(nameof(ShowWonInterstitial), WON_INTERSTITIAL_DELAY, ShowWonInterstitial);
-        }
-        else
-        {
-            ShowInterstitial(true);
-        }
-
-        PelgarTolvek.ShowCrossPromo();
+        End.Close(won);
     }
 
     /// <summary>Seconds after the game-over screen before the win interstitial, when the leaderboard is on.</summary>
     public const float WON_INTERSTITIAL_DELAY = 1.5f;
 
-    public void ShowWonInterstitial() => ShowInterstitial(true);
+    public void ShowWonInterstitial() => End.ShowWonInterstitial();
 
     /// <summary>Asks for an interstitial; after a win the no-ads button slides in when one was shown.</summary>
-    public void ShowInterstitial(bool won)
-    {
-        var noAds = NoAdsButtonManager.Instance;
-        noAds.showedInterstitial = PelgarTolvek.AreInterstitialDisplayConditionsMet() && PelgarTolvek.IsInterstitialAvailable() && !PelgarTolvek.IsIAPPremium();
-        if (!won)
-        {
-            noAds.flashNoAds = true;
-        }
+    public void ShowInterstitial(bool won) => End.ShowInterstitial(won);
 
-        PelgarTolvek.ShowInterstitial(won ? InterstitialCallbackWin : InterstitialCallbackLose, ignoreConditions: false);
-    }
+    public void InterstitialCallbackWin() => End.InterstitialCallbackWin();
 
-    public void InterstitialCallbackWin()
-    {
-        if (NoAdsButtonManager.Instance.showedInterstitial && gameOverUI != null)
-        {
-            gameOverUI.ShowNoAdsButton();
-        }
-    }
-
-    public void InterstitialCallbackLose()
-    {
-    }
+    public void InterstitialCallbackLose() => End.InterstitialCallbackLose();
 
     /// <summary>Leaving a lost level: an interstitial from the second level (fifth outside the IAP-focused cohort).</summary>
-    public void ShowLossInterstitialIfDue()
-    {
-        if (LevelNumber >= (ABTestManager.IAPFocused ? 2 : 5))
-        {
-            ShowInterstitial(false);
-        }
-    }
+    public void ShowLossInterstitialIfDue() => End.ShowLossInterstitialIfDue();
 
     public void Play()
     {
@@ -435,7 +302,7 @@ public sealed class GameManager : Component
         gameOverUI?.Hide();
         if (lostFromBomb || (grid?.startingBombs.Any(b => b.state == Bomb.State.Exploded) ?? false))
         {
-            TakeBackBlast();
+            Moves.TakeBackBlast();
             grid?.AddToBombs(3);
 
             // The tray may have filled just before the blast: make room as after any other loss.
@@ -453,110 +320,16 @@ public sealed class GameManager : Component
     }
 
     /// <summary>
-    /// Takes back the move that set a bomb off, with every move after it (taps made while the fuse
-    /// burned) and every move whose block the loss stopped, so the bomb is re-armed and every piece
-    /// the blast threw is back in place. A bomb set off by a move the history no longer holds is
-    /// re-armed all the same.
-    /// </summary>
-    private void TakeBackBlast()
-    {
-        lastTappedBlock = null;
-        var moves = moveManager.moves;
-        var from = moveManager.OldestStoppedMove();
-        foreach (var bomb in grid?.startingBombs ?? new List<Bomb>())
-        {
-            var index = bomb.state == Bomb.State.Exploded && bomb.explodedIn != null ? moves.IndexOf(bomb.explodedIn) : -1;
-            if (index >= 0 && (from < 0 || index < from))
-            {
-                from = index;
-            }
-        }
-
-        if (from >= 0)
-        {
-            moveManager.UndoThrough(from, true);
-        }
-
-        foreach (var bomb in grid?.startingBombs.Where(b => b.state == Bomb.State.Exploded).ToList() ?? new List<Bomb>())
-        {
-            bomb.Undo();
-        }
-
-        // Tray blocks the blast threw go back to their slots.
-        tray?.ShiftBlocks();
-        secondaryTray?.ShiftBlocks();
-
-        DelayedSetAccessibleBlockColors();
-    }
-
-    /// <summary>
     /// Makes room: stopped moves are taken back (the trays as they were then), then up to three
     /// tray blocks go to the secondary tray.
     /// </summary>
-    public void ContinueBooster()
-    {
-        lastTappedBlock = null;
-        if (tray == null || secondaryTray == null)
-        {
-            return;
-        }
+    public void ContinueBooster() => Moves.Continue();
 
-        moveManager.Continue();
-        tray.RemoveNullBlocks();
-        for (var i = 0; i < 3; i++)
-        {
-            var block = tray.PopBlock();
-            if (block == null)
-            {
-                break;
-            }
+    public void UndoBooster() => Moves.Undo();
 
-            secondaryTray.blocks.Add(block);
-            block.MovedToSecondaryTray();
-        }
+    public void ShuffleBooster() => Moves.Shuffle();
 
-        secondaryTray.RemoveNullBlocks();
-        foreach (var block in secondaryTray.blocks)
-        {
-            block.PutBackInTray(true);
-        }
-
-        secondaryTray.ShiftBlocks();
-        tray.ShiftBlocks();
-        StartCoroutine(AfterUndo());
-    }
-
-    private IEnumerator AfterUndo()
-    {
-        yield return new WaitForSeconds(ACCESSIBILITY_DELAY);
-        while (grid != null && grid.AnyBlocksUndoing())
-        {
-            yield return null;
-        }
-
-        SetAccessibleBlockColors();
-    }
-
-    public void UndoBooster()
-    {
-        lastTappedBlock = null;
-        moveManager.Undo(true);
-        DelayedSetAccessibleBlockColors();
-    }
-
-    public void ShuffleBooster()
-    {
-        grid?.Shuffle();
-        moveManager.ClearMoves();
-    }
-
-    public void MoveBlockToSecondaryTray(Block block)
-    {
-        ArgumentNullException.ThrowIfNull(block);
-        tray?.RemoveBlock(block);
-        secondaryTray?.blocks.Add(block);
-        block.MovedToSecondaryTray();
-    }
+    public void MoveBlockToSecondaryTray(Block block) => Moves.MoveBlockToSecondaryTray(block);
 
     public void SetTraySize(int size)
     {
@@ -576,63 +349,9 @@ public sealed class GameManager : Component
     public void SetAccessibleBlockColors() => grid?.SetAccessibleBlockColors();
 
     /// <summary>The opening pan over a level of several stages: from the last stage back to the first.</summary>
-    public void PanFromGroupSection(int sections)
-    {
-        if (!panFromGroupSection || sections <= 1 || cameraRoot == null || cameraTransform == null)
-        {
-            return;
-        }
+    public void PanFromGroupSection(int sections) => CameraDirector.PanFromGroupSection(sections);
 
-        var rootPosition = cameraRoot.Position;
-        var cameraLocal = cameraTransform.LocalPosition;
-        cameraTransform.LocalPosition = cameraLocal + new Vector3(0f, 0f, -5f);
-        cameraRoot.Position = rootPosition + new Vector3(groupSectionSpacing, 0f, 0f);
-        Runtime.Tweens.Sequence(cameraRoot)
-            .AppendInterval(0.1f)
-            .Append(cameraRoot.TweenMove(rootPosition, 1f).SetEase(Ease.InOutCubic))
-            .Append(cameraTransform.TweenLocalMove(cameraLocal, 0.3f).SetEase(Ease.OutBack));
-    }
+    public void MoveToNextGroupSection() => CameraDirector.MoveToNextGroupSection();
 
-    public void MoveToNextGroupSection()
-    {
-        if (cameraRoot != null)
-        {
-            cameraRoot.TweenMove(cameraRoot.Position + new Vector3(groupSectionSpacing, 0f, 0f), 1f).SetEase(Ease.OutBack);
-        }
-
-        LevelLoader.Instance?.groupSectionUI?.SetGroupSection(groupSectionIndex);
-    }
-
-    /// <summary>The camera root's tilt over the diorama: the camera's own downward look frames it.</summary>
-    public const float DIORAMA_TILT = 0f;
-
-    /// <summary>How far the camera root moves forward over the diorama, which stands behind the nearest row.</summary>
-    public const float DIORAMA_FORWARD = 2.5f;
-
-    public void PanToDiorama()
-    {
-        if (cameraRoot == null || diorama == null)
-        {
-            return;
-        }
-
-        dioramaLighting?.SetActive(true);
-        var target = new Vector3(diorama.Position.X, cameraRoot.Position.Y + 1.35f, cameraRoot.Position.Z + DIORAMA_FORWARD);
-
-        // The trays and the tap caption ride on the camera root; over the town they would only be in the way.
-        foreach (var t in new[] { tray, secondaryTray })
-        {
-            t?.GameObject.SetActive(false);
-            t?.bottomGround?.GameObject.SetActive(false);
-        }
-
-        if (tutorial?.matchText != null)
-        {
-            tutorial.matchText.Visible = false;
-        }
-
-        cameraRoot.TweenMove(target, 1f).SetEase(Ease.InOutCubic);
-        cameraRoot.TweenRotate(new Vector3(DIORAMA_TILT, 0f, 0f), 1f);
-        persistentUI?.SetActive(false);
-    }
+    public void PanToDiorama() => CameraDirector.PanToDiorama();
 }

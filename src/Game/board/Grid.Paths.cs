@@ -148,7 +148,7 @@ public sealed partial class Grid
     public void Unblock(GridSpot gridSpot)
     {
         ArgumentNullException.ThrowIfNull(gridSpot);
-        var move = GameManager.Instance?.moveManager.CurrentMove;
+        var move = Runtime.Services.Find<GameManager>()?.moveManager.CurrentMove;
         gridSpot.ClearGridItem();
         foreach (var barrel in startingBarrels.ToList())
         {
@@ -177,7 +177,7 @@ public sealed partial class Grid
     /// </summary>
     public void DelayedUnblock(float delay, Move? move) => Invoke(nameof(DelayedUnblock), delay, () =>
     {
-        var moves = GameManager.Instance?.moveManager;
+        var moves = Runtime.Services.Find<GameManager>()?.moveManager;
         if (moves == null)
         {
             DelayedUnblock();

@@ -331,7 +331,7 @@ public sealed partial class Grid : Component
         }
 
         // A block stopped on its way back from the secondary tray never stood on the board: it goes back there.
-        var setAside = GameManager.Instance?.secondaryTray?.blocks ?? new List<Block>();
+        var setAside = Runtime.Services.Find<GameManager>()?.secondaryTray?.blocks ?? new List<Block>();
         foreach (var block in activeBlocks.Where(b => Live(b) && b.state is Block.State.Start or Block.State.Stopped).ToList())
         {
             if (setAside.Contains(block))

@@ -70,13 +70,11 @@ public sealed partial class LevelLoader : Component
     /// <summary>The stage indicator of the play overlay, when there is one.</summary>
     public GroupSectionUI? groupSectionUI;
 
-    public static LevelLoader? Instance { get; private set; }
-
     public IReadOnlyList<MapData> loadedStages => _loadedStages;
 
     protected override void Awake()
     {
-        Instance = this;
+        Runtime.Services.Replace(this);
         levelNumber = LevelNumber(Runtime);
         groupMap = IsGroupedMap(levelNumber);
         if (orderedProgression != ORIGINAL_PROGRESSION || levelOverride != null)
@@ -95,20 +93,14 @@ public sealed partial class LevelLoader : Component
         }
 
         Setup();
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         if (manager != null && manager.panFromGroupSection && groupMap && currMapDataGroup != null && currMapDataGroup.mapDataSections.Count > 1)
         {
             manager.PanFromGroupSection(currMapDataGroup.mapDataSections.Count);
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     /// <summary>The highest level index kept, so the level shown (one more) still fits.</summary>
     public const int MAX_LEVEL_NUMBER = int.MaxValue - 1;
@@ -151,7 +143,7 @@ public sealed partial class LevelLoader : Component
     public void NextSection()
     {
         groupSection++;
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         if (manager != null && groupSection < levels.Count)
         {
             manager.grid = levels[groupSection].grid;
@@ -296,7 +288,7 @@ public sealed partial class LevelLoader : Component
             }
         }
 
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         if (manager != null && levels.Count > 0)
         {
             manager.grid = levels[0].grid;
@@ -349,7 +341,7 @@ public sealed partial class LevelLoader : Component
         levels.Add(ConstructLevel(currMapData!, stageSpacing * s));
         if (s == 0)
         {
-            GameManager.Instance?.SetTraySize(currMapData!.traySize);
+            Runtime.Services.Find<GameManager>()?.SetTraySize(currMapData!.traySize);
         }
     }
 

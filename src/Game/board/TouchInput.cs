@@ -49,7 +49,7 @@ public sealed class TouchInput : Component
                 var block = BlockUnder(pointer);
                 if (block != null)
                 {
-                    GameManager.Instance?.TappedBlock(block);
+                    Runtime.Services.Find<GameManager>()?.TappedBlock(block);
                 }
             }
 

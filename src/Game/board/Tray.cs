@@ -28,7 +28,16 @@ public sealed class Tray : Component
     /// <summary>Builds one more slot marker under the given parent (the scene supplies the look).</summary>
     public Template? slotTemplate;
 
+    /// <summary>The board whose blocks walk into this tray; given when the stage is bound.</summary>
+    public Grid? grid;
+
     private readonly List<Coroutine> arrivals = new();
+
+    /// <summary>Raised when a block arrives in a full tray that holds no triple: the stage is lost on it.</summary>
+    public event Action<Block>? Filled;
+
+    /// <summary>Raised after a triple has popped out of the tray.</summary>
+    public event Action? TripleCleared;
 
     public void SetSize(int newSize)
     {
@@ -104,7 +113,7 @@ public sealed class Tray : Component
         }
         else
         {
-            GameManager.Instance?.Lose(block);
+            Filled?.Invoke(block);
         }
     }
 
@@ -244,7 +253,7 @@ public sealed class Tray : Component
 
     public void RemoveNullBlocks() => blocks = blocks.Where(b => b != null && !b.IsDestroyed).ToList();
 
-    public bool CanContinue() => blocks.Count > 0 && !(GameManager.Instance?.grid?.AnyBlocksUnblocking() ?? false);
+    public bool CanContinue() => blocks.Count > 0 && !(grid?.AnyBlocksUnblocking() ?? false);
 
     /// <summary>True when every block has arrived in the tray's row.</summary>
     public bool BlocksInTray() => blocks.All(b => MathF.Abs(b.Transform.Position.Z - Transform.Position.Z) <= 0.1f);
@@ -299,7 +308,8 @@ public sealed class Tray : Component
         ShiftBlocks();
     }
 
-    public void CheckWin() => GameManager.Instance?.CheckWin();
+    /// <summary>Tells the listeners a triple has left the tray, once its blocks have popped.</summary>
+    public void CheckWin() => TripleCleared?.Invoke();
 
     private void EndRemoving() => removingFromTray = false;
 

@@ -35,11 +35,11 @@ public sealed class BoosterButton : Component
     public bool IsLocked { get; private set; }
 
     // The controller's index while a level runs; the stored one elsewhere.
-    private int LevelIndex => LevelLoader.Instance?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
+    private int LevelIndex => Runtime.Services.Find<LevelLoader>()?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
 
     protected override void Start()
     {
-        if (ABTestManager.IAPFocused)
+        if (ABTestManager.Of(Runtime).IAPFocused)
         {
             unlockLevel -= BoosterConfig.IAP_UNLOCK_OFFSET;
         }
@@ -49,8 +49,8 @@ public sealed class BoosterButton : Component
 
     public void Refresh()
     {
-        var manager = BoosterManager.Instance;
-        IsLocked = ABTestManager.IntroduceBoosters && LevelIndex < unlockLevel - 1;
+        var manager = Runtime.Services.Find<BoosterManager>();
+        IsLocked = ABTestManager.Of(Runtime).IntroduceBoosters && LevelIndex < unlockLevel - 1;
         if (button != null)
         {
             button.Interactable = !IsLocked;
@@ -63,7 +63,7 @@ public sealed class BoosterButton : Component
             lockedGroup?.SetActive(true);
             if (lockedLevelText != null)
             {
-                lockedLevelText.Value = NumberText.Count(unlockLevel);
+                lockedLevelText.Value = NumberText.Count(Runtime, unlockLevel);
             }
 
             return;
@@ -73,7 +73,7 @@ public sealed class BoosterButton : Component
         var count = manager?.GetBoosterCount(boosterType) ?? 0;
         if (countText != null)
         {
-            countText.Value = NumberText.Count(count);
+            countText.Value = NumberText.Count(Runtime, count);
         }
 
         if (count > 0)
@@ -88,7 +88,7 @@ public sealed class BoosterButton : Component
         var price = coinGroup?.GetComponentInChildren<Text>(includeInactive: true);
         if (price != null)
         {
-            price.Value = NumberText.Whole(boosterCost);
+            price.Value = NumberText.Whole(Runtime, boosterCost);
         }
     }
 
@@ -96,8 +96,8 @@ public sealed class BoosterButton : Component
     public void Use(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var manager = BoosterManager.Instance;
-        var profile = PlayerProfile.Instance;
+        var manager = Runtime.Services.Find<BoosterManager>();
+        var profile = Runtime.Services.Find<PlayerProfile>();
         var level = LevelIndex;
         if (manager != null && manager.UseBooster(boosterType))
         {
@@ -109,15 +109,15 @@ public sealed class BoosterButton : Component
         else if (profile != null && profile.UseCoins(boosterCost, true))
         {
             action();
-            EventAnalytics.SendResourceEvent(AnalyticsResourceFlow.Sink, "Coins", boosterCost, "Booster", boosterType.ToString());
+            EventAnalytics.Of(Runtime).SendResourceEvent(AnalyticsResourceFlow.Sink, "Coins", boosterCost, "Booster", boosterType.ToString());
             Report(level, DESIGN_COINS);
             manager?.ReportUsed(boosterType);
             SendTransaction(new TransactionItem(ItemNameType.Coin, ItemType.hard_currency), 1f, boosterCost, profile.GetCoins());
         }
         else
         {
-            ShopManager.Instance?.ShowUI();
-            EventAnalytics.SendDesignEvent(DESIGN_NOT_ENOUGH);
+            Runtime.Services.Find<ShopManager>()?.ShowUI();
+            EventAnalytics.Of(Runtime).SendDesignEvent(DESIGN_NOT_ENOUGH);
         }
 
         Refresh();
@@ -132,15 +132,15 @@ public sealed class BoosterButton : Component
 
     private void Report(int level, string howPaid)
     {
-        EventAnalytics.SendDesignEvent(DESIGN_LEVEL + level.ToString(CultureInfo.InvariantCulture));
-        EventAnalytics.SendDesignEvent(DESIGN_TYPE + boosterType);
-        EventAnalytics.SendDesignEvent(howPaid);
-        HapticManager.Instance?.HapticMedium();
+        EventAnalytics.Of(Runtime).SendDesignEvent(DESIGN_LEVEL + level.ToString(CultureInfo.InvariantCulture));
+        EventAnalytics.Of(Runtime).SendDesignEvent(DESIGN_TYPE + boosterType);
+        EventAnalytics.Of(Runtime).SendDesignEvent(howPaid);
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     private void SendTransaction(TransactionItem item, float unitCost, float units, float balance)
     {
-        PelgarTolvek.OnItemTransaction(new ItemTransactionParameters
+        PelgarTolvek.Of(Runtime).OnItemTransaction(new ItemTransactionParameters
         {
             level = LevelLoader.LevelNumber(Runtime).ToString(CultureInfo.InvariantCulture),
             item = item,

@@ -13,7 +13,6 @@ public sealed class BoosterManager : Component
     /// <summary>What a new install owns of each kind.</summary>
     public const int DEFAULT_COUNT = 1;
 
-    private static BoosterManager? instance;
 
     /// <summary>When set, every stock reads as <see cref="testAmt"/> at load (in memory only).</summary>
     public bool testMode = BoosterConfig.TEST_MODE;
@@ -32,8 +31,6 @@ public sealed class BoosterManager : Component
         ExtraSpace = 2,
     }
 
-    /// <summary>The one live manager, or null.</summary>
-    public static BoosterManager? Instance => instance != null && !instance.IsDestroyed ? instance : null;
 
     /// <summary>Raised after a booster was paid for (from stock or with coins) and fired, for the level's statistics.</summary>
     public event Action<BoosterType>? BoosterUsed;
@@ -42,31 +39,30 @@ public sealed class BoosterManager : Component
     public static BoosterManager Ensure(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return Instance ?? runtime.CreateObject("BoosterManager").AddComponent<BoosterManager>();
+        return runtime.Services.Find<BoosterManager>() ?? runtime.CreateObject("BoosterManager").AddComponent<BoosterManager>();
     }
 
     /// <summary>True while the board shuffles or the move history takes a move back; taps wait meanwhile.</summary>
-    public static bool IsBoosterActive() => GameManager.Instance?.IsBoosterActive() ?? false;
+    public bool IsBoosterActive() => Runtime.Services.Find<GameManager>()?.IsBoosterActive() ?? false;
 
     protected override void Awake()
     {
-        if (Instance != null && instance != this)
+        if (!Runtime.Services.TryRegister(this))
         {
             duplicate = true;
             Runtime.Destroy(GameObject);
             return;
         }
 
-        instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
         Load();
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this && !duplicate)
+        if (!duplicate)
         {
-            instance = null;
+            Runtime.Services.Unregister(this);
         }
     }
 

@@ -11,24 +11,16 @@ public sealed class Boosters : Component
     public BoosterButton? undoBoosterButton;
     public BoosterButton? shuffleBoosterButton;
 
-    public static Boosters? Instance { get; private set; }
-
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Runtime.Services.Replace(this);
 
     protected override void Start() => RefreshAll();
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     public void UseUndo()
     {
-        var manager = GameManager.Instance;
-        if (manager == null || undoBoosterButton == null || BoosterManager.IsBoosterActive() || !manager.moveManager.CanUndo())
+        var manager = Runtime.Services.Find<GameManager>();
+        if (manager == null || undoBoosterButton == null || manager.IsBoosterActive() || !manager.moveManager.CanUndo())
         {
             return;
         }
@@ -38,8 +30,8 @@ public sealed class Boosters : Component
 
     public void UseShuffle()
     {
-        var manager = GameManager.Instance;
-        if (manager?.grid == null || shuffleBoosterButton == null || BoosterManager.IsBoosterActive() || !manager.grid.CanShuffle())
+        var manager = Runtime.Services.Find<GameManager>();
+        if (manager?.grid == null || shuffleBoosterButton == null || manager.IsBoosterActive() || !manager.grid.CanShuffle())
         {
             return;
         }
@@ -49,8 +41,8 @@ public sealed class Boosters : Component
 
     public void UseContinue()
     {
-        var manager = GameManager.Instance;
-        if (manager?.tray == null || continueBoosterButton == null || BoosterManager.IsBoosterActive() || !manager.tray.CanContinue())
+        var manager = Runtime.Services.Find<GameManager>();
+        if (manager?.tray == null || continueBoosterButton == null || manager.IsBoosterActive() || !manager.tray.CanContinue())
         {
             return;
         }

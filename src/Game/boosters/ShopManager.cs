@@ -25,7 +25,6 @@ public sealed class ShopManager : Component
     public const float COIN_GAP = 24f;
 
     /// <summary>The last one created.</summary>
-    public static ShopManager? Instance { get; private set; }
 
     /// <summary>The panel on its own canvas, above the play screens and the lives window, hidden.</summary>
     public static ShopManager Build(Runtime runtime)
@@ -54,15 +53,9 @@ public sealed class ShopManager : Component
         return shop;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Runtime.Services.Replace(this);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     public void ShowUI()
     {
@@ -78,7 +71,7 @@ public sealed class ShopManager : Component
         }
 
         popup!.SetActive(false);
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     public bool IsOpen() => popup != null && popup.ActiveSelf;
@@ -87,7 +80,7 @@ public sealed class ShopManager : Component
     {
         if (coinCountText != null)
         {
-            coinCountText.Value = NumberText.Whole(PlayerProfile.Instance?.GetCoins() ?? 0);
+            coinCountText.Value = NumberText.Whole(Runtime, Runtime.Services.Find<PlayerProfile>()?.GetCoins() ?? 0);
             if (coinIcon != null && coinCountText.GetComponent<RectTransform>() is { } number)
             {
                 var width = coinCountText.GetPreferredWidth();

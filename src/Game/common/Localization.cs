@@ -11,9 +11,10 @@ namespace Pelgar.Distribution;
 /// interface language when the sheet has it (else English), may be set by the game, and may be
 /// forced (command line, the designers' language switch); a forced language wins for lookups.
 /// A lookup always answers: a key the sheet lacks comes back as itself, a text missing in the
-/// chosen language comes back in English, each reported once.
+/// chosen language comes back in English, each reported once. One per runtime (see
+/// <see cref="Of"/>); tools and tests may make their own without a runtime.
 /// </summary>
-public static class Localization
+public sealed class Localization
 {
     public const string NoDatasetMessage = "No valid Localization dataset could be load.";
 
@@ -23,43 +24,61 @@ public static class Localization
     /// <summary>The designers' forced language, stored as a <see cref="LanguageUtils.LanguageName"/> number (0 = none).</summary>
     public const string DebugLanguageKey = "debug.device.lang";
 
-    private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
-    private static HashSet<string> keySet = new(StringComparer.Ordinal);
-    private static string[] languageCodes = Array.Empty<string>();
-    private static string[] translationKeys = Array.Empty<string>();
-    private static LocalizationSet? set;
-    private static Runtime? runtime;
-    private static Runtime? failedFor;
-    private static Log? log;
-    private static string currentLanguage = LocalizationLanguageCode.englishLanguageCode;
-    private static string? forcedLanguage;
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private HashSet<string> keySet = new(StringComparer.Ordinal);
+    private string[] languageCodes = Array.Empty<string>();
+    private string[] translationKeys = Array.Empty<string>();
+    private LocalizationSet? set;
+    private readonly Runtime? home;
+    private Runtime? runtime;
+    private Runtime? failedFor;
+    private Log? log;
+    private string currentLanguage = LocalizationLanguageCode.englishLanguageCode;
+    private string? forcedLanguage;
+
+    public Localization()
+    {
+    }
+
+    private Localization(Runtime runtime)
+    {
+        home = runtime;
+        this.runtime = runtime;
+    }
+
+    /// <summary>The runtime's texts, registered (not yet loaded) the first time they are asked for.</summary>
+    public static Localization Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Services.GetOrAdd(() => new Localization(runtime));
+    }
 
     /// <summary>Raised after every re-translation of the labels (a language change).</summary>
-    public static event Action? LanguageChanged;
+    public event Action? LanguageChanged;
 
     /// <summary>True once a sheet has been loaded (and until <see cref="Dispose"/>).</summary>
-    public static bool IsInitialized => set != null;
+    public bool IsInitialized => set != null;
 
     /// <summary>The designers' language tool, in debug builds once initialised with a runtime.</summary>
-    public static LocalizationDebugger? Debugger { get; private set; }
+    public LocalizationDebugger? Debugger { get; private set; }
 
     /// <summary>The language lookups use: the forced one when set, else the current one.</summary>
-    public static string LanguageCode => forcedLanguage ?? currentLanguage;
+    public string LanguageCode => forcedLanguage ?? currentLanguage;
 
     /// <summary>The forced language, or null.</summary>
-    public static string? ForcedLanguage => forcedLanguage;
+    public string? ForcedLanguage => forcedLanguage;
 
     /// <summary>Whether the language in use reads right to left (Hebrew).</summary>
-    public static bool IsRightToLeftLanguage => IsRightToLeft(LanguageCode);
+    public bool IsRightToLeftLanguage => IsRightToLeft(LanguageCode);
 
     /// <summary>The sheet's language columns, in order.</summary>
-    public static IReadOnlyList<string> LanguageCodes => languageCodes;
+    public IReadOnlyList<string> LanguageCodes => languageCodes;
 
     /// <summary>The sheet's keys, in order.</summary>
-    public static IReadOnlyList<string> TranslationKeys => translationKeys;
+    public IReadOnlyList<string> TranslationKeys => translationKeys;
 
     /// <summary>The run-time table, or null before loading.</summary>
-    public static LocalizationSet? Set => set;
+    public LocalizationSet? Set => set;
 
     public static bool IsRightToLeft(string? languageCode) =>
         string.Equals(languageCode, LocalizationLanguageCode.hebrewLanguageCode, StringComparison.OrdinalIgnoreCase);
@@ -71,12 +90,12 @@ public static class Localization
     /// from the command line) when given, and re-translates every label. False, with an error
     /// logged, when no sheet could be read; lookups then answer with the keys.
     /// </summary>
-    public static bool Initialize(Runtime runtime, string? forcedLanguage = null, CultureInfo? deviceCulture = null)
+    public bool Initialize(Runtime runtime, string? forcedLanguage = null, CultureInfo? deviceCulture = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var data = LocalizationIO.Load(runtime.Resources, runtime.Log);
         var loaded = Initialize(data, runtime.Log, deviceCulture);
-        Localization.runtime = runtime;
+        this.runtime = runtime;
         if (!loaded)
         {
             failedFor = runtime;
@@ -86,7 +105,7 @@ public static class Localization
         ApplyDebugLanguage(runtime.Prefs);
         if (!string.IsNullOrWhiteSpace(forcedLanguage))
         {
-            Localization.forcedLanguage = Normalize(forcedLanguage);
+            this.forcedLanguage = Normalize(forcedLanguage);
         }
 
 #if DEBUG
@@ -101,11 +120,11 @@ public static class Localization
     /// Loads a sheet without a runtime (tools, tests): builds the table and picks the device
     /// language; labels are not looked for. Clears any forced language and earlier state.
     /// </summary>
-    public static bool Initialize(LocalizationData? data, Log log, CultureInfo? deviceCulture = null)
+    public bool Initialize(LocalizationData? data, Log log, CultureInfo? deviceCulture = null)
     {
         ArgumentNullException.ThrowIfNull(log);
         Clear();
-        Localization.log = log;
+        this.log = log;
         var built = LocalizationIO.BuildSet(data);
         if (built == null)
         {
@@ -126,12 +145,12 @@ public static class Localization
     /// Initialises for <paramref name="runtime"/> unless already loaded for it (or loaded without
     /// one, which it then adopts); a sheet that failed to load for it is not tried again.
     /// </summary>
-    public static bool EnsureInitialized(Runtime runtime, string? forcedLanguage = null)
+    public bool EnsureInitialized(Runtime runtime, string? forcedLanguage = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (IsInitialized && (Localization.runtime == runtime || Localization.runtime == null))
+        if (IsInitialized && (this.runtime == runtime || this.runtime == null))
         {
-            Localization.runtime = runtime;
+            this.runtime = runtime;
             return true;
         }
 
@@ -144,7 +163,7 @@ public static class Localization
     }
 
     /// <summary>Sets the current language (upper-cased, not checked against the sheet) and re-translates. A forced language still wins for lookups.</summary>
-    public static void SetLanguage(string langCode)
+    public void SetLanguage(string langCode)
     {
         ArgumentNullException.ThrowIfNull(langCode);
         currentLanguage = Normalize(langCode);
@@ -152,7 +171,7 @@ public static class Localization
     }
 
     /// <summary>Forces a language for every lookup until cleared with null, and re-translates.</summary>
-    public static void ForceLanguage(string? langCode)
+    public void ForceLanguage(string? langCode)
     {
         forcedLanguage = string.IsNullOrWhiteSpace(langCode) ? null : Normalize(langCode);
         TranslateAll();
@@ -162,7 +181,7 @@ public static class Localization
     /// Applies the designers' stored language ("debug.device.lang") with <see cref="SetLanguage"/>
     /// when it names a language; a number outside the list is reported and ignored.
     /// </summary>
-    public static void ApplyDebugLanguage(Prefs prefs)
+    public void ApplyDebugLanguage(Prefs prefs)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         var stored = prefs.GetInt(DebugLanguageKey, 0);
@@ -187,7 +206,7 @@ public static class Localization
     /// cell left empty gives the English text (reported when <paramref name="logError"/>). Each
     /// problem is reported once. In the designers' longest-text mode, the widest translation.
     /// </summary>
-    public static string GetTranslation(string key, string? languageCode = null, bool logError = true)
+    public string GetTranslation(string key, string? languageCode = null, bool logError = true)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (!KeyExist(key))
@@ -229,10 +248,10 @@ public static class Localization
     }
 
     /// <summary>The text of <paramref name="key"/> in the language in use, with {0}, {1}… filled from <paramref name="args"/> (invariant culture).</summary>
-    public static string Translate(string key, params object?[] args) => FormatText(GetTranslation(key), args);
+    public string Translate(string key, params object?[] args) => FormatText(GetTranslation(key), args);
 
     /// <summary>Fills {0}, {1}… of a translated text (invariant culture). A text whose placeholders do not match is shown unfilled and reported once.</summary>
-    public static string FormatText(string text, IReadOnlyList<object?>? args)
+    public string FormatText(string text, IReadOnlyList<object?>? args)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (args == null || args.Count == 0)
@@ -252,10 +271,10 @@ public static class Localization
     }
 
     /// <summary>Whether the sheet has the key (ordinal).</summary>
-    public static bool KeyExist(string key) => key != null && keySet.Contains(key);
+    public bool KeyExist(string key) => key != null && keySet.Contains(key);
 
     /// <summary>The translation of a key that takes the most room, by <see cref="GetRoughLength"/>; the earlier language on a tie.</summary>
-    public static string GetLongestString(string key)
+    public string GetLongestString(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         var longest = "";
@@ -293,7 +312,7 @@ public static class Localization
     }
 
     /// <summary>Every label with a <see cref="Translator"/> in the loaded scenes (hidden ones too) re-translates; then <see cref="LanguageChanged"/> fires.</summary>
-    public static void TranslateAll()
+    public void TranslateAll()
     {
         if (runtime != null)
         {
@@ -307,7 +326,7 @@ public static class Localization
     }
 
     /// <summary>Drops the table (the application is quitting); lookups then answer with the keys.</summary>
-    public static void Dispose()
+    public void Dispose()
     {
         set?.Dispose();
         set = null;
@@ -315,14 +334,14 @@ public static class Localization
     }
 
     /// <summary>Back to the state before loading: no table, no forced language, no listeners, nothing reported.</summary>
-    public static void Reset()
+    public void Reset()
     {
         Clear();
         LanguageChanged = null;
     }
 
     // Everything but the listeners, who outlive a reload of the sheet.
-    private static void Clear()
+    private void Clear()
     {
         Dispose();
         languageCodes = Array.Empty<string>();
@@ -336,12 +355,12 @@ public static class Localization
         }
 
         Debugger = null;
-        runtime = null;
+        runtime = home;
         failedFor = null;
         log = null;
     }
 
-    private static void ReportOnce(string id, string message)
+    private void ReportOnce(string id, string message)
     {
         if (reported.Add(id))
         {

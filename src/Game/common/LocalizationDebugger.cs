@@ -23,7 +23,7 @@ public sealed class LocalizationDebugger : Component
     protected override void Awake()
     {
         Runtime.DontDestroyOnLoad(GameObject);
-        languageCodes = Localization.LanguageCodes.ToArray();
+        languageCodes = Localization.Of(Runtime).LanguageCodes.ToArray();
     }
 
     protected override void Update()
@@ -32,13 +32,13 @@ public sealed class LocalizationDebugger : Component
         {
             longestStringModeEnabled = false;
             forcedIndex = (forcedIndex + 1) % languageCodes.Length;
-            Localization.ForceLanguage(languageCodes[forcedIndex]);
+            Localization.Of(Runtime).ForceLanguage(languageCodes[forcedIndex]);
         }
 
         if (Runtime.Input.GetKeyDown(longestStringModeKey))
         {
             longestStringModeEnabled = true;
-            Localization.TranslateAll();
+            Localization.Of(Runtime).TranslateAll();
         }
     }
 }

@@ -28,16 +28,16 @@ public static class NumberText
     }
 
     /// <summary>The number format of the language the game is shown in.</summary>
-    public static CultureInfo Current => CultureOf(Localization.LanguageCode);
+    public static CultureInfo Current(QuadPile.Engine.Core.Runtime runtime) => CultureOf(Localization.Of(runtime).LanguageCode);
 
     /// <summary>A whole number with the language's digit grouping ("12,345", "12.345").</summary>
-    public static string Whole(long value) => value.ToString("N0", Current);
+    public static string Whole(QuadPile.Engine.Core.Runtime runtime, long value) => value.ToString("N0", Current(runtime));
 
     /// <summary>A count too small to group (lives, boosters, a bomb's countdown), in the language's digits.</summary>
-    public static string Count(long value) => value.ToString(Current);
+    public static string Count(QuadPile.Engine.Core.Runtime runtime, long value) => value.ToString(Current(runtime));
 
     /// <summary>An abbreviated number in the language's format ("12.34K", "12,34K").</summary>
-    public static string Abbreviated(double value, bool ceil) => StringUtils.AbbreviateNumber(value, ceil, Current);
+    public static string Abbreviated(QuadPile.Engine.Core.Runtime runtime, double value, bool ceil) => StringUtils.AbbreviateNumber(value, ceil, Current(runtime));
 
     /// <summary>
     /// Displayed text back to an invariant one ("12.345" in German → "12345", "12,5K" → "12.5K"),

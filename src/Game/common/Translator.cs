@@ -60,11 +60,11 @@ public class Translator : Component
 
         if (GameObject != null)
         {
-            Localization.EnsureInitialized(Runtime);
+            Localization.Of(Runtime).EnsureInitialized(Runtime);
         }
 
-        text.Value = Localization.FormatText(Localization.GetTranslation(key, language, logError: false), arguments);
-        ApplyDirection(text, Localization.IsRightToLeft(language ?? Localization.LanguageCode));
+        text.Value = Localization.Of(Runtime).FormatText(Localization.Of(Runtime).GetTranslation(key, language, logError: false), arguments);
+        ApplyDirection(text, Localization.IsRightToLeft(language ?? Localization.Of(Runtime).LanguageCode));
     }
 
     /// <summary>Sets the label's direction for the language in use.</summary>
@@ -72,7 +72,7 @@ public class Translator : Component
     {
         if (Label is { } text)
         {
-            ApplyDirection(text, Localization.IsRightToLeftLanguage);
+            ApplyDirection(text, Localization.Of(Runtime).IsRightToLeftLanguage);
         }
     }
 

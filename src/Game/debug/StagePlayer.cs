@@ -34,7 +34,7 @@ public sealed class StagePlayer : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public GameManager Manager => GameManager.Instance!;
+    public GameManager Manager => Host.Runtime.Services.Get<GameManager>();
 
     /// <summary>Carries out one step, then (unless the step says not to) lets the game run until nothing moves.</summary>
     public void Apply(PlayStep step)

@@ -113,7 +113,7 @@ public sealed class Diorama : Component
                     SpawnGuy();
                 }
 
-                SoundManager.Instance.PlaySpawnBlock();
+                Runtime.Services.Find<SoundManager>()?.PlaySpawnBlock();
             }
         }
 
@@ -190,7 +190,7 @@ public sealed class Diorama : Component
         prop.CollectVisibleBox(1);
         Runtime.Tweens.Kill(block.Transform);
         Runtime.Destroy(block);
-        SoundManager.Instance.PlayBlockHit();
+        Runtime.Services.Find<SoundManager>()?.PlayBlockHit();
         if (last)
         {
             SaveProgress();
@@ -206,7 +206,7 @@ public sealed class Diorama : Component
     public void ShowCompleteText()
     {
         CompleteTextRequested?.Invoke();
-        SoundManager.Instance.PlayWin();
+        Runtime.Services.Find<SoundManager>()?.PlayWin();
     }
 
     public void SetCompleteAnimationFlag() => isCompleteAndNotAnimating = true;

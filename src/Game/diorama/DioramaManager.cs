@@ -20,7 +20,6 @@ public sealed class DioramaManager : Component
     /// <summary>Blocks given for a won level on top of the blocks freed in it.</summary>
     public const int EXTRA_AMMO_ON_LEVEL_COMPLETE = 10;
 
-    private bool duplicate;
     private int pendingAmmo;
 
     // True from a win until the level's ammo is sent or discarded: every change is banked.
@@ -52,8 +51,7 @@ public sealed class DioramaManager : Component
     public static DioramaManager? Find(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.FindObjectsOfType<DioramaManager>(includeInactive: true)
-            .FirstOrDefault(m => !m.IsDestroyed && !m.duplicate);
+        return runtime.Services.Find<DioramaManager>();
     }
 
     /// <summary>The runtime's manager (and its zone list), made the first time it is asked for.</summary>
@@ -76,11 +74,12 @@ public sealed class DioramaManager : Component
         return manager;
     }
 
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
+
     protected override void Awake()
     {
-        if (Runtime.FindObjectsOfType<DioramaManager>(includeInactive: true).Any(m => m != this && !m.IsDestroyed && !m.duplicate))
+        if (!Runtime.Services.TryRegister(this))
         {
-            duplicate = true;
             Runtime.Destroy(GameObject);
             return;
         }

@@ -17,7 +17,7 @@ public static class DioramaPlacement
     {
         ArgumentNullException.ThrowIfNull(loader);
         var zones = ZoneManager.Find(loader.Runtime);
-        if (!ABTestManager.Diorama || zones == null || loader.levels.Count == 0 || loader.loadedStages.Count == 0)
+        if (!ABTestManager.Of(loader.Runtime).Diorama || zones == null || loader.levels.Count == 0 || loader.loadedStages.Count == 0)
         {
             return null;
         }

@@ -61,7 +61,7 @@ public sealed class DioramaPopup : Component
         ArgumentNullException.ThrowIfNull(manager);
         var town = DioramaManager.Find(Runtime);
         var placed = manager.diorama?.GameObject.GetComponent<Diorama>();
-        if (!ABTestManager.Diorama || town == null || placed == null || town.OutOfDioramas)
+        if (!ABTestManager.Of(Runtime).Diorama || town == null || placed == null || town.OutOfDioramas)
         {
             return false;
         }
@@ -94,7 +94,7 @@ public sealed class DioramaPopup : Component
         }
 
         left = true;
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
         button?.OnUp();
         Leave(Runtime, diorama);
         Finished?.Invoke();

@@ -122,7 +122,7 @@ public sealed class MenuDiorama : Component
     protected override void Start()
     {
         currentDioramaIndex = Town?.zoneNum ?? 0;
-        var on = ABTestManager.Diorama && Zones != null;
+        var on = ABTestManager.Of(Runtime).Diorama && Zones != null;
         if (on)
         {
             UpdateDiorama();
@@ -153,7 +153,7 @@ public sealed class MenuDiorama : Component
         {
             currentDioramaIndex--;
             UpdateDiorama();
-            HapticManager.Instance?.HapticLight();
+            Runtime.Services.Find<HapticManager>()?.HapticLight();
         }
     }
 
@@ -163,7 +163,7 @@ public sealed class MenuDiorama : Component
         {
             currentDioramaIndex++;
             UpdateDiorama();
-            HapticManager.Instance?.HapticLight();
+            Runtime.Services.Find<HapticManager>()?.HapticLight();
         }
     }
 
@@ -212,19 +212,20 @@ public sealed class MenuDiorama : Component
 
         if (dioramaText != null)
         {
-            dioramaText.Value = Caption(i, z, town?.DioramaCount ?? zones.zoneDataDioramas.Count, currentDiorama?.GetComponent<Diorama>()?.ZoneName);
+            dioramaText.Value = Caption(Localization.Of(Runtime), i, z, town?.DioramaCount ?? zones.zoneDataDioramas.Count, currentDiorama?.GetComponent<Diorama>()?.ZoneName);
         }
     }
 
     /// <summary>"2. Sunny Harbour" for a zone reached, "3. ????" for one ahead, the coming-soon line past the last; in the player's language.</summary>
-    public static string Caption(int index, int zoneNum, int count, string? nameKey)
+    public static string Caption(Localization texts, int index, int zoneNum, int count, string? nameKey)
     {
+        ArgumentNullException.ThrowIfNull(texts);
         if (index >= count)
         {
-            return Localization.Translate(MoreAreasKey);
+            return texts.Translate(MoreAreasKey);
         }
 
-        var name = zoneNum < index || nameKey == null ? LockedName : Localization.Translate(nameKey);
+        var name = zoneNum < index || nameKey == null ? LockedName : texts.Translate(nameKey);
         return (index + 1).ToString(CultureInfo.InvariantCulture) + ". " + name;
     }
 }

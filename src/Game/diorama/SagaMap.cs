@@ -48,7 +48,7 @@ public sealed class SagaMap : Component
         var stored = LevelLoader.LevelNumber(Runtime);
         for (var p = stored + LEVELS_AHEAD; p >= Math.Max(stored - LEVELS_BEHIND, 1); p--)
         {
-            var template = ABTestManager.BossLevels && p % 10 == 0 && bossTemplate != null ? bossTemplate : levelTemplate;
+            var template = ABTestManager.Of(Runtime).BossLevels && p % 10 == 0 && bossTemplate != null ? bossTemplate : levelTemplate;
             if (template == null || contentParent == null)
             {
                 return;

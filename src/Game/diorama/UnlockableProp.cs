@@ -200,7 +200,7 @@ public sealed class UnlockableProp : Component
         if (visibleBlocks == blocksToFill)
         {
             AnimateAHop(0f);
-            SoundManager.Instance.PlayUnlock();
+            Runtime.Services.Find<SoundManager>()?.PlayUnlock();
             Finished?.Invoke(this);
         }
     }
@@ -233,7 +233,7 @@ public sealed class UnlockableProp : Component
     /// <summary>The finish: a hop with a squash, a full turn, then confetti and the townsfolk.</summary>
     public void AnimateAHop(float startDelay)
     {
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
         if (!restKnown)
         {
             restPosition = Transform.LocalPosition;
@@ -256,9 +256,9 @@ public sealed class UnlockableProp : Component
             .AppendCallback(() =>
             {
                 Transform.LocalRotation = Quaternion.Identity;
-                EffectsManager.Instance?.SpawnConfetti(Transform.Position + new Vector3(0f, maxY - minY, 0f), 1f, Vector3.UnitY);
+                Runtime.Services.Find<EffectsManager>()?.SpawnConfetti(Transform.Position + new Vector3(0f, maxY - minY, 0f), 1f, Vector3.UnitY);
                 townsfolk?.PopOut();
-                HapticManager.Instance?.HapticMedium();
+                Runtime.Services.Find<HapticManager>()?.HapticMedium();
             });
     }
 

@@ -7,7 +7,6 @@ using QuadPile.Engine.Core;
 /// </summary>
 public sealed class ZoneManager : Component
 {
-    private bool duplicate;
 
     /// <summary>Board colour themes; never empty.</summary>
     public List<ZoneData> zoneDatas = new();
@@ -19,8 +18,7 @@ public sealed class ZoneManager : Component
     public static ZoneManager? Find(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.FindObjectsOfType<ZoneManager>(includeInactive: true)
-            .FirstOrDefault(m => !m.IsDestroyed && !m.duplicate);
+        return runtime.Services.Find<ZoneManager>();
     }
 
     /// <summary>The runtime's zone list, made with the shipped zones the first time it is asked for.</summary>
@@ -41,11 +39,12 @@ public sealed class ZoneManager : Component
         return manager;
     }
 
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
+
     protected override void Awake()
     {
-        if (Runtime.FindObjectsOfType<ZoneManager>(includeInactive: true).Any(m => m != this && !m.IsDestroyed && !m.duplicate))
+        if (!Runtime.Services.TryRegister(this))
         {
-            duplicate = true;
             Runtime.Destroy(GameObject);
             return;
         }
@@ -63,12 +62,12 @@ public sealed class ZoneManager : Component
     public ZoneData GetCurrZoneData()
     {
         RequireEntries();
-        if (!ABTestManager.IAPFocused)
+        if (!ABTestManager.Of(Runtime).IAPFocused)
         {
             return zoneDatas[0];
         }
 
-        var level = LevelLoader.Instance?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
+        var level = Runtime.Services.Find<LevelLoader>()?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
         return zoneDatas[Wrap(level, zoneDatas.Count)];
     }
 

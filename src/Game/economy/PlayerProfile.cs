@@ -32,7 +32,6 @@ public sealed class PlayerProfile : Component
     // Owned by the weekly leaderboard, which writes it whenever the score moves.
     private const string WEEKLY_SCORE_KEY = WeeklyLeaderboardManager.SCORE_KEY;
 
-    private static PlayerProfile? instance;
 
     // Keys already reported as unreadable, so a bad value is logged once, not on every read.
     private readonly HashSet<string> reportedUnreadable = new(StringComparer.Ordinal);
@@ -66,10 +65,6 @@ public sealed class PlayerProfile : Component
     /// <summary>Raised with the amount after every successful coin spend, for the level's analytics record.</summary>
     public event Action<int>? CoinsSpent;
 
-    /// <summary>The one live profile, or null.</summary>
-    public static PlayerProfile? Instance => instance != null && !instance.IsDestroyed ? instance : null;
-
-    public static bool ready => Instance != null;
 
     /// <summary>The publisher's premium flag; without one the player counts as not premium.</summary>
     public IPremiumStatus? PremiumStatus { get; set; }
@@ -155,14 +150,13 @@ public sealed class PlayerProfile : Component
 
     protected override void Awake()
     {
-        if (Instance != null && instance != this)
+        if (!Runtime.Services.TryRegister(this))
         {
             duplicate = true;
             Runtime.Destroy(GameObject);
             return;
         }
 
-        instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
         Setup();
@@ -194,11 +188,10 @@ public sealed class PlayerProfile : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        if (Runtime.Services.Unregister(this))
         {
             FlushSessionEnd();
             Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
-            instance = null;
         }
     }
 
@@ -416,9 +409,9 @@ public sealed class PlayerProfile : Component
             WriteText(FIRSTPLAYTIMEKEY, ProfileEncodings.EncodeFirstPlay(Runtime.Clock.UtcNow));
 
             // A fresh install starts with vibration off.
-            if (HapticManager.Instance != null)
+            if (Runtime.Services.Find<HapticManager>() is { } haptics)
             {
-                HapticManager.Instance.DisableHaptic();
+                haptics.DisableHaptic();
             }
             else
             {

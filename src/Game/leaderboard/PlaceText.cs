@@ -16,16 +16,16 @@ public static class PlaceText
 
     public static bool IsRewarded(int rank) => rank is >= 0 and < REWARDED_PLACES;
 
-    /// <summary>The text of a 0-based place.</summary>
-    public static string Of(int rank, string? languageCode = null) => rank switch
+    /// <summary>The text of a 0-based place, from <paramref name="texts"/>.</summary>
+    public static string Of(Localization texts, int rank, string? languageCode = null) => rank switch
     {
-        0 => Localization.GetTranslation(FIRST_KEY, languageCode),
-        1 => Localization.GetTranslation(SECOND_KEY, languageCode),
-        2 => Localization.GetTranslation(THIRD_KEY, languageCode),
-        _ => Localization.FormatText(Localization.GetTranslation(OTHER_KEY, languageCode), new object?[] { rank + 1 }),
+        0 => texts.GetTranslation(FIRST_KEY, languageCode),
+        1 => texts.GetTranslation(SECOND_KEY, languageCode),
+        2 => texts.GetTranslation(THIRD_KEY, languageCode),
+        _ => texts.FormatText(texts.GetTranslation(OTHER_KEY, languageCode), new object?[] { rank + 1 }),
     };
 
     /// <summary>"You placed 4th!" in the language in use.</summary>
-    public static string YouPlaced(int rank, string? languageCode = null) =>
-        Localization.GetTranslation(YOU_PLACED_KEY, languageCode) + " " + Of(rank, languageCode) + "!";
+    public static string YouPlaced(Localization texts, int rank, string? languageCode = null) =>
+        texts.GetTranslation(YOU_PLACED_KEY, languageCode) + " " + Of(texts, rank, languageCode) + "!";
 }

@@ -162,7 +162,7 @@ public sealed class PodiumLeaderboardManager : Component
 
     public void SetRank(int rank)
     {
-        var place = PlaceText.Of(rank);
+        var place = PlaceText.Of(Pelgar.Distribution.Localization.Of(Runtime), rank);
         Log.Info("SetRank " + place);
         if (resultsOverlayPlace != null)
         {

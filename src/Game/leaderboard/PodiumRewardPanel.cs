@@ -23,7 +23,7 @@ public sealed class PodiumRewardPanel : Component
         Log.Info("Setting up reward panel with rank: " + rank.ToString(CultureInfo.InvariantCulture));
         if (rankText != null)
         {
-            rankText.Value = PlaceText.YouPlaced(rank);
+            rankText.Value = PlaceText.YouPlaced(Localization.Of(Runtime), rank);
         }
 
         rankCache = rank;
@@ -78,14 +78,14 @@ public sealed class PodiumRewardPanel : Component
         }
     }
 
-    private static void Report(string level, ItemNameType item, ItemType kind, int units, int balance)
+    private void Report(string level, ItemNameType item, ItemType kind, int units, int balance)
     {
         if (units <= 0)
         {
             return;
         }
 
-        PelgarTolvek.OnItemTransaction(new ItemTransactionParameters
+        PelgarTolvek.Of(Runtime).OnItemTransaction(new ItemTransactionParameters
         {
             level = level,
             item = new TransactionItem(item, kind),

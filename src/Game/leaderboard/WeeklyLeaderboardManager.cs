@@ -38,7 +38,6 @@ public sealed class WeeklyLeaderboardManager : Component
     // Names drawn for the table that hit the word filter this many times in a row give way to a plain default name.
     private const int NAME_ATTEMPTS = 20;
 
-    private bool duplicate;
     private GameRandom random = null!;
 
     public DateTime weekBeginDay;
@@ -68,8 +67,7 @@ public sealed class WeeklyLeaderboardManager : Component
     public static WeeklyLeaderboardManager? Find(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.FindObjectsOfType<WeeklyLeaderboardManager>(includeInactive: true)
-            .FirstOrDefault(m => !m.IsDestroyed && !m.duplicate);
+        return runtime.Services.Find<WeeklyLeaderboardManager>();
     }
 
     /// <summary>The runtime's manager, made (and kept across scene loads) the first time it is asked for.</summary>
@@ -90,11 +88,12 @@ public sealed class WeeklyLeaderboardManager : Component
         return manager;
     }
 
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
+
     protected override void Awake()
     {
-        if (Runtime.FindObjectsOfType<WeeklyLeaderboardManager>(includeInactive: true).Any(m => m != this && !m.IsDestroyed && !m.duplicate))
+        if (!Runtime.Services.TryRegister(this))
         {
-            duplicate = true;
             Runtime.Destroy(GameObject);
             return;
         }

@@ -61,14 +61,14 @@ public sealed class Barrel : GridItem
 
     private void Burst()
     {
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         if (removed || manager == null || barrelGridSpot == null)
         {
             return;
         }
 
         removed = true;
-        var block = Runtime.Instantiate(manager.GetBlockTemplate(), Transform.Parent).GetComponent<Block>()!;
+        var block = manager.MakeBlock(Transform.Parent);
         block.Transform.LocalPosition = Vector3.Zero;
         newBlock = block;
         grid?.AddActiveBlock(block);

@@ -101,7 +101,7 @@ public sealed class BoardKey : GridItem
         }
 
         keyGridSpot?.ClearGridItem();
-        var moves = GameManager.Instance?.moveManager;
+        var moves = Runtime.Services.Find<GameManager>()?.moveManager;
         pairedLock.openingMove = moves?.CurrentMove;
         moves?.MoveGridItem(this);
         moves?.MoveGridItem(pairedLock);

@@ -108,12 +108,12 @@ public sealed class Bomb : GridItem
             Jump();
             if (count == 0)
             {
-                explodedIn = GameManager.Instance?.moveManager.CurrentMove;
+                explodedIn = Runtime.Services.Find<GameManager>()?.moveManager.CurrentMove;
                 StartExplosion();
             }
         }
 
-        GameManager.Instance?.moveManager.MoveGridItem(this);
+        Runtime.Services.Find<GameManager>()?.moveManager.MoveGridItem(this);
     }
 
     /// <summary>Walks out along the corner cells, then away past the edge of the board.</summary>
@@ -319,8 +319,8 @@ public sealed class Bomb : GridItem
         Runtime.Tweens.Sequence(Transform)
             .Append(Transform.TweenMove(home - new Vector3(0f, 0f, 0.5f), 0.2f).SetEase(Ease.OutBounce))
             .Append(Transform.TweenMove(home, 0.1f).SetEase(Ease.Linear));
-        HapticManager.Instance?.HapticMedium();
-        Invoke("StuckHaptic", 0.2f, () => HapticManager.Instance?.HapticMedium());
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
+        Invoke("StuckHaptic", 0.2f, () => Runtime.Services.Find<HapticManager>()?.HapticMedium());
     }
 
     public void Stop() => state = State.Stopped;
@@ -398,8 +398,8 @@ public sealed class Bomb : GridItem
 
         Show(false);
         StopShaking();
-        HapticManager.Instance?.HapticMedium();
-        GameManager.Instance?.LoseExplosion();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
+        Runtime.Services.Find<GameManager>()?.LoseExplosion();
     }
 
     private void Show(bool visible)

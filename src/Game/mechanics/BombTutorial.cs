@@ -78,12 +78,12 @@ public sealed class BombTutorial : Component
         UiFactory.KeyPanel(canvas.GameObject, tutorial.TappedScreen).OnSubmit.AddListener(tutorial.TappedScreen);
         canvas.GameObject.SetActive(false);
         tutorial.mainLight = runtime.FindObjectsOfType<Light>().FirstOrDefault(l => l.Type == LightType.Directional);
-        if (LevelLoader.Instance is { } loader)
+        if (runtime.Services.Find<LevelLoader>() is { } loader)
         {
             loader.LevelBuilt += _ => tutorial.Load();
         }
 
-        if (GameManager.Instance?.GetComponent<TouchInput>() is { } touch)
+        if (runtime.Services.Find<GameManager>()?.GetComponent<TouchInput>() is { } touch)
         {
             touch.ScreenTapped += tutorial.TappedScreen;
         }
@@ -105,7 +105,7 @@ public sealed class BombTutorial : Component
     /// <summary>After the level's stages are built: show the guide on the first bomb level, else only relight.</summary>
     public void Load()
     {
-        var loader = LevelLoader.Instance;
+        var loader = Runtime.Services.Find<LevelLoader>();
         if (loaded || loader == null || !loader.levels.Any(l => l.grid != null && l.grid.hasBombs))
         {
             return;
@@ -146,7 +146,7 @@ public sealed class BombTutorial : Component
         overlay?.SetActive(true);
         Pop(bombTutorialText1);
         tutorialBack?.SetActive(true);
-        GameManager.Instance?.playingUI?.SetActive(false);
+        Runtime.Services.Find<GameManager>()?.playingUI?.SetActive(false);
         Invoke(nameof(AllowStep), STEP_DELAY, AllowStep);
     }
 
@@ -180,7 +180,7 @@ public sealed class BombTutorial : Component
             overlay?.SetActive(false);
             canStep = false;
             Relight();
-            GameManager.Instance?.playingUI?.SetActive(true);
+            Runtime.Services.Find<GameManager>()?.playingUI?.SetActive(true);
             showingTutorial = false;
         }
 
@@ -196,7 +196,7 @@ public sealed class BombTutorial : Component
             Runtime.Tweens.To(() => light.Intensity, v => light.Intensity = v, startIntensity, RELIGHT_TIME, light).SetDelay(RELIGHT_DELAY);
         }
 
-        foreach (var level in LevelLoader.Instance?.levels ?? new List<Level>())
+        foreach (var level in Runtime.Services.Find<LevelLoader>()?.levels ?? new List<Level>())
         {
             level.grid?.FadeBombLightsOut();
         }

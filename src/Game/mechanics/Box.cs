@@ -58,7 +58,7 @@ public sealed class Box : GridItem
         if (path != null && path.Count > 1)
         {
             Open(LandingCell(path));
-            GameManager.Instance?.moveManager.MoveGridItem(this);
+            Runtime.Services.Find<GameManager>()?.moveManager.MoveGridItem(this);
         }
     }
 
@@ -105,14 +105,14 @@ public sealed class Box : GridItem
 
     private void Open(GridSpot landing)
     {
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         if (removed || manager == null || grid == null)
         {
             return;
         }
 
         removed = true;
-        var block = Runtime.Instantiate(manager.GetBlockTemplate(), landing.Transform).GetComponent<Block>()!;
+        var block = manager.MakeBlock(landing.Transform);
         newBlock = block;
         grid.AddActiveBlock(block);
         var from = Transform.Position;

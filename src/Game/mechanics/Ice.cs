@@ -53,9 +53,10 @@ public sealed class Ice : GridItem
     public void SetColorIndex(int index)
     {
         colorIndex = index;
-        var manager = GameManager.Instance;
-        var template = manager?.GetBlockTemplate() ?? Runtime.Templates.Get(BoardTemplates.BlockCharacter);
-        var block = Runtime.Instantiate(template, Transform.Parent).GetComponent<Block>()!;
+        var manager = Runtime.Services.Find<GameManager>();
+        var block = manager != null
+            ? manager.MakeBlock(Transform.Parent)
+            : Runtime.Instantiate(Runtime.Templates.Get(BoardTemplates.BlockCharacter), Transform.Parent).GetComponent<Block>()!;
         block.Transform.LocalPosition = Vector3.Zero;
         block.SetColorIndex(index);
         block.SetBlocked(false);
@@ -113,7 +114,7 @@ public sealed class Ice : GridItem
         }
 
         Shake();
-        GameManager.Instance?.moveManager.MoveGridItem(this);
+        Runtime.Services.Find<GameManager>()?.moveManager.MoveGridItem(this);
     }
 
     private void Shatter()
@@ -131,7 +132,7 @@ public sealed class Ice : GridItem
         ThrowShards();
         Shake();
         grid?.AddActiveBlock(newBlock);
-        GameManager.Instance?.moveManager.MoveGridItem(this);
+        Runtime.Services.Find<GameManager>()?.moveManager.MoveGridItem(this);
     }
 
     private void ThrowShards()

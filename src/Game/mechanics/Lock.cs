@@ -107,12 +107,12 @@ public sealed class Lock : GridItem
         Remember();
         unlocked = true;
         lockGridSpot?.ClearGridItem();
-        HapticManager.Instance?.HapticLight();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
         if (lockTopTransform != null)
         {
             lockTopTransform.TweenLocalMove(lockTopStartingLocalPosition + new Vector3(0f, 0.5f, 0f), 0.3f)
                 .SetEase(Ease.OutBack)
-                .OnComplete(() => HapticManager.Instance?.HapticLight());
+                .OnComplete(() => Runtime.Services.Find<HapticManager>()?.HapticLight());
         }
 
         if (lockTransform == null)
@@ -138,7 +138,7 @@ public sealed class Lock : GridItem
     }
 
     /// <summary>The emptied cell may open paths: the board is shown anew after the usual delay.</summary>
-    public void CanMove() => GameManager.Instance?.DelayedSetAccessibleBlockColors();
+    public void CanMove() => Runtime.Services.Find<GameManager>()?.DelayedSetAccessibleBlockColors();
 
     /// <summary>Closed again, the padlock back in its place.</summary>
     public override void Undo()

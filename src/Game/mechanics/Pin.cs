@@ -34,7 +34,7 @@ public sealed class Pin : GridItem
     /// <summary>Shows the raised or the plain segment, as the level's walls are drawn; that one is the pin's wall.</summary>
     public void ChooseWall()
     {
-        var raised = LevelLoader.Instance?.useRaisedWalls ?? false;
+        var raised = Runtime.Services.Find<LevelLoader>()?.useRaisedWalls ?? false;
         var shown = raised && wallRaised != null ? wallRaised : wallNormal;
         var other = shown == wallRaised ? wallNormal : wallRaised;
         other?.SetActive(false);
@@ -139,7 +139,7 @@ public sealed class Pin : GridItem
                 .AppendCallback(() => pinVisual.LocalScale = Vector3.Zero);
         }
 
-        GameManager.Instance?.moveManager.MoveGridItem(this);
+        Runtime.Services.Find<GameManager>()?.moveManager.MoveGridItem(this);
     }
 
     /// <summary>Pushes the bolt back in: head and tip close their cells again.</summary>

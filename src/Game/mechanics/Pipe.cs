@@ -77,13 +77,13 @@ public sealed class Pipe : GridItem
 
     private void Spawn()
     {
-        var manager = GameManager.Instance;
+        var manager = Runtime.Services.Find<GameManager>();
         if (manager == null || spawnGridSpot == null || grid == null)
         {
             return;
         }
 
-        var block = Runtime.Instantiate(manager.GetBlockTemplate(), Transform.Parent).GetComponent<Block>()!;
+        var block = manager.MakeBlock(Transform.Parent);
         block.Transform.Position = Transform.Position;
         block.Transform.Rotation = Quaternion.Identity;
         block.Transform.LocalScale = Vector3.Zero;

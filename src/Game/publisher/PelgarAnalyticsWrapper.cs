@@ -8,11 +8,13 @@ public static class PelgarAnalyticsWrapper
     /// in <paramref name="data"/>.
     /// </summary>
     public static void TrackEvent(
+        PelgarTolvek publisher,
         TrackedEventKind kind,
         IDictionary<string, object> data,
         IDictionary<string, object>? contextVariables = null)
     {
+        ArgumentNullException.ThrowIfNull(publisher);
         ArgumentNullException.ThrowIfNull(data);
-        PelgarTolvek.Backend?.Analytics?.TrackEvent(kind, data, contextVariables);
+        publisher.Backend?.Analytics?.TrackEvent(kind, data, contextVariables);
     }
 }

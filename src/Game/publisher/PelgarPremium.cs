@@ -4,13 +4,20 @@ namespace Pelgar.Distribution;
 /// The ad-removal flag. Kept by the installed back-end's advertising service (which persists
 /// it); without one, kept in memory for the run so that it still answers true once set.
 /// </summary>
-public static class PelgarPremium
+public sealed class PelgarPremium
 {
-    private static bool inMemory;
+    private readonly PelgarTolvek publisher;
+    private bool inMemory;
 
-    public static void SetEnabledPremium(bool enabled)
+    public PelgarPremium(PelgarTolvek publisher)
     {
-        var ads = PelgarTolvek.Backend?.Ads;
+        ArgumentNullException.ThrowIfNull(publisher);
+        this.publisher = publisher;
+    }
+
+    public void SetEnabledPremium(bool enabled)
+    {
+        var ads = publisher.Backend?.Ads;
         if (ads != null)
         {
             ads.SetPremium(enabled);
@@ -21,7 +28,5 @@ public static class PelgarPremium
         }
     }
 
-    public static bool IsPremium() => PelgarTolvek.Backend?.Ads?.IsPremium ?? inMemory;
-
-    internal static void ResetMemory() => inMemory = false;
+    public bool IsPremium() => publisher.Backend?.Ads?.IsPremium ?? inMemory;
 }

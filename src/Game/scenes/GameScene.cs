@@ -61,7 +61,7 @@ public sealed class GameScene : GameSceneBuilder
                 // A stage tried out from the editor goes back to the editor.
                 runtime.Scenes.LoadScene(editorScene);
             }
-            else if (ABTestManager.MainMenu)
+            else if (ABTestManager.Of(runtime).MainMenu)
             {
                 settings.MainMenu();
             }
@@ -137,8 +137,8 @@ public sealed class GameScene : GameSceneBuilder
         manager.gameOverUI.Left += () => settings.MainMenu();
         manager.livesPopup = LivesScreens.BuildPopup(runtime);
         manager.livesPopup.MovedOn += () => SceneTransitions.Get(runtime).DefaultTransition(Name);
-        manager.livesPopup.ContinueUsed += () => LevelAnalytics.GetCurrentLevelAnalytics().UseContinue(false);
-        manager.livesPopup.GaveUp += () => LevelAnalytics.GetCurrentLevelAnalytics().FinishLevel(false);
+        manager.livesPopup.ContinueUsed += () => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseContinue(false);
+        manager.livesPopup.GaveUp += () => LevelAnalytics.GetCurrentLevelAnalytics(runtime).FinishLevel(false);
         LivesScreens.BuildWindow(runtime);
         ShopManager.Build(runtime);
         if (Options.TrialStage != null && Options.TrialReturnScene is { } editor)
@@ -286,7 +286,7 @@ public sealed class GameScene : GameSceneBuilder
 
         var caption = runtime.CreateObject("Match Caption", cameraRoot);
         var text = caption.AddComponent<WorldText>();
-        text.Text = Localization.Translate("Tutorial.Match");
+        text.Text = Localization.Of(runtime).Translate("Tutorial.Match");
         text.Size = 0.55f;
         text.OutlineColor = UiFactory.OutlineColor;
         tutorial.matchText = text;

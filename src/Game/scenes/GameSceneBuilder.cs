@@ -22,7 +22,7 @@ public abstract class GameSceneBuilder : ISceneBuilder
     {
         ArgumentNullException.ThrowIfNull(runtime);
         GameServices.Ensure(runtime);
-        Localization.EnsureInitialized(runtime, Options.Language);
+        Localization.Of(runtime).EnsureInitialized(runtime, Options.Language);
         BuildContent(runtime);
     }
 

@@ -2,7 +2,7 @@ using Brimlet.PodiumLeaderboardKit;
 using QuadPile.Engine.Audio;
 using QuadPile.Engine.Core;
 
-/// <summary>The process-wide services every scene relies on, made once and kept across scene loads.</summary>
+/// <summary>The runtime's services every scene relies on, made once, registered on the runtime and kept across scene loads.</summary>
 public static class GameServices
 {
     /// <summary>Sound files under content/sounds, by the source they feed.</summary>
@@ -18,12 +18,12 @@ public static class GameServices
     public static void Ensure(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (Colors.Instance == null)
+        if (!runtime.Services.Has<Colors>())
         {
             runtime.CreateObject("Colors").AddComponent<Colors>();
         }
 
-        if (!SoundManager.HasLiveInstance)
+        if (!runtime.Services.Has<SoundManager>())
         {
             var sounds = runtime.CreateObject("SoundManager");
             var manager = sounds.AddComponent<SoundManager>();
@@ -36,29 +36,28 @@ public static class GameServices
             manager.backgroundMusic = Source(runtime, sounds, MusicClip, MusicVolume, loop: true);
         }
 
-        if (HapticManager.Instance == null)
+        if (!runtime.Services.Has<HapticManager>())
         {
             runtime.CreateObject("HapticManager").AddComponent<HapticManager>();
         }
 
-        if (PlayerProfile.Instance == null || PlayerProfile.Instance.IsDestroyed)
+        if (!runtime.Services.Has<PlayerProfile>())
         {
             var profile = runtime.CreateObject("PlayerProfile").AddComponent<PlayerProfile>();
-            profile.CoinsSpent += amount => LevelAnalytics.GetCurrentLevelAnalytics().UseCoins(amount);
+            profile.CoinsSpent += amount => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseCoins(amount);
         }
 
         WeeklyLeaderboardManager.Ensure(runtime);
         DioramaManager.Ensure(runtime);
-        LevelAnalytics.Now = () => runtime.Time.Time;
     }
 
     /// <summary>The services of the menu and play scenes: booster stock and lives.</summary>
     public static void EnsurePlayServices(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (BoosterManager.Instance == null)
+        if (!runtime.Services.Has<BoosterManager>())
         {
-            BoosterManager.Ensure(runtime).BoosterUsed += type => LevelAnalytics.GetCurrentLevelAnalytics().UseBooster(type);
+            BoosterManager.Ensure(runtime).BoosterUsed += type => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseBooster(type);
         }
 
         LivesManager.Ensure(runtime);

@@ -32,7 +32,7 @@ public static class GameSetup
     public static void RegisterWithLocalServices(Runtime runtime, LaunchOptions options, string? remoteConfigFile)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        PelgarTolvek.Install(new LocalPublisherBackend(runtime, new LocalPublisherOptions { RemoteConfigFile = remoteConfigFile, InitDelaySeconds = 0f }));
+        PelgarTolvek.Of(runtime).Install(new LocalPublisherBackend(runtime, new LocalPublisherOptions { RemoteConfigFile = remoteConfigFile, InitDelaySeconds = 0f }));
         Register(runtime, options);
     }
 }

@@ -137,12 +137,12 @@ public sealed class LaunchOptions
     {
         ArgumentNullException.ThrowIfNull(loader);
         loader.levelOverride = Group;
-        if (RemoteConfigsLoader.IsInitialized)
+        if (RemoteConfigsLoader.Of(loader.Runtime).IsInitialized)
         {
-            loader.bossLevels = ABTestManager.BossLevels;
-            loader.dioramaFlag = ABTestManager.Diorama;
-            loader.orderedProgression = RemoteConfigsLoader.ProgressionRemoteConfig.orderedProgression;
-            loader.loopingProgression = RemoteConfigsLoader.ProgressionRemoteConfig.loopingProgression;
+            loader.bossLevels = ABTestManager.Of(loader.Runtime).BossLevels;
+            loader.dioramaFlag = ABTestManager.Of(loader.Runtime).Diorama;
+            loader.orderedProgression = RemoteConfigsLoader.Of(loader.Runtime).ProgressionRemoteConfig.orderedProgression;
+            loader.loopingProgression = RemoteConfigsLoader.Of(loader.Runtime).ProgressionRemoteConfig.loopingProgression;
             return;
         }
 

@@ -256,7 +256,7 @@ public sealed class GameSession
 
         if (recording != null && options.RecordPath != null)
         {
-            recording.Settings[LanguageSetting] = Localization.LanguageCode;
+            recording.Settings[LanguageSetting] = Localization.Of(runtime).LanguageCode;
             try
             {
                 recording.Save(options.RecordPath);

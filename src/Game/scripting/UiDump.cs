@@ -76,7 +76,7 @@ public static class UiDump
             }
         }
 
-        var loader = LevelLoader.Instance;
+        var loader = manager.Runtime.Services.Find<LevelLoader>();
         return new JsonObject
         {
             ["level"] = manager.LevelNumber + 1,

@@ -1,10 +1,15 @@
+using QuadPile.Engine.Core;
+
 /// <summary>Whether an interstitial was shown, and whether the no-ads button should flash at the next level start.</summary>
 public sealed class NoAdsButtonManager
 {
-    public static NoAdsButtonManager Instance { get; private set; } = new();
-
     public bool showedInterstitial;
     public bool flashNoAds;
 
-    public static void ResetForTests() => Instance = new NoAdsButtonManager();
+    /// <summary>The runtime's flags, registered the first time they are asked for.</summary>
+    public static NoAdsButtonManager Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Services.GetOrAdd(static () => new NoAdsButtonManager());
+    }
 }

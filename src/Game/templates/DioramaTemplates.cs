@@ -321,7 +321,7 @@ public static class DioramaTemplates
         var sign = plot.Runtime.CreateObject("Sign", plot.Transform);
         sign.Transform.LocalPosition = new Vector3(0f, 2f, -2.62f);
         var text = sign.AddComponent<WorldText>();
-        text.Text = Localization.Translate("Diorama.MoreAreas");
+        text.Text = Localization.Of(root.Runtime).Translate("Diorama.MoreAreas");
         text.Size = 0.3f;
         text.Color = Color.FromHex("#6E4A32");
         var folk = Group(root, TownsfolkChild, Vector3.Zero);

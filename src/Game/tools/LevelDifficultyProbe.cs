@@ -6,7 +6,7 @@
 public static class LevelDifficultyProbe
 {
     /// <summary>Makes the probe for a number of deals; null means no difficulty columns.</summary>
-    public static Func<int, Func<MapData, LevelDifficulty?>?> Factory { get; set; } = Solver;
+    public static Func<int, Func<MapData, LevelDifficulty?>?> Factory { get; } = Solver;
 
     private static Func<MapData, LevelDifficulty?>? Solver(int deals) => stage =>
     {

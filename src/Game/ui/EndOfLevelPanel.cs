@@ -91,7 +91,7 @@ public sealed class EndOfLevelPanel : Component
     /// </summary>
     public void PayWinReward()
     {
-        var profile = PlayerProfile.Instance;
+        var profile = Runtime.Services.Find<PlayerProfile>();
         if (rewardPaid || profile == null)
         {
             return;
@@ -100,7 +100,7 @@ public sealed class EndOfLevelPanel : Component
         rewardPaid = true;
         WeeklyLeaderboardManager.Find(Runtime)?.Score(WeeklyLeaderboardManager.WIN_POINTS);
         profile.AddCoins(WIN_REWARD_COINS, false);
-        var effects = CollectEffects.Instance;
+        var effects = Runtime.Services.Find<CollectEffects>();
         if (effects == null || coinCounter?.amountText == null || coinCounter.icon == null)
         {
             profile.TriggerCoinsChangedEvent();
@@ -109,7 +109,7 @@ public sealed class EndOfLevelPanel : Component
 
         var from = rewardIcon != null ? rewardIcon.GetScreenRect().Center : GetComponent<RectTransform>()?.GetScreenRect().Center ?? Vector2.Zero;
         var stream = effects.CollectCoins(WIN_REWARD_COINS, coinCounter.amountText, from, coinCounter.icon);
-        stream.OnFinish += () => PlayerProfile.Instance?.TriggerCoinsChangedEvent();
+        stream.OnFinish += () => Runtime.Services.Find<PlayerProfile>()?.TriggerCoinsChangedEvent();
     }
 
     public void Hide() => GameObject.SetActive(false);
@@ -130,7 +130,7 @@ public sealed class EndOfLevelPanel : Component
         icon.Sprite = CollectTemplates.CoinSprite;
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        var amount = UiFactory.Label(row, "Amount", "+" + NumberText.Whole(WIN_REWARD_COINS), 80f, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(220f, 100f));
+        var amount = UiFactory.Label(row, "Amount", "+" + NumberText.Whole(card.Runtime, WIN_REWARD_COINS), 80f, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(220f, 100f));
         amount.Color = UiFactory.AccentColor;
         amount.RaycastTarget = false;
         panel.rewardRow = row;

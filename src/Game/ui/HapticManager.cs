@@ -6,33 +6,24 @@ public sealed class HapticManager : Component
 {
     public const string HAPTIC_KEY = "haptic";
 
-    private static HapticManager? instance;
 
     public bool hapticEnabled = true;
 
-    public static HapticManager? Instance => instance != null && !instance.IsDestroyed ? instance : null;
 
     protected override void Awake()
     {
-        if (Instance != null && instance != this)
+        if (!Runtime.Services.TryRegister(this))
         {
             Runtime.Destroy(this);
             return;
         }
 
-        instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
     }
 
     protected override void Start() => hapticEnabled = Runtime.Prefs.GetInt(HAPTIC_KEY, 1) == 1;
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     public void EnableHaptic()
     {

@@ -7,19 +7,11 @@ public sealed class LoadingOverlay : Component
     public GameObject? canvasRoot;
     public CanvasGroup? overlayGroup;
 
-    public static LoadingOverlay? Instance { get; private set; }
-
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Runtime.Services.Replace(this);
 
     protected override void Start() => canvasRoot?.SetActive(false);
 
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     public void Show()
     {

@@ -11,7 +11,7 @@ public sealed class MainMenuController : Component
     protected override void Start()
     {
         BannerController.Get(Runtime).Hide();
-        var leaderboard = ABTestManager.Leaderboard;
+        var leaderboard = ABTestManager.Of(Runtime).Leaderboard;
         bottomMenuCanvas?.SetActive(leaderboard);
         playerNameCanvas?.SetActive(leaderboard);
         piggyCanvas?.SetActive(leaderboard);
@@ -20,15 +20,15 @@ public sealed class MainMenuController : Component
     /// <summary>Into play, through the fader; in the lives cohort with no life left, the lives window instead.</summary>
     public void Play()
     {
-        if (ABTestManager.IAPFocused && LivesManager.instance is { GetHasLives: false })
+        if (ABTestManager.Of(Runtime).IAPFocused && Runtime.Services.Find<LivesManager>() is { GetHasLives: false })
         {
-            LivesUIController.instance?.OpenWindow();
+            Runtime.Services.Find<LivesUIController>()?.OpenWindow();
             return;
         }
 
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
         BannerController.Get(Runtime).Show(Setup.BANNER_DELAY);
-        LoadingOverlay.Instance?.Show();
+        Runtime.Services.Find<LoadingOverlay>()?.Show();
         SceneTransitions.Get(Runtime).DefaultTransition(GameScene.Name);
     }
 }

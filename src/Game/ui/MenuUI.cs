@@ -18,7 +18,7 @@ public sealed class MenuUI : Component
     public void Play()
     {
         Hide();
-        GameManager.Instance?.Play();
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<GameManager>()?.Play();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 }

@@ -18,13 +18,13 @@ public sealed class MuteButton : Component
     {
         if (icon != null)
         {
-            icon.Sprite = SoundManager.Instance.isMuted ? soundOff : soundOn;
+            icon.Sprite = Runtime.Services.Find<SoundManager>()?.isMuted == true ? soundOff : soundOn;
         }
     }
 
     public void ToggleMute()
     {
-        SoundManager.Instance.ToggleMute();
+        Runtime.Services.Find<SoundManager>()?.ToggleMute();
         Refresh();
     }
 }

@@ -14,7 +14,7 @@ public sealed class PlayingUI : Component
     public void Replay()
     {
         Runtime.Scenes.LoadScene(GameScene.Name);
-        HapticManager.Instance?.HapticMedium();
-        PelgarTolvek.ShowInterstitial();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
+        PelgarTolvek.Of(Runtime).ShowInterstitial();
     }
 }

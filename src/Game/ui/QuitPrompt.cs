@@ -46,7 +46,7 @@ public sealed class QuitPrompt : Component
     public void Show()
     {
         popup?.SetActive(true);
-        HapticManager.Instance?.HapticLight();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
     }
 
     public void Hide() => popup?.SetActive(false);

@@ -11,8 +11,6 @@ public sealed class SceneTransitions : Component
     public const string TEMPLATE = "SceneTransitions";
     public const float DEFAULT_FADE_DURATION = 0.3f;
 
-    private static SceneTransitions? _instance;
-
     public GameObject? rootCanvas;
     public CanvasGroup? fadeGroup;
     public float fadeDuration = DEFAULT_FADE_DURATION;
@@ -32,9 +30,9 @@ public sealed class SceneTransitions : Component
     public static SceneTransitions Get(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (_instance != null && !_instance.IsDestroyed)
+        if (runtime.Services.Find<SceneTransitions>() is { } live)
         {
-            return _instance;
+            return live;
         }
 
         if (!runtime.Templates.Contains(TEMPLATE))
@@ -46,8 +44,6 @@ public sealed class SceneTransitions : Component
         created.Load();
         return created;
     }
-
-    public static bool HasInstance => _instance != null && !_instance.IsDestroyed;
 
     public static void Register(TemplateRegistry registry)
     {
@@ -72,13 +68,17 @@ public sealed class SceneTransitions : Component
 
     protected override void Awake()
     {
-        if (_instance != null && !_instance.IsDestroyed && _instance != this && !loaded)
+        if (!Runtime.Services.TryRegister(this))
         {
-            Runtime.Destroy(GameObject);
-            return;
+            if (!loaded)
+            {
+                Runtime.Destroy(GameObject);
+                return;
+            }
+
+            Runtime.Services.Replace(this);
         }
 
-        _instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
     }
 
@@ -99,13 +99,7 @@ public sealed class SceneTransitions : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (_instance == this)
-        {
-            _instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     public void DefaultTransition(string sceneName)
     {

@@ -35,11 +35,11 @@ public sealed class SettingsManager : Component
     protected override void Start()
     {
         settingsDropdown?.SetActive(false);
-        var iapFocused = ABTestManager.IAPFocused;
+        var iapFocused = ABTestManager.Of(Runtime).IAPFocused;
         exitButton?.GameObject.SetActive(iapFocused);
         replayButton?.GameObject.SetActive(!iapFocused);
         RefreshIcons();
-        if (!PelgarTolvek.IsIAPEnabled())
+        if (!PelgarTolvek.Of(Runtime).IsIAPEnabled())
         {
             foreach (var item in ItemsToDisable)
             {
@@ -47,7 +47,7 @@ public sealed class SettingsManager : Component
             }
         }
 
-        extraSpaceGroup?.SetActive(ABTestManager.MainMenu);
+        extraSpaceGroup?.SetActive(ABTestManager.Of(Runtime).MainMenu);
 
         // A vibration switch means nothing where nothing can vibrate.
         if (!Runtime.Haptics.IsSupported)
@@ -98,7 +98,7 @@ public sealed class SettingsManager : Component
         settingsDropdown?.Transform.SetAsLastSibling();
         settingsDropdown?.SetActive(true);
         debugTaps = 0;
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     public void Hide() => settingsDropdown?.SetActive(false);
@@ -117,7 +117,7 @@ public sealed class SettingsManager : Component
 
     public void ToggleHaptics()
     {
-        var haptics = HapticManager.Instance;
+        var haptics = Runtime.Services.Find<HapticManager>();
         if (haptics == null)
         {
             return;
@@ -139,7 +139,7 @@ public sealed class SettingsManager : Component
     /// <summary>Switches between the usual block colours and the ones chosen to stay apart for colour-blind players.</summary>
     public void ToggleColorBlind()
     {
-        var palette = Colors.Instance;
+        var palette = Runtime.Services.Find<Colors>();
         if (palette == null)
         {
             return;
@@ -147,41 +147,41 @@ public sealed class SettingsManager : Component
 
         palette.SetColorBlind(!palette.colorBlind);
         RefreshIcons();
-        HapticManager.Instance?.HapticLight();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
     }
 
     public void ToggleSound()
     {
-        SoundManager.Instance.SetMute(!SoundManager.Instance.isMuted);
+        Runtime.Services.Find<SoundManager>()?.ToggleMute();
         RefreshIcons();
-        HapticManager.Instance?.HapticLight();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
     }
 
     public void ShowGDPR()
     {
-        PelgarTolvek.ShowGDPRSettings();
-        HapticManager.Instance?.HapticMedium();
+        PelgarTolvek.Of(Runtime).ShowGDPRSettings();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     public void HidePrivacyButton() => privacyButton?.GameObject.SetActive(false);
 
     public void MainMenu()
     {
-        PelgarTolvek.ShowInterstitial();
+        PelgarTolvek.Of(Runtime).ShowInterstitial();
         Runtime.Scenes.LoadScene(Setup.MAIN_MENU_SCENE);
-        HapticManager.Instance?.HapticLight();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
     }
 
     public void HomeConsumeLife()
     {
         Runtime.Scenes.LoadScene(Setup.MAIN_MENU_SCENE);
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     public void Replay()
     {
         Runtime.Scenes.LoadScene(GameScene.Name);
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     /// <summary>The no-ads entry: the coin shop arrives with the shop; until then the dropdown just closes.</summary>
@@ -189,13 +189,13 @@ public sealed class SettingsManager : Component
     {
         NoAdsRequested?.Invoke();
         Hide();
-        HapticManager.Instance?.HapticLight();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
     }
 
     /// <summary>Raised by the no-ads entry (the shop opens itself here).</summary>
     public event Action? NoAdsRequested;
 
-    public void RestorePurchases() => PelgarTolvek.RestorePurchases();
+    public void RestorePurchases() => PelgarTolvek.Of(Runtime).RestorePurchases();
 
     /// <summary>Counts taps on the hidden activator; the fifth and later open the debug panel when allowed.</summary>
     public void ActivateDebugMenu()
@@ -211,17 +211,17 @@ public sealed class SettingsManager : Component
     {
         if (hapticsImage != null)
         {
-            hapticsImage.Sprite = HapticManager.Instance?.hapticEnabled == true ? hapticsOnSprite : hapticsOffSprite;
+            hapticsImage.Sprite = Runtime.Services.Find<HapticManager>()?.hapticEnabled == true ? hapticsOnSprite : hapticsOffSprite;
         }
 
         if (soundImage != null)
         {
-            soundImage.Sprite = SoundManager.Instance.isMuted ? soundOffSprite : soundOnSprite;
+            soundImage.Sprite = Runtime.Services.Find<SoundManager>()?.isMuted == true ? soundOffSprite : soundOnSprite;
         }
 
         if (colorBlindImage != null)
         {
-            colorBlindImage.Color = Color.White.WithAlpha(Colors.Instance?.colorBlind == true ? 1f : 0.4f);
+            colorBlindImage.Color = Color.White.WithAlpha(Runtime.Services.Find<Colors>()?.colorBlind == true ? 1f : 0.4f);
         }
     }
 }

@@ -41,7 +41,7 @@ public sealed class Setup : Component
         Time.TargetFrameRate = 60;
         Invoke(nameof(GoToPlayScene), FALLBACK_DELAY, GoToPlayScene);
         subscribedAt = Time.UnscaledTime;
-        PelgarTolvek.SubscribeOnInitFinishedEvent(_ => OnInitFinished());
+        PelgarTolvek.Of(Runtime).SubscribeOnInitFinishedEvent(_ => OnInitFinished());
     }
 
     private void OnInitFinished()
@@ -54,11 +54,11 @@ public sealed class Setup : Component
         sdkReady = true;
         readyAt = Time.UnscaledTime;
         Log.Info($"SDK ready after {Time.UnscaledTime - subscribedAt:0.00} s");
-        RemoteConfigsLoader.InitializeAll(Log);
-        var reviewer = RemoteConfigsLoader.SettingsRemoteConfig.reviewerMode;
+        RemoteConfigsLoader.Of(Runtime).InitializeAll(PelgarTolvek.Of(Runtime), Log);
+        var reviewer = RemoteConfigsLoader.Of(Runtime).SettingsRemoteConfig.reviewerMode;
         Log.Info("reviewerMode: " + reviewer);
-        var profile = PlayerProfile.Instance;
-        if (RemoteConfigsLoader.ApplyReviewerOverrides() && profile != null)
+        var profile = Runtime.Services.Find<PlayerProfile>();
+        if (RemoteConfigsLoader.Of(Runtime).ApplyReviewerOverrides() && profile != null)
         {
             var add = RemoteConfigsLoader.ReviewerCoinsToAdd(profile.coins);
             if (add > 0)
@@ -68,17 +68,17 @@ public sealed class Setup : Component
         }
 
         BannerController.Get(Runtime).ReadyToShow();
-        ABTestManager.Setup();
-        if (ABTestManager.IAPFocused && profile != null && !Runtime.Prefs.HasKey(PlayerProfile.COINS_KEY))
+        ABTestManager.Setup(PelgarTolvek.Of(Runtime));
+        if (ABTestManager.Of(Runtime).IAPFocused && profile != null && !Runtime.Prefs.HasKey(PlayerProfile.COINS_KEY))
         {
             profile.SetCoins(NEW_PLAYER_COINS, true);
             var level = LevelLoader.LevelNumber(Runtime);
-            PelgarTolvek.OnItemTransaction(NewUserCoins(level));
-            if (BoosterManager.Instance is { } boosters)
+            PelgarTolvek.Of(Runtime).OnItemTransaction(NewUserCoins(level));
+            if (Runtime.Services.Find<BoosterManager>() is { } boosters)
             {
-                PelgarTolvek.OnItemTransaction(NewUserBooster(level, ItemNameType.BoosterExtraSpace, boosters.GetBoosterCount(BoosterManager.BoosterType.ExtraSpace)));
-                PelgarTolvek.OnItemTransaction(NewUserBooster(level, ItemNameType.BoosterShuffle, boosters.GetBoosterCount(BoosterManager.BoosterType.Shuffle)));
-                PelgarTolvek.OnItemTransaction(NewUserBooster(level, ItemNameType.BoosterUndo, boosters.GetBoosterCount(BoosterManager.BoosterType.Undo)));
+                PelgarTolvek.Of(Runtime).OnItemTransaction(NewUserBooster(level, ItemNameType.BoosterExtraSpace, boosters.GetBoosterCount(BoosterManager.BoosterType.ExtraSpace)));
+                PelgarTolvek.Of(Runtime).OnItemTransaction(NewUserBooster(level, ItemNameType.BoosterShuffle, boosters.GetBoosterCount(BoosterManager.BoosterType.Shuffle)));
+                PelgarTolvek.Of(Runtime).OnItemTransaction(NewUserBooster(level, ItemNameType.BoosterUndo, boosters.GetBoosterCount(BoosterManager.BoosterType.Undo)));
             }
         }
 
@@ -133,7 +133,7 @@ public sealed class Setup : Component
         leaving = true;
         CancelInvoke(nameof(GoToPlayScene));
         var fader = SceneTransitions.Get(Runtime);
-        var next = !ABTestManager.MainMenu || skipMenu ? GameScene.Name : MAIN_MENU_SCENE;
+        var next = !ABTestManager.Of(Runtime).MainMenu || skipMenu ? GameScene.Name : MAIN_MENU_SCENE;
         if (next == GameScene.Name)
         {
             BannerController.Get(Runtime).Show(BANNER_DELAY);

@@ -2,16 +2,13 @@ using QuadPile.Engine.Audio;
 using QuadPile.Engine.Core;
 
 /// <summary>
-/// Plays the game's short sounds and its music, and owns the mute switch. One per process:
-/// it survives scene loads. Asked for before any scene made one, it answers with a silent
-/// instance, so no request ever fails.
+/// Plays the game's short sounds and its music, and owns the mute switch. One per runtime:
+/// it survives scene loads. Callers look it up as an optional service, so a scene built
+/// without one simply stays silent.
 /// </summary>
 public sealed class SoundManager : Component
 {
     public const string MUTED_KEY = "isMuted";
-
-    private static SoundManager? instance;
-    private static SoundManager? silent;
 
     public AudioSource? tapSound;
     public AudioSource? matchSound;
@@ -22,16 +19,14 @@ public sealed class SoundManager : Component
     public AudioSource? backgroundMusic;
     public bool isMuted;
 
-    /// <summary>The live service, or a silent stand-in when no scene has made one.</summary>
-    public static SoundManager Instance =>
-        instance != null && !instance.IsDestroyed ? instance : silent ??= new SoundManager();
-
-    /// <summary>True when a real service exists.</summary>
-    public static bool HasLiveInstance => instance != null && !instance.IsDestroyed;
-
     protected override void Awake()
     {
-        instance = this;
+        if (!Runtime.Services.TryRegister(this))
+        {
+            Runtime.Destroy(GameObject);
+            return;
+        }
+
         Runtime.DontDestroyOnLoad(GameObject);
         isMuted = Runtime.Prefs.GetInt(MUTED_KEY, 0) == 1;
     }
@@ -44,13 +39,7 @@ public sealed class SoundManager : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     public void SetMute(bool muted)
     {
@@ -67,11 +56,7 @@ public sealed class SoundManager : Component
             backgroundMusic.Play();
         }
 
-        // A stand-in has no object and so no store to write to.
-        if (GameObject != null)
-        {
-            Runtime.Prefs.SetInt(MUTED_KEY, muted ? 1 : 0);
-        }
+        Runtime.Prefs.SetInt(MUTED_KEY, muted ? 1 : 0);
     }
 
     public void ToggleMute() => SetMute(!isMuted);

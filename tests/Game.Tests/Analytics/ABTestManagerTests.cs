@@ -18,11 +18,11 @@ public class ABTestManagerTests
     {
         var everythingFlipped = "{" + string.Join(", ", RemoteFlagNames().Select(n => $"\"{n}\": {(Default(n) ? "false" : "true")}")) + $", \"{flag}\": {(expected ? "false" : "true")}}}";
         using var rig = new RemoteSettingsRig(everythingFlipped);
-        Assert.Equal(expected, Read(flag));
+        Assert.Equal(expected, Read(rig, flag));
 
-        RemoteConfigsLoader.InitializeAll(rig.Host.Runtime.Log);
+        rig.LoadRemote();
 
-        Assert.Equal(expected, Read(flag));
+        Assert.Equal(expected, Read(rig, flag));
     }
 
     [Theory]
@@ -39,34 +39,34 @@ public class ABTestManagerTests
     public void A_cohort_switch_reads_its_default_before_loading_and_the_remote_value_after(string flag, bool byDefault)
     {
         using var rig = new RemoteSettingsRig($$$"""{"ABTestRemoteConfig": {"{{{flag}}}": {{{(byDefault ? "false" : "true")}}}}}""");
-        Assert.Equal(byDefault, Read(flag));
+        Assert.Equal(byDefault, Read(rig, flag));
 
-        RemoteConfigsLoader.InitializeAll(rig.Host.Runtime.Log);
+        rig.LoadRemote();
 
-        Assert.Equal(!byDefault, Read(flag));
+        Assert.Equal(!byDefault, Read(rig, flag));
         foreach (var other in RemoteFlagNames().Where(n => n != flag))
         {
-            Assert.Equal(Default(other), Read(other));
+            Assert.Equal(Default(other), Read(rig, other));
         }
 
         // Changes to the loaded record (reviewer overrides) show through at once.
-        typeof(ABTestRemoteConfig).GetField(flag)!.SetValue(RemoteConfigsLoader.ABTestRemoteConfig, byDefault);
-        Assert.Equal(byDefault, Read(flag));
+        typeof(ABTestRemoteConfig).GetField(flag)!.SetValue(rig.Remote.ABTestRemoteConfig, byDefault);
+        Assert.Equal(byDefault, Read(rig, flag));
     }
 
     [Fact]
     public void With_every_default_the_game_has_menu_lives_leaderboard_and_diorama_but_no_boss_levels_balls_or_video_bundle()
     {
         using var rig = new RemoteSettingsRig("{}");
-        RemoteConfigsLoader.InitializeAll(rig.Host.Runtime.Log);
+        rig.LoadRemote();
 
-        Assert.True(ABTestManager.MainMenu);
-        Assert.True(ABTestManager.IAPFocused);
-        Assert.True(ABTestManager.Leaderboard);
-        Assert.True(ABTestManager.Diorama);
-        Assert.False(ABTestManager.BossLevels);
-        Assert.False(ABTestManager.Balls);
-        Assert.False(ABTestManager.RVBundle);
+        Assert.True(rig.Cohort.MainMenu);
+        Assert.True(rig.Cohort.IAPFocused);
+        Assert.True(rig.Cohort.Leaderboard);
+        Assert.True(rig.Cohort.Diorama);
+        Assert.False(rig.Cohort.BossLevels);
+        Assert.False(rig.Cohort.Balls);
+        Assert.False(rig.Cohort.RVBundle);
     }
 
     [Fact]
@@ -75,7 +75,7 @@ public class ABTestManagerTests
         using var rig = new RemoteSettingsRig("""{"cohort": "B"}""");
         rig.Host.RunFor(0.6f);
 
-        ABTestManager.Setup();
+        ABTestManager.Setup(rig.Publisher);
 
         Assert.Equal(new Pelgar.Network.InterstitialDisplayConditions(120f, 90f, 4, -1f), rig.Backend.LocalAds.Conditions);
         var request = Assert.Single(rig.AnalyticsLines("cohort_request"));
@@ -83,46 +83,43 @@ public class ABTestManagerTests
 
         // 120 s after start-up the first interstitial is allowed, not before.
         rig.Host.Clock.Advance(100);
-        Assert.False(PelgarTolvek.AreInterstitialDisplayConditionsMet());
+        Assert.False(rig.Publisher.AreInterstitialDisplayConditionsMet());
         rig.Host.Clock.Advance(21);
-        Assert.True(PelgarTolvek.AreInterstitialDisplayConditionsMet());
+        Assert.True(rig.Publisher.AreInterstitialDisplayConditionsMet());
     }
 
     [Fact]
     public void Setup_without_publisher_services_does_nothing_harmful()
     {
-        PelgarTolvek.Reset();
-        ABTestManager.Setup();
+        ABTestManager.Setup(new PelgarTolvek());
     }
 
     [Fact]
-    public void A_test_can_play_the_other_side_of_a_build_switch_and_the_build_comes_back()
+    public void A_runtime_built_with_the_other_side_of_a_build_switch_keeps_it_and_other_runtimes_keep_the_build()
     {
-        using var rig = new RemoteSettingsRig();
-        ABTestManager.OverrideBuildFlagsForTests(ballsFlag: true, rvBundleFlag: true);
-        Assert.True(ABTestManager.Balls);
-        Assert.True(ABTestManager.RVBundle);
-        Assert.True(ABTestManager.IntroduceBoosters);
+        using var flipped = new RemoteSettingsRig();
+        using var shipped = new RemoteSettingsRig();
+        flipped.Host.Runtime.Services.Register(new ABTestManager(flipped.Remote) { Balls = true, RVBundle = true });
 
-        ABTestManager.ResetForTests();
-
-        Assert.False(ABTestManager.Balls);
-        Assert.False(ABTestManager.RVBundle);
+        Assert.True(flipped.Cohort.Balls);
+        Assert.True(flipped.Cohort.RVBundle);
+        Assert.True(flipped.Cohort.IntroduceBoosters);
+        Assert.False(shipped.Cohort.Balls);
+        Assert.False(shipped.Cohort.RVBundle);
     }
 
     [Fact]
-    public void The_newest_manager_object_is_the_instance()
+    public void Each_runtime_has_its_own_switches_over_its_own_records()
     {
-        using var rig = new RemoteSettingsRig();
-        var first = rig.Host.Runtime.CreateObject("ABTestManager").AddComponent<ABTestManager>();
-        Assert.Same(first, ABTestManager.Instance);
+        using var first = new RemoteSettingsRig("""{"MainMenu": false}""");
+        using var second = new RemoteSettingsRig();
+        first.LoadRemote();
+        second.LoadRemote();
 
-        var second = rig.Host.Runtime.CreateObject("ABTestManager").AddComponent<ABTestManager>();
-        Assert.Same(second, ABTestManager.Instance);
-        rig.Host.Runtime.Destroy(second.GameObject);
-        rig.Host.Step();
-        Assert.Null(ABTestManager.Instance);
-        Assert.False(first.IsDestroyed);
+        Assert.Same(first.Cohort, ABTestManager.Of(first.Host.Runtime));
+        Assert.NotSame(first.Cohort, second.Cohort);
+        Assert.False(first.Cohort.MainMenu);
+        Assert.True(second.Cohort.MainMenu);
     }
 
     [Theory]
@@ -137,9 +134,9 @@ public class ABTestManagerTests
     public void An_offer_switch_is_looked_up_by_its_exact_field_name(string name, bool? expected)
     {
         using var rig = new RemoteSettingsRig("""{"OffersRemoteConfig": {"noAdsBundle": true, "unlimitedLivesEGP": true}}""");
-        RemoteConfigsLoader.InitializeAll(new Log(new MemoryLogSink()));
+        rig.Remote.InitializeAll(rig.Publisher, new Log(new MemoryLogSink()));
 
-        Assert.Equal(expected, RemoteConfigsLoader.OffersRemoteConfig.FindSwitch(name));
+        Assert.Equal(expected, rig.Remote.OffersRemoteConfig.FindSwitch(name));
     }
 
     private static IEnumerable<string> RemoteFlagNames() =>
@@ -147,6 +144,6 @@ public class ABTestManagerTests
 
     private static bool Default(string flag) => (bool)typeof(ABTestRemoteConfig).GetField(flag)!.GetValue(new ABTestRemoteConfig())!;
 
-    private static bool Read(string flag) =>
-        (bool)typeof(ABTestManager).GetProperty(flag, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+    private static bool Read(RemoteSettingsRig rig, string flag) =>
+        (bool)typeof(ABTestManager).GetProperty(flag, BindingFlags.Public | BindingFlags.Instance)!.GetValue(rig.Cohort)!;
 }

@@ -50,19 +50,12 @@ public class RemoteConfigDefaultsTests
         Assert.Equal(expected.GetType(), info.FieldType);
         Assert.Equal(expected, info.GetValue(Activator.CreateInstance(record)));
 
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
-        try
-        {
-            Assert.Equal(expected, info.GetValue(Loaded(record)));
-            RemoteConfigsLoader.InitializeAll(new Log(new MemoryLogSink()));
-            Assert.True(RemoteConfigsLoader.IsInitialized);
-            Assert.Equal(expected, info.GetValue(Loaded(record)));
-        }
-        finally
-        {
-            RemoteConfigsLoader.ResetForTests();
-        }
+        // A runtime whose publisher has no back-end: nothing answers.
+        var remote = new RemoteConfigsLoader();
+        Assert.Equal(expected, info.GetValue(Loaded(remote, record)));
+        remote.InitializeAll(new PelgarTolvek(), new Log(new MemoryLogSink()));
+        Assert.True(remote.IsInitialized);
+        Assert.Equal(expected, info.GetValue(Loaded(remote, record)));
     }
 
     [Theory]
@@ -82,6 +75,6 @@ public class RemoteConfigDefaultsTests
         Assert.Equal(listed, writable);
     }
 
-    private static object Loaded(Type record) =>
-        typeof(RemoteConfigsLoader).GetProperty(record.Name, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+    private static object Loaded(RemoteConfigsLoader remote, Type record) =>
+        typeof(RemoteConfigsLoader).GetProperty(record.Name, BindingFlags.Public | BindingFlags.Instance)!.GetValue(remote)!;
 }

@@ -27,9 +27,9 @@ public class RemoteConfigsLoaderTests
     {
         using var rig = new RemoteSettingsRig(EveryRecordFilled);
 
-        RemoteConfigsLoader.InitializeAll(rig.Host.Runtime.Log);
+        rig.LoadRemote();
 
-        var ab = RemoteConfigsLoader.ABTestRemoteConfig;
+        var ab = rig.Remote.ABTestRemoteConfig;
         Assert.Equal("CohortB", ab.ABTestGAName);
         Assert.False(ab.MainMenu);
         Assert.True(ab.BossLevels);
@@ -39,13 +39,13 @@ public class RemoteConfigsLoaderTests
         Assert.True(ab.MapSet2);
         Assert.True(ab.FreeFirstLivesRefill);
         Assert.False(ab.MapSet1);
-        Assert.False(RemoteConfigsLoader.SettingsRemoteConfig.reviewerMode);
-        var ads = RemoteConfigsLoader.CustomAdRemoteConfig;
+        Assert.False(rig.Remote.SettingsRemoteConfig.reviewerMode);
+        var ads = rig.Remote.CustomAdRemoteConfig;
         Assert.Equal((5, true, 4, 0), (ads.levelsBeforeFirstAd, ads.adsBetweenStages, ads.levelsBeforeFirstAdBetweenStages, ads.daysBeforeFirstAdBetweenStages));
-        var offers = RemoteConfigsLoader.OffersRemoteConfig;
+        var offers = rig.Remote.OffersRemoteConfig;
         Assert.Equal((true, false, true, true), (offers.noAdsBundle, offers.noAdsBundleEGP, offers.unlimitedLivesEGP, offers.dioramaComplete));
-        Assert.Equal("MapSet1", RemoteConfigsLoader.ProgressionRemoteConfig.orderedProgression);
-        Assert.Equal("IceMapSet2", RemoteConfigsLoader.ProgressionRemoteConfig.loopingProgression);
+        Assert.Equal("MapSet1", rig.Remote.ProgressionRemoteConfig.orderedProgression);
+        Assert.Equal("IceMapSet2", rig.Remote.ProgressionRemoteConfig.loopingProgression);
 
         Assert.DoesNotContain(rig.Host.Logs.Entries, e => e.Level != LogLevel.Info);
         Assert.Contains(rig.Host.Logs.Entries, e => e.Level == LogLevel.Info && e.Message == "ProgressionRemoteConfig: MapSet1");
@@ -60,9 +60,9 @@ public class RemoteConfigsLoaderTests
     {
         using var rig = new RemoteSettingsRig(file);
 
-        RemoteConfigsLoader.InitializeAll(rig.Host.Runtime.Log);
+        rig.LoadRemote();
 
-        AssertAllDefaults();
+        AssertAllDefaults(rig.Remote);
         Assert.Contains(rig.Host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(rig.RemoteConfigPath, StringComparison.Ordinal));
         Assert.Contains(rig.Host.Logs.Entries, e => e.Message == "ProgressionRemoteConfig: IAPFocusedOriginal");
     }
@@ -80,11 +80,11 @@ public class RemoteConfigsLoaderTests
     {
         using var rig = new RemoteSettingsRig(file);
 
-        RemoteConfigsLoader.InitializeAll(rig.Host.Runtime.Log);
+        rig.LoadRemote();
 
-        Assert.True(ABTestManager.BossLevels);
-        RemoteConfigsLoader.ABTestRemoteConfig.BossLevels = false;
-        AssertAllDefaults();
+        Assert.True(rig.Cohort.BossLevels);
+        rig.Remote.ABTestRemoteConfig.BossLevels = false;
+        AssertAllDefaults(rig.Remote);
         Assert.Single(rig.Host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(member, StringComparison.Ordinal));
     }
 
@@ -92,14 +92,14 @@ public class RemoteConfigsLoaderTests
     public void Records_are_fetched_once_per_run_and_later_loads_keep_what_the_run_has()
     {
         using var rig = new RemoteSettingsRig("""{"reviewerMode": true, "IAPFocused": false, "levelsBeforeFirstAd": 6}""");
-        RemoteConfigsLoader.InitializeAll(rig.Host.Runtime.Log);
-        Assert.True(RemoteConfigsLoader.ApplyReviewerOverrides());
-        var loaded = RemoteConfigsLoader.CustomAdRemoteConfig;
+        rig.LoadRemote();
+        Assert.True(rig.Remote.ApplyReviewerOverrides());
+        var loaded = rig.Remote.CustomAdRemoteConfig;
 
-        RemoteConfigsLoader.InitializeAll(rig.Host.Runtime.Log);
+        rig.LoadRemote();
 
-        Assert.True(ABTestManager.IAPFocused);
-        Assert.Same(loaded, RemoteConfigsLoader.CustomAdRemoteConfig);
+        Assert.True(rig.Cohort.IAPFocused);
+        Assert.Same(loaded, rig.Remote.CustomAdRemoteConfig);
         Assert.Single(rig.Host.Logs.Entries, e => e.Message.StartsWith("ProgressionRemoteConfig: ", StringComparison.Ordinal));
     }
 
@@ -113,22 +113,22 @@ public class RemoteConfigsLoaderTests
              "Leaderboard": false, "Diorama": false, "FreeFirstLivesRefill": true, "MapSet1": true}
             """;
         using var rig = new RemoteSettingsRig(file);
-        RemoteConfigsLoader.InitializeAll(rig.Host.Runtime.Log);
+        rig.LoadRemote();
 
-        Assert.Equal(reviewerMode, RemoteConfigsLoader.ApplyReviewerOverrides());
+        Assert.Equal(reviewerMode, rig.Remote.ApplyReviewerOverrides());
 
-        Assert.Equal(reviewerMode, ABTestManager.MainMenu);
-        Assert.Equal(!reviewerMode, ABTestManager.BossLevels);
-        Assert.Equal(reviewerMode, ABTestManager.IAPFocused);
-        Assert.Equal(reviewerMode, ABTestManager.Leaderboard);
-        Assert.Equal(reviewerMode, ABTestManager.Diorama);
-        Assert.True(ABTestManager.FreeFirstLivesRefill);
-        Assert.True(ABTestManager.MapSet1);
+        Assert.Equal(reviewerMode, rig.Cohort.MainMenu);
+        Assert.Equal(!reviewerMode, rig.Cohort.BossLevels);
+        Assert.Equal(reviewerMode, rig.Cohort.IAPFocused);
+        Assert.Equal(reviewerMode, rig.Cohort.Leaderboard);
+        Assert.Equal(reviewerMode, rig.Cohort.Diorama);
+        Assert.True(rig.Cohort.FreeFirstLivesRefill);
+        Assert.True(rig.Cohort.MapSet1);
 
         // In memory only: the next run reads the service again.
-        RemoteConfigsLoader.ResetForTests();
-        RemoteConfigsLoader.InitializeAll(rig.Host.Runtime.Log);
-        Assert.False(ABTestManager.IAPFocused);
+        rig.NextRun();
+        rig.LoadRemote();
+        Assert.False(rig.Cohort.IAPFocused);
     }
 
     [Theory]
@@ -147,54 +147,47 @@ public class RemoteConfigsLoaderTests
     {
         using var rig = new RemoteSettingsRig("""{"IAPFocused": false, "Diorama": false, "levelsBeforeFirstAd": 4}""");
         var flagsSeenAtReady = (IAPFocused: true, Diorama: true);
-        PelgarTolvek.SubscribeOnInitFinishedEvent(_ =>
+        rig.Publisher.SubscribeOnInitFinishedEvent(_ =>
         {
-            RemoteConfigsLoader.InitializeAll(rig.Host.Runtime.Log);
-            flagsSeenAtReady = (ABTestManager.IAPFocused, ABTestManager.Diorama);
+            rig.LoadRemote();
+            flagsSeenAtReady = (rig.Cohort.IAPFocused, rig.Cohort.Diorama);
         });
 
         rig.Host.Step();
-        Assert.True(ABTestManager.IAPFocused);
-        Assert.True(ABTestManager.Diorama);
-        Assert.Equal(2, RemoteConfigsLoader.CustomAdRemoteConfig.levelsBeforeFirstAd);
+        Assert.True(rig.Cohort.IAPFocused);
+        Assert.True(rig.Cohort.Diorama);
+        Assert.Equal(2, rig.Remote.CustomAdRemoteConfig.levelsBeforeFirstAd);
 
-        Assert.True(rig.Host.RunUntil(() => RemoteConfigsLoader.IsInitialized, 2f));
+        Assert.True(rig.Host.RunUntil(() => rig.Remote.IsInitialized, 2f));
         Assert.Equal((false, false), flagsSeenAtReady);
-        Assert.Equal(4, RemoteConfigsLoader.CustomAdRemoteConfig.levelsBeforeFirstAd);
+        Assert.Equal(4, rig.Remote.CustomAdRemoteConfig.levelsBeforeFirstAd);
     }
 
     [Fact]
-    public void The_loader_object_is_found_in_the_scene_on_first_use()
+    public void Each_runtime_loads_and_keeps_its_own_records()
     {
-        using var rig = new RemoteSettingsRig();
-        Assert.Null(RemoteConfigsLoader.Find(rig.Host.Runtime));
+        using var cohortB = new RemoteSettingsRig("""{"IAPFocused": false, "levelsBeforeFirstAd": 6}""");
+        using var untouched = new RemoteSettingsRig();
+        cohortB.LoadRemote();
 
-        var loader = rig.Host.Runtime.CreateObject("RemoteConfigsLoader").AddComponent<RemoteConfigsLoader>();
-
-        Assert.Same(loader, RemoteConfigsLoader.Instance);
-        Assert.Same(loader, RemoteConfigsLoader.Find(rig.Host.Runtime));
-        rig.Host.Runtime.Destroy(loader.GameObject);
-        rig.Host.Step();
-        Assert.Null(RemoteConfigsLoader.Instance);
-
-        // One that was never shown has not woken up, and is still found.
-        var hidden = rig.Host.Runtime.CreateObject("HiddenLoader");
-        hidden.SetActive(false);
-        var sleeping = hidden.AddComponent<RemoteConfigsLoader>();
-        Assert.Null(RemoteConfigsLoader.Instance);
-        Assert.Same(sleeping, RemoteConfigsLoader.Find(rig.Host.Runtime));
-        Assert.Same(sleeping, RemoteConfigsLoader.Instance);
+        Assert.Same(cohortB.Remote, RemoteConfigsLoader.Of(cohortB.Host.Runtime));
+        Assert.True(cohortB.Remote.IsInitialized);
+        Assert.False(untouched.Remote.IsInitialized);
+        Assert.False(cohortB.Cohort.IAPFocused);
+        Assert.True(untouched.Cohort.IAPFocused);
+        Assert.Equal(6, cohortB.Remote.CustomAdRemoteConfig.levelsBeforeFirstAd);
+        Assert.Equal(new CustomAdRemoteConfig().levelsBeforeFirstAd, untouched.Remote.CustomAdRemoteConfig.levelsBeforeFirstAd);
     }
 
-    private static void AssertAllDefaults()
+    private static void AssertAllDefaults(RemoteConfigsLoader remote)
     {
         foreach (var (loaded, fresh) in new (object, object)[]
         {
-            (RemoteConfigsLoader.ABTestRemoteConfig, new ABTestRemoteConfig()),
-            (RemoteConfigsLoader.SettingsRemoteConfig, new SettingsRemoteConfig()),
-            (RemoteConfigsLoader.CustomAdRemoteConfig, new CustomAdRemoteConfig()),
-            (RemoteConfigsLoader.OffersRemoteConfig, new OffersRemoteConfig()),
-            (RemoteConfigsLoader.ProgressionRemoteConfig, new ProgressionRemoteConfig()),
+            (remote.ABTestRemoteConfig, new ABTestRemoteConfig()),
+            (remote.SettingsRemoteConfig, new SettingsRemoteConfig()),
+            (remote.CustomAdRemoteConfig, new CustomAdRemoteConfig()),
+            (remote.OffersRemoteConfig, new OffersRemoteConfig()),
+            (remote.ProgressionRemoteConfig, new ProgressionRemoteConfig()),
         })
         {
             foreach (var field in loaded.GetType().GetFields())

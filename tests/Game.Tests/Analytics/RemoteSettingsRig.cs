@@ -9,8 +9,7 @@ namespace QuadPile.Tests.Analytics;
 
 /// <summary>
 /// A headless host over a data folder, optionally holding a remote-config.json, with the local
-/// publisher services installed; every class-wide cohort and analytics state starts fresh and is
-/// put back afterwards.
+/// publisher services installed on that runtime alone.
 /// </summary>
 internal sealed class RemoteSettingsRig : IDisposable
 {
@@ -20,7 +19,6 @@ internal sealed class RemoteSettingsRig : IDisposable
     /// <param name="dataFolder">A folder that outlives this rig (for state kept between runs), or null for a fresh one.</param>
     public RemoteSettingsRig(string? remoteConfig = null, string? dataFolder = null)
     {
-        ResetStatics();
         if (dataFolder == null)
         {
             ownedFolder = new TempFolder();
@@ -44,7 +42,7 @@ internal sealed class RemoteSettingsRig : IDisposable
             AdPresenter = new SilentAdPresenter(),
             PurchaseDialog = new AutoAnswerPurchaseDialog(confirm: false),
         });
-        PelgarTolvek.Install(Backend);
+        PelgarTolvek.Of(Host.Runtime).Install(Backend);
     }
 
     public HeadlessHost Host { get; }
@@ -70,18 +68,27 @@ internal sealed class RemoteSettingsRig : IDisposable
             .ToList();
     }
 
-    public void Dispose()
+    /// <summary>The runtime's remote records.</summary>
+    public RemoteConfigsLoader Remote => RemoteConfigsLoader.Of(Host.Runtime);
+
+    /// <summary>The runtime's cohort switches.</summary>
+    public ABTestManager Cohort => ABTestManager.Of(Host.Runtime);
+
+    public PelgarTolvek Publisher => PelgarTolvek.Of(Host.Runtime);
+
+    /// <summary>Loads the remote records, as start-up does.</summary>
+    public void LoadRemote() => Remote.InitializeAll(Publisher, Host.Runtime.Log);
+
+    /// <summary>Starts the records afresh, as the next run of the game would: nothing loaded, every default back.</summary>
+    public void NextRun()
     {
-        ResetStatics();
-        Host.Dispose();
-        ownedFolder?.Dispose();
+        var remote = Host.Runtime.Services.Replace(new RemoteConfigsLoader());
+        Host.Runtime.Services.Replace(new ABTestManager(remote));
     }
 
-    private static void ResetStatics()
+    public void Dispose()
     {
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
-        ABTestManager.ResetForTests();
-        EventAnalytics.ResetForTests();
+        Host.Dispose();
+        ownedFolder?.Dispose();
     }
 }

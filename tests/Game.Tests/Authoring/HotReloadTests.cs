@@ -19,7 +19,6 @@ public sealed class HotReloadTests : IDisposable
 
     public HotReloadTests()
     {
-        RemoteConfigsLoader.ResetForTests();
         stageFile = folder.Write("work/watched.json", Small);
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot(), DataFolder = folder.PathOf("data") });
         options = new LaunchOptions { Language = "en", Level = stageFile, EditorFile = stageFile };
@@ -32,7 +31,7 @@ public sealed class HotReloadTests : IDisposable
         folder.Dispose();
     }
 
-    private int ViewerRows => GameManager.Instance!.grid!.gridSpots.Count;
+    private int ViewerRows => host.Runtime.Services.Get<GameManager>().grid!.gridSpots.Count;
 
     private Text ViewerProblem => host.Runtime.FindObjectsOfType<Text>(includeInactive: true).Single(t => t.Name == "Problem");
 
@@ -62,11 +61,11 @@ public sealed class HotReloadTests : IDisposable
     public void A_stage_caught_half_written_shows_its_error_and_keeps_the_last_good_board_until_the_write_ends(double share)
     {
         OpenViewer();
-        var grid = GameManager.Instance!.grid;
+        var grid = host.Runtime.Services.Get<GameManager>().grid;
         File.WriteAllText(stageFile, Taller[..(int)(Taller.Length * share)]);
         host.RunFor(1f);
 
-        Assert.Same(grid, GameManager.Instance!.grid);
+        Assert.Same(grid, host.Runtime.Services.Get<GameManager>().grid);
         Assert.Equal(2, ViewerRows);
         Assert.True(ViewerProblem.GameObject.ActiveInHierarchy);
         Assert.Contains("last good board", ViewerProblem.Value, StringComparison.Ordinal);

@@ -18,7 +18,6 @@ public sealed class LevelEditorSceneTests : IDisposable
 
     public LevelEditorSceneTests()
     {
-        RemoteConfigsLoader.ResetForTests();
         stageFile = folder.PathOf("stages/painted.json");
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot(), DataFolder = folder.PathOf("data") });
         options = new LaunchOptions { Language = "en", EditorFile = stageFile };
@@ -179,7 +178,7 @@ public sealed class LevelEditorSceneTests : IDisposable
         Press(Key.F5);
 
         Assert.Equal(GameScene.Name, host.Runtime.Scenes.ActiveScene.Name);
-        var manager = GameManager.Instance!;
+        var manager = host.Runtime.Services.Get<GameManager>();
         Assert.Equal(3, manager.grid!.startingBlocks.Count);
         foreach (var block in manager.grid.startingBlocks.ToList())
         {

@@ -190,7 +190,7 @@ public class GameFlowTests
         stage.Settle(4f);
         Assert.Equal(new[] { true }, ends);
         Assert.True(stage.Manager.gameOverUI!.IsShown);
-        Assert.Equal(Pelgar.Distribution.Localization.Translate(EndOfLevelPanel.WonTitle), stage.Manager.gameOverUI.title!.Value);
+        Assert.Equal(Pelgar.Distribution.Localization.Of(stage.Runtime).Translate(EndOfLevelPanel.WonTitle), stage.Manager.gameOverUI.title!.Value);
         Assert.Equal("Level complete!", stage.Manager.gameOverUI.title.Value);
     }
 

@@ -1,31 +1,23 @@
 using Pelgar.Distribution;
+using QuadPile.Engine.Core;
 
 namespace QuadPile.Tests.Boosters;
 
-/// <summary>
-/// Installs recorders behind the publisher facade and the event analytics, with every cohort
-/// switch at its default, and puts the class-wide state back when disposed.
-/// </summary>
+/// <summary>Recorders for the publisher facade and the event analytics, put behind a runtime's services.</summary>
 internal sealed class AnalyticsScope : IDisposable
 {
-    public AnalyticsScope()
-    {
-        Reset();
-        PelgarTolvek.Install(Publisher);
-        EventAnalytics.Sink = Events;
-    }
-
     public RecordingPublisher Publisher { get; } = new();
 
     public RecordingAnalytics Events { get; } = new();
 
-    public void Dispose() => Reset();
-
-    private static void Reset()
+    /// <summary>Puts the recorders behind <paramref name="runtime"/>'s facade and event analytics; every cohort switch stays at its default.</summary>
+    public void Install(Runtime runtime)
     {
-        PelgarTolvek.Reset();
-        EventAnalytics.ResetForTests();
-        RemoteConfigsLoader.ResetForTests();
-        ABTestManager.ResetForTests();
+        PelgarTolvek.Of(runtime).Install(Publisher);
+        EventAnalytics.Of(runtime).Sink = Events;
+    }
+
+    public void Dispose()
+    {
     }
 }

@@ -146,10 +146,11 @@ public class BoosterButtonTests
     [InlineData(true, false, 0, false, "")]
     public void A_button_is_locked_below_its_unlock_level(bool iapFocused, bool introduceBoosters, int levelIndex, bool locked, string shownLevel)
     {
-        using var rig = new BoosterRig(Row, colours: 5, levelIndex: levelIndex, before: _ =>
+        using var rig = new BoosterRig(Row, colours: 5, levelIndex: levelIndex, prepare: runtime =>
         {
-            RemoteConfigsLoader.ABTestRemoteConfig.IAPFocused = iapFocused;
-            ABTestManager.OverrideBuildFlagsForTests(introduceBoostersFlag: introduceBoosters);
+            var remote = RemoteConfigsLoader.Of(runtime);
+            remote.ABTestRemoteConfig.IAPFocused = iapFocused;
+            runtime.Services.Register(new ABTestManager(remote) { IntroduceBoosters = introduceBoosters });
         });
         var button = rig.Button(Type.Shuffle);
 

@@ -9,14 +9,17 @@ internal sealed class BoosterRig : IDisposable
 {
     public const int OpenLevelIndex = 10;
 
-    public BoosterRig(string[] picture, int colours = 3, int traySize = 7, int levelIndex = OpenLevelIndex, int coins = 0, Action<Prefs>? before = null)
+    public BoosterRig(string[] picture, int colours = 3, int traySize = 7, int levelIndex = OpenLevelIndex, int coins = 0, Action<Prefs>? before = null, Action<Runtime>? prepare = null)
     {
-        Scope = new AnalyticsScope();
-        Stage = Stage.Build(picture, colours, traySize, validate: false);
+        Stage = Stage.Build(picture, colours, traySize, validate: false, prepare: runtime =>
+        {
+            Scope.Install(runtime);
+            prepare?.Invoke(runtime);
+        });
         var prefs = Stage.Runtime.Prefs;
         prefs.SetInt(LevelLoader.LEVEL_NUMBER_KEY, levelIndex);
         before?.Invoke(prefs);
-        PlayerProfile.Instance!.SetCoins(coins, false);
+        Runtime.Services.Get<PlayerProfile>().SetCoins(coins, false);
         BoosterManager.Ensure(Runtime);
         var canvas = UiFactory.Canvas(Runtime, "PlayingUI", 10);
         Bar = BoosterBar.Build(canvas.GameObject);
@@ -24,7 +27,7 @@ internal sealed class BoosterRig : IDisposable
         Stage.Settle(0.5f);
     }
 
-    public AnalyticsScope Scope { get; }
+    public AnalyticsScope Scope { get; } = new();
 
     public Stage Stage { get; }
 
@@ -34,9 +37,9 @@ internal sealed class BoosterRig : IDisposable
 
     public ShopManager Shop { get; }
 
-    public BoosterManager Stock => BoosterManager.Instance!;
+    public BoosterManager Stock => Runtime.Services.Get<BoosterManager>();
 
-    public PlayerProfile Profile => PlayerProfile.Instance!;
+    public PlayerProfile Profile => Runtime.Services.Get<PlayerProfile>();
 
     public GameManager Manager => Stage.Manager;
 

@@ -27,9 +27,9 @@ public sealed class BoosterStockTests : IDisposable
     [Fact]
     public void Stocks_are_kept_under_their_own_keys_across_a_restart()
     {
-        using (Launch())
+        using (var first = Launch())
         {
-            var stock = BoosterManager.Instance!;
+            var stock = first.Runtime.Services.Get<BoosterManager>();
             Assert.Equal(new[] { 1, 1, 1 }, new[] { stock.undoCount, stock.shuffleCount, stock.extraSpaceCount });
             stock.AddBooster(Type.Undo, 2);
             stock.AddBooster(Type.Shuffle, 3);
@@ -38,7 +38,7 @@ public sealed class BoosterStockTests : IDisposable
         }
 
         using var again = Launch();
-        var reloaded = BoosterManager.Instance!;
+        var reloaded = again.Runtime.Services.Get<BoosterManager>();
         Assert.Equal(3, reloaded.GetBoosterCount(Type.Undo));
         Assert.Equal(4, reloaded.GetBoosterCount(Type.Shuffle));
         Assert.Equal(0, reloaded.GetBoosterCount(Type.ExtraSpace));
@@ -52,7 +52,7 @@ public sealed class BoosterStockTests : IDisposable
     {
         using var host = Launch(p => p.SetInt("shuffleCount", 2), testMode: true);
 
-        Assert.Equal(7, BoosterManager.Instance!.shuffleCount);
+        Assert.Equal(7, host.Runtime.Services.Get<BoosterManager>().shuffleCount);
         Assert.Equal(2, host.Runtime.Prefs.GetInt("shuffleCount", -1));
         Assert.False(host.Runtime.Prefs.HasKey("undoCount"));
     }
@@ -61,13 +61,13 @@ public sealed class BoosterStockTests : IDisposable
     public void A_second_manager_removes_itself_and_the_first_stays()
     {
         using var host = Launch();
-        var first = BoosterManager.Instance!;
+        var first = host.Runtime.Services.Get<BoosterManager>();
 
         BoosterManager.Ensure(host.Runtime);
         host.Runtime.CreateObject("Another").AddComponent<BoosterManager>();
         host.Step();
 
-        Assert.Same(first, BoosterManager.Instance);
+        Assert.Same(first, host.Runtime.Services.Find<BoosterManager>());
         Assert.Single(host.Runtime.FindObjectsOfType<BoosterManager>());
     }
 
@@ -76,7 +76,7 @@ public sealed class BoosterStockTests : IDisposable
     {
         using var host = Launch(p => p.SetString("undoCount", "lots"));
 
-        Assert.Equal(1, BoosterManager.Instance!.undoCount);
+        Assert.Equal(1, host.Runtime.Services.Get<BoosterManager>().undoCount);
         Assert.True(host.Logs.Contains(LogLevel.Warning, "undoCount"));
     }
 
@@ -85,9 +85,9 @@ public sealed class BoosterStockTests : IDisposable
     {
         using var host = Launch(p => p.SetInt("shuffleCount", 4));
 
-        BoosterManager.Instance!.Test();
+        host.Runtime.Services.Get<BoosterManager>().Test();
 
-        Assert.Equal(4, BoosterManager.Instance.shuffleCount);
+        Assert.Equal(4, host.Runtime.Services.Get<BoosterManager>().shuffleCount);
         Assert.Equal(4, host.Runtime.Prefs.GetInt("shuffleCount", -1));
         Assert.True(host.Logs.Contains(LogLevel.Info, "Booster Test"));
     }

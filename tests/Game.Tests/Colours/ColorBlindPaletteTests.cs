@@ -100,15 +100,15 @@ public sealed partial class ColorBlindPaletteTests
         host.Step();
         var before = block.mrs[0].Material.Color;
 
-        Colors.Instance!.SetColorBlind(true);
+        host.Runtime.Services.Get<Colors>().SetColorBlind(true);
         Assert.Equal(Colors.ColorBlindPalette[1].WithAlpha(before.A), block.mrs[0].Material.Color);
         Assert.Equal(1, host.Runtime.Prefs.GetInt(Colors.COLOR_BLIND_KEY, 0));
 
         // A new palette object (the next run) starts from the stored choice.
-        host.Runtime.Destroy(Colors.Instance.GameObject);
+        host.Runtime.Destroy(host.Runtime.Services.Get<Colors>().GameObject);
         host.Step();
         var next = host.Runtime.CreateObject("Colors").AddComponent<Colors>();
         Assert.True(next.colorBlind);
-        Assert.Equal(Colors.ColorBlindPalette[3], Colors.Of(3));
+        Assert.Equal(Colors.ColorBlindPalette[3], Colors.Of(host.Runtime, 3));
     }
 }

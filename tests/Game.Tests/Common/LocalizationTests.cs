@@ -7,15 +7,14 @@ namespace QuadPile.Tests.Common;
 public sealed class LocalizationTests : IDisposable
 {
     private readonly MemoryLogSink logs = new();
+    private readonly Localization texts = new();
 
-    public LocalizationTests() => Localization.Reset();
-
-    public void Dispose() => Localization.Reset();
+    public void Dispose() => texts.Dispose();
 
     private void Load(string culture = "en-US", string csv = TestSheet.Csv)
     {
         var log = new Log(logs);
-        Assert.True(Localization.Initialize(TestSheet.Data(csv, log), log, CultureInfo.GetCultureInfo(culture)));
+        Assert.True(texts.Initialize(TestSheet.Data(csv, log), log, CultureInfo.GetCultureInfo(culture)));
     }
 
     private int Warnings(string fragment) =>
@@ -33,7 +32,7 @@ public sealed class LocalizationTests : IDisposable
     public void The_device_language_is_used_when_the_sheet_has_it_else_english(string culture, string language, bool reported)
     {
         Load(culture);
-        Assert.Equal(language, Localization.LanguageCode);
+        Assert.Equal(language, texts.LanguageCode);
         Assert.Equal(reported, logs.Contains(LogLevel.Error, "is not defined in the localization registry. Switching to English as default."));
     }
 
@@ -41,7 +40,7 @@ public sealed class LocalizationTests : IDisposable
     public void Arabic_falls_back_to_english_when_the_sheet_has_no_arabic_column()
     {
         Load("ar-EG", "key,EN,FR\nGreeting,Hello,Bonjour\n");
-        Assert.Equal("EN", Localization.LanguageCode);
+        Assert.Equal("EN", texts.LanguageCode);
         Assert.True(logs.Contains(LogLevel.Error, "AR is not defined in the localization registry."));
     }
 
@@ -74,11 +73,11 @@ public sealed class LocalizationTests : IDisposable
     public void A_key_reads_in_the_language_in_use_or_the_one_asked_for()
     {
         Load("fr-FR");
-        Assert.Equal("Bonjour", Localization.GetTranslation("Greeting"));
-        Assert.Equal("שלום", Localization.GetTranslation("Greeting", "HE"));
-        Assert.Equal("שלום", Localization.GetTranslation("Greeting", "he"));
-        Assert.Equal("Niveau 5", Localization.Translate("Level", 5));
-        Assert.Equal("Attends, quoi ?", Localization.GetTranslation("Comma"));
+        Assert.Equal("Bonjour", texts.GetTranslation("Greeting"));
+        Assert.Equal("שלום", texts.GetTranslation("Greeting", "HE"));
+        Assert.Equal("שלום", texts.GetTranslation("Greeting", "he"));
+        Assert.Equal("Niveau 5", texts.Translate("Level", 5));
+        Assert.Equal("Attends, quoi ?", texts.GetTranslation("Comma"));
         Assert.Empty(logs.Entries);
     }
 
@@ -86,20 +85,20 @@ public sealed class LocalizationTests : IDisposable
     public void A_missing_key_shows_the_key_and_is_reported_once()
     {
         Load();
-        Assert.Equal("No.Such.Key", Localization.GetTranslation("No.Such.Key"));
-        Assert.Equal("No.Such.Key", Localization.GetTranslation("No.Such.Key", "FR", logError: false));
-        Assert.Equal("No.Such.Key", Localization.Translate("No.Such.Key", 3));
+        Assert.Equal("No.Such.Key", texts.GetTranslation("No.Such.Key"));
+        Assert.Equal("No.Such.Key", texts.GetTranslation("No.Such.Key", "FR", logError: false));
+        Assert.Equal("No.Such.Key", texts.Translate("No.Such.Key", 3));
         Assert.Equal(1, Warnings("Key: No.Such.Key doesn't exist."));
-        Assert.False(Localization.KeyExist("No.Such.Key"));
-        Assert.False(Localization.KeyExist("greeting"));
+        Assert.False(texts.KeyExist("No.Such.Key"));
+        Assert.False(texts.KeyExist("greeting"));
     }
 
     [Fact]
     public void A_text_missing_in_the_language_shows_the_english_text_and_is_reported_once()
     {
         Load("he-IL");
-        Assert.Equal("Only English", Localization.GetTranslation("OnlyEnglish"));
-        Assert.Equal("Only English", Localization.GetTranslation("OnlyEnglish"));
+        Assert.Equal("Only English", texts.GetTranslation("OnlyEnglish"));
+        Assert.Equal("Only English", texts.GetTranslation("OnlyEnglish"));
         Assert.Equal(1, Warnings("Key: OnlyEnglish has no HE text"));
     }
 
@@ -107,10 +106,10 @@ public sealed class LocalizationTests : IDisposable
     public void A_language_without_a_column_shows_english()
     {
         Load("fr-FR");
-        Localization.SetLanguage("ja");
-        Assert.Equal("JA", Localization.LanguageCode);
-        Assert.Equal("Hello", Localization.GetTranslation("Greeting"));
-        Assert.Equal("Level 2", Localization.Translate("Level", 2));
+        texts.SetLanguage("ja");
+        Assert.Equal("JA", texts.LanguageCode);
+        Assert.Equal("Hello", texts.GetTranslation("Greeting"));
+        Assert.Equal("Level 2", texts.Translate("Level", 2));
         Assert.Equal(1, Warnings("JA has no column"));
     }
 
@@ -118,14 +117,14 @@ public sealed class LocalizationTests : IDisposable
     public void A_forced_language_wins_over_the_language_set_until_it_is_cleared()
     {
         Load("en-US");
-        Localization.ForceLanguage("he");
-        Localization.SetLanguage("FR");
-        Assert.Equal("HE", Localization.LanguageCode);
-        Assert.Equal("שלום", Localization.GetTranslation("Greeting"));
+        texts.ForceLanguage("he");
+        texts.SetLanguage("FR");
+        Assert.Equal("HE", texts.LanguageCode);
+        Assert.Equal("שלום", texts.GetTranslation("Greeting"));
 
-        Localization.ForceLanguage(null);
-        Assert.Equal("FR", Localization.LanguageCode);
-        Assert.Equal("Bonjour", Localization.GetTranslation("Greeting"));
+        texts.ForceLanguage(null);
+        Assert.Equal("FR", texts.LanguageCode);
+        Assert.Equal("Bonjour", texts.GetTranslation("Greeting"));
     }
 
     [Theory]
@@ -137,16 +136,16 @@ public sealed class LocalizationTests : IDisposable
     public void Only_hebrew_reads_right_to_left(string language, bool rightToLeft)
     {
         Load();
-        Localization.SetLanguage(language);
-        Assert.Equal(rightToLeft, Localization.IsRightToLeftLanguage);
+        texts.SetLanguage(language);
+        Assert.Equal(rightToLeft, texts.IsRightToLeftLanguage);
     }
 
     [Fact]
     public void A_text_whose_placeholders_do_not_fit_is_shown_unfilled()
     {
         Load();
-        Assert.Equal("Level {0}", Localization.Translate("Level"));
-        Assert.Equal("Score {1}", Localization.FormatText("Score {1}", new object?[] { 4 }));
+        Assert.Equal("Level {0}", texts.Translate("Level"));
+        Assert.Equal("Score {1}", texts.FormatText("Score {1}", new object?[] { 4 }));
         Assert.Equal(1, Warnings("\"Score {1}\" does not take 1 value(s)"));
     }
 
@@ -164,8 +163,8 @@ public sealed class LocalizationTests : IDisposable
     public void The_longest_translation_is_the_widest_and_the_earlier_language_on_a_tie()
     {
         Load();
-        Assert.Equal("Wave", Localization.GetLongestString("Wide"));
-        Assert.Equal("Only English", Localization.GetLongestString("OnlyEnglish"));
+        Assert.Equal("Wave", texts.GetLongestString("Wide"));
+        Assert.Equal("Only English", texts.GetLongestString("OnlyEnglish"));
     }
 
     [Fact]
@@ -173,9 +172,9 @@ public sealed class LocalizationTests : IDisposable
     {
         Load();
         var changes = 0;
-        Localization.LanguageChanged += () => changes++;
-        Localization.SetLanguage("FR");
-        Localization.ForceLanguage("HE");
+        texts.LanguageChanged += () => changes++;
+        texts.SetLanguage("FR");
+        texts.ForceLanguage("HE");
         Assert.Equal(2, changes);
     }
 
@@ -183,30 +182,30 @@ public sealed class LocalizationTests : IDisposable
     public void Without_a_sheet_the_error_is_logged_and_lookups_show_their_keys()
     {
         var log = new Log(logs);
-        Assert.False(Localization.Initialize(null, log));
+        Assert.False(texts.Initialize(null, log));
         Assert.True(logs.Contains(LogLevel.Error, Localization.NoDatasetMessage));
-        Assert.Equal("Greeting", Localization.GetTranslation("Greeting"));
-        Assert.False(Localization.IsRightToLeftLanguage);
+        Assert.Equal("Greeting", texts.GetTranslation("Greeting"));
+        Assert.False(texts.IsRightToLeftLanguage);
     }
 
     [Fact]
     public void After_disposal_lookups_show_their_keys()
     {
         Load("fr-FR");
-        var set = Localization.Set!;
-        Localization.Dispose();
-        Localization.Dispose();
+        var set = texts.Set!;
+        texts.Dispose();
+        texts.Dispose();
         Assert.True(set.IsDisposed);
-        Assert.False(Localization.IsInitialized);
-        Assert.Equal("Greeting", Localization.GetTranslation("Greeting"));
+        Assert.False(texts.IsInitialized);
+        Assert.Equal("Greeting", texts.GetTranslation("Greeting"));
     }
 
     [Fact]
     public void The_sheet_lists_its_languages_and_keys_in_order()
     {
         Load();
-        Assert.Equal(new[] { "EN", "FR", "HE", "AR" }, Localization.LanguageCodes);
-        Assert.Equal("Greeting", Localization.TranslationKeys[0]);
-        Assert.Equal("Wide", Localization.TranslationKeys[^1]);
+        Assert.Equal(new[] { "EN", "FR", "HE", "AR" }, texts.LanguageCodes);
+        Assert.Equal("Greeting", texts.TranslationKeys[0]);
+        Assert.Equal("Wide", texts.TranslationKeys[^1]);
     }
 }

@@ -5,7 +5,9 @@ namespace QuadPile.Tests.Common;
 
 public sealed class NumberTextTests : IDisposable
 {
-    public void Dispose() => Localization.ForceLanguage(null);
+    private readonly QuadPile.Engine.Hosting.HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData("en", "12.34K", "9,999", "2.50M")]
@@ -16,10 +18,10 @@ public sealed class NumberTextTests : IDisposable
     [InlineData("he", "12.34K", "9,999", "2.50M")]
     public void Displayed_numbers_follow_the_games_language(string language, string abbreviated, string grouped, string millions)
     {
-        Localization.ForceLanguage(language);
-        Assert.Equal(abbreviated, NumberText.Abbreviated(12345, false));
-        Assert.Equal(grouped, NumberText.Abbreviated(9999, false));
-        Assert.Equal(millions, NumberText.Abbreviated(2500000, false));
+        Localization.Of(host.Runtime).ForceLanguage(language);
+        Assert.Equal(abbreviated, NumberText.Abbreviated(host.Runtime, 12345, false));
+        Assert.Equal(grouped, NumberText.Abbreviated(host.Runtime, 9999, false));
+        Assert.Equal(millions, NumberText.Abbreviated(host.Runtime, 2500000, false));
     }
 
     [Theory]
@@ -31,20 +33,20 @@ public sealed class NumberTextTests : IDisposable
     [InlineData("he")]
     public void A_counter_reads_back_what_it_shows_in_every_language(string language)
     {
-        Localization.ForceLanguage(language);
-        var format = NumberText.Current;
+        Localization.Of(host.Runtime).ForceLanguage(language);
+        var format = NumberText.Current(host.Runtime);
         foreach (var n in new[] { 0, 7, 999, 1234, 9999, 123456, 2500000 })
         {
-            Assert.Equal(n, CollectGroupUI.ReadAmount(NumberText.ToInvariant(NumberText.Whole(n), format)));
+            Assert.Equal(n, CollectGroupUI.ReadAmount(NumberText.ToInvariant(NumberText.Whole(host.Runtime, n), format)));
         }
 
-        Assert.Equal(12340, CollectGroupUI.ReadAmount(NumberText.ToInvariant(NumberText.Abbreviated(12345, false), format)));
+        Assert.Equal(12340, CollectGroupUI.ReadAmount(NumberText.ToInvariant(NumberText.Abbreviated(host.Runtime, 12345, false), format)));
     }
 
     [Fact]
     public void Stored_and_invariant_forms_do_not_change_with_the_language()
     {
-        Localization.ForceLanguage("de");
+        Localization.Of(host.Runtime).ForceLanguage("de");
         Assert.Equal("12.34K", StringUtils.AbbreviateNumber(12345, false));
         Assert.Equal(1500, StringUtils.ParseAbbreviatedNumber("1.5k"));
     }

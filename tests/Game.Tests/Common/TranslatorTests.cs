@@ -16,11 +16,10 @@ public sealed class TranslatorTests : IDisposable
 
     private readonly HeadlessHost host = new(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot() });
 
-    public TranslatorTests() => Localization.Reset();
+    private Localization Texts => Localization.Of(host.Runtime);
 
     public void Dispose()
     {
-        Localization.Reset();
         host.Dispose();
     }
 
@@ -38,7 +37,7 @@ public sealed class TranslatorTests : IDisposable
     [Fact]
     public void A_label_shows_its_text_when_it_starts_and_follows_language_changes_with_direction()
     {
-        Localization.Initialize(host.Runtime, deviceCulture: Hebrew);
+        Texts.Initialize(host.Runtime, deviceCulture: Hebrew);
         var (label, _) = Label("Generic.LevelNumber", TextAlignment.Left, 5);
         host.Step();
 
@@ -46,7 +45,7 @@ public sealed class TranslatorTests : IDisposable
         Assert.True(label.RightToLeft);
         Assert.Equal(TextAlignment.Right, label.Alignment);
 
-        Localization.SetLanguage("EN");
+        Texts.SetLanguage("EN");
 
         Assert.Equal("Level 5", label.Value);
         Assert.False(label.RightToLeft);
@@ -59,7 +58,7 @@ public sealed class TranslatorTests : IDisposable
     [InlineData(TextAlignment.BottomRight, TextAlignment.BottomLeft)]
     public void Right_to_left_labels_mirror_their_side_and_centred_ones_stay_centred(TextAlignment authored, TextAlignment hebrew)
     {
-        Localization.Initialize(host.Runtime, "HE", English);
+        Texts.Initialize(host.Runtime, "HE", English);
         var (label, _) = Label("Generic.Play", authored);
         host.Step();
         Assert.Equal("שחק", label.Value);
@@ -69,12 +68,12 @@ public sealed class TranslatorTests : IDisposable
     [Fact]
     public void Hidden_labels_are_retranslated_too()
     {
-        Localization.Initialize(host.Runtime, deviceCulture: English);
+        Texts.Initialize(host.Runtime, deviceCulture: English);
         var (label, translator) = Label("Generic.Next");
         host.Step();
         translator.GameObject.SetActive(false);
 
-        Localization.SetLanguage("DE");
+        Texts.SetLanguage("DE");
 
         Assert.Equal("Weiter", label.Value);
     }
@@ -82,7 +81,7 @@ public sealed class TranslatorTests : IDisposable
     [Fact]
     public void A_new_key_with_values_shows_at_once()
     {
-        Localization.Initialize(host.Runtime, deviceCulture: CultureInfo.GetCultureInfo("es-ES"));
+        Texts.Initialize(host.Runtime, deviceCulture: CultureInfo.GetCultureInfo("es-ES"));
         var (label, translator) = Label("Generic.Play");
         host.Step();
         Assert.Equal("Jugar", label.Value);
@@ -97,7 +96,7 @@ public sealed class TranslatorTests : IDisposable
     {
         var (label, _) = Label("Generic.Retry");
         host.Step();
-        Assert.True(Localization.IsInitialized);
+        Assert.True(Texts.IsInitialized);
         Assert.False(string.IsNullOrEmpty(label.Value));
         Assert.NotEqual("Generic.Retry", label.Value);
     }
@@ -105,9 +104,9 @@ public sealed class TranslatorTests : IDisposable
     [Fact]
     public void A_forced_language_from_the_command_line_beats_the_device()
     {
-        Assert.True(Localization.Initialize(host.Runtime, "pt", English));
-        Assert.Equal("PT", Localization.LanguageCode);
-        Assert.Equal("Jogar", Localization.GetTranslation("Generic.Play"));
+        Assert.True(Texts.Initialize(host.Runtime, "pt", English));
+        Assert.Equal("PT", Texts.LanguageCode);
+        Assert.Equal("Jogar", Texts.GetTranslation("Generic.Play"));
     }
 
     [Theory]
@@ -118,39 +117,39 @@ public sealed class TranslatorTests : IDisposable
     public void The_designers_stored_language_replaces_the_device_one(LanguageUtils.LanguageName stored, string? forced, string expected)
     {
         host.Runtime.Prefs.SetInt(Localization.DebugLanguageKey, (int)stored);
-        Localization.Initialize(host.Runtime, forced, English);
-        Assert.Equal(expected, Localization.LanguageCode);
+        Texts.Initialize(host.Runtime, forced, English);
+        Assert.Equal(expected, Texts.LanguageCode);
     }
 
     [Fact]
     public void A_stored_language_number_outside_the_list_is_ignored()
     {
         host.Runtime.Prefs.SetInt(Localization.DebugLanguageKey, 99);
-        Assert.True(Localization.Initialize(host.Runtime, deviceCulture: English));
-        Assert.Equal("EN", Localization.LanguageCode);
+        Assert.True(Texts.Initialize(host.Runtime, deviceCulture: English));
+        Assert.Equal("EN", Texts.LanguageCode);
         Assert.True(host.Logs.Contains(LogLevel.Warning, "debug.device.lang holds 99"));
     }
 
     [Fact]
     public void The_designers_keys_step_through_the_languages_and_show_the_widest_texts()
     {
-        Localization.Initialize(host.Runtime, deviceCulture: English);
+        Texts.Initialize(host.Runtime, deviceCulture: English);
         var (label, _) = Label("Settings.RestorePurchases");
         host.Step();
-        Assert.NotNull(Localization.Debugger);
+        Assert.NotNull(Texts.Debugger);
 
         Press(Key.L);
-        Assert.Equal("EN", Localization.LanguageCode);
+        Assert.Equal("EN", Texts.LanguageCode);
         Press(Key.L);
-        Assert.Equal("FR", Localization.LanguageCode);
+        Assert.Equal("FR", Texts.LanguageCode);
         Assert.Equal("Restaurer les achats", label.Value);
 
         Press(Key.O);
-        Assert.Equal(Localization.GetLongestString("Settings.RestorePurchases"), label.Value);
+        Assert.Equal(Texts.GetLongestString("Settings.RestorePurchases"), label.Value);
         Assert.Equal("Käufe wiederherstellen", label.Value);
 
         Press(Key.L);
-        Assert.Equal("DE", Localization.LanguageCode);
+        Assert.Equal("DE", Texts.LanguageCode);
         Assert.Equal("Käufe wiederherstellen", label.Value);
     }
 
@@ -162,7 +161,7 @@ public sealed class TranslatorTests : IDisposable
         try
         {
             using var bare = new HeadlessHost(new HeadlessHostOptions { ContentRoot = empty });
-            Assert.False(Localization.Initialize(bare.Runtime));
+            Assert.False(Localization.Of(bare.Runtime).Initialize(bare.Runtime));
             Assert.True(bare.Logs.Contains(LogLevel.Error, "localization/texts.csv is missing from " + empty));
             Assert.True(bare.Logs.Contains(LogLevel.Error, Localization.NoDatasetMessage));
 

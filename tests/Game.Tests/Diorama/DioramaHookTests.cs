@@ -39,7 +39,7 @@ public sealed class DioramaHookTests
 
         stage.Settle(4f);
         Assert.True(stage.Manager.gameOverUI!.ShowsWin);
-        var expected = 3 + (ABTestManager.Diorama ? DioramaManager.EXTRA_AMMO_ON_LEVEL_COMPLETE : 0);
+        var expected = 3 + (ABTestManager.Of(stage.Runtime).Diorama ? DioramaManager.EXTRA_AMMO_ON_LEVEL_COMPLETE : 0);
         Assert.Equal(expected, town.BlockAmmo);
         Assert.Equal(expected, stage.Runtime.Prefs.GetInt(DioramaManager.PENDING_AMMO_KEY));
     }
@@ -50,7 +50,6 @@ public sealed class DioramaHookTests
     [InlineData(4, 2)]
     public void The_board_takes_the_current_zones_materials_for_its_slabs_and_walls_and_the_themes_platform(int zone, int level)
     {
-        RemoteConfigsLoader.ResetForTests();
         using var content = new TempFolder();
         content.Write("levels/one.json", Stage.ToJson(new[] { "0#0", ".0.", "XXX" }, 1, 7));
         content.Write("lists/iapFocusedFirst3GroupList.json", """{ "mapGroupDataReorderableList": [ { "mapDataSections": ["one"] } ] }""");
@@ -68,10 +67,10 @@ public sealed class DioramaHookTests
         Assert.Equal(looks.wallMaterial!.Color, renderers.First(r => r.GameObject.Name == "Side Left").Material.Color);
         Assert.Equal(zones.GetCurrZoneData().platformColor, renderers.First(r => r.GameObject.Name == "Ground").Material.Color);
 
-        var wall = GameManager.Instance!.grid!.GameObject.GetComponentsInChildren<Wall>(includeInactive: true).First(w => w.Transform.Parent!.GameObject.Name.StartsWith(LevelLoader.WALL_CELL + " r", StringComparison.Ordinal));
+        var wall = host.Runtime.Services.Find<GameManager>()!.grid!.GameObject.GetComponentsInChildren<Wall>(includeInactive: true).First(w => w.Transform.Parent!.GameObject.Name.StartsWith(LevelLoader.WALL_CELL + " r", StringComparison.Ordinal));
         var shown = wall.GameObject.GetComponentsInChildren<MeshRenderer>().Where(r => r.Visible).ToList();
         Assert.NotEmpty(shown);
-        var expected = LevelLoader.Instance!.useRaisedWalls ? looks.wallMaterial2!.Color : zones.GetCurrZoneData().wallColor;
+        var expected = host.Runtime.Services.Find<LevelLoader>()!.useRaisedWalls ? looks.wallMaterial2!.Color : zones.GetCurrZoneData().wallColor;
         Assert.Contains(shown, r => r.Material.Color == expected);
     }
 }

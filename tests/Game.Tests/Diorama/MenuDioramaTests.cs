@@ -10,20 +10,19 @@ public sealed class MenuDioramaTests : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        RemoteConfigsLoader.ResetForTests();
     }
 
     private void Menu(int zone, int level, string language = "en", bool diorama = true, bool bossLevels = false)
     {
-        RemoteConfigsLoader.ResetForTests();
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot() });
         host.Runtime.Prefs.SetInt(DioramaManager.ZONE_NUM_KEY, zone);
         host.Runtime.Prefs.SetInt(DioramaManager.PROP_COMP_KEY, 1);
         host.Runtime.Prefs.SetInt(DioramaManager.PROG_CURR_PROP_KEY, 7);
         host.Runtime.Prefs.SetInt(LevelLoader.LEVEL_NUMBER_KEY, level);
         GameSetup.Register(host.Runtime, new LaunchOptions { Language = language });
-        RemoteConfigsLoader.ABTestRemoteConfig.Diorama = diorama;
-        RemoteConfigsLoader.ABTestRemoteConfig.BossLevels = bossLevels;
+        var remote = RemoteConfigsLoader.Of(host.Runtime);
+        remote.ABTestRemoteConfig.Diorama = diorama;
+        remote.ABTestRemoteConfig.BossLevels = bossLevels;
         host.Runtime.Scenes.LoadSceneNow(MainMenuScene.Name);
         host.Step(2);
     }

@@ -5,10 +5,10 @@ public class CurrencyTests
     [Fact]
     public void Balances_survive_a_relaunch_on_the_same_device()
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using (var host = device.Launch())
         {
-            var profile = ProfileDevice.Profile;
+            var profile = device.Profile;
             profile.AddCoins(120, true);
             Assert.True(profile.UseCoins(20, true));
             profile.AddGems(7, false);
@@ -17,8 +17,8 @@ public class CurrencyTests
 
         using (var again = device.Launch())
         {
-            Assert.Equal(100, ProfileDevice.Profile.coins);
-            Assert.Equal(5, ProfileDevice.Profile.gems);
+            Assert.Equal(100, device.Profile.coins);
+            Assert.Equal(5, device.Profile.gems);
             Assert.Equal(100, again.Runtime.Prefs.GetInt(PlayerProfile.COINS_KEY, -1));
             Assert.Equal(5, again.Runtime.Prefs.GetInt(PlayerProfile.GEMS_KEY, -1));
         }
@@ -39,9 +39,9 @@ public class CurrencyTests
     public void A_coin_change_is_stored_announced_once_when_asked_and_a_spend_is_reported(
         string operation, int amount, bool notify, bool accepted, int balance, int notifications, int reportedSpend)
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var host = device.Launch();
-        var profile = ProfileDevice.Profile;
+        var profile = device.Profile;
         profile.SetCoins(100, false);
         var heard = 0;
         var spent = new List<int>();
@@ -71,9 +71,9 @@ public class CurrencyTests
     public void Gems_change_by_any_amount_without_a_balance_check(
         string operation, int amount, bool notify, int balance, int notifications)
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var host = device.Launch(before: prefs => prefs.SetInt(PlayerProfile.GEMS_KEY, 5));
-        var profile = ProfileDevice.Profile;
+        var profile = device.Profile;
         var heard = 0;
         profile.OnGemsChanged += () => heard++;
         host.Runtime.Prefs.DeleteKey(PlayerProfile.GEMS_KEY);
@@ -95,35 +95,35 @@ public class CurrencyTests
     [Fact]
     public void Adding_no_coins_stores_nothing_so_a_new_player_stays_new()
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var host = device.Launch();
-        ProfileDevice.Profile.AddCoins(0, true);
+        device.Profile.AddCoins(0, true);
         Assert.False(host.Runtime.Prefs.HasKey(PlayerProfile.COINS_KEY));
-        Assert.True(ProfileDevice.Profile.IsNewPlayer);
+        Assert.True(device.Profile.IsNewPlayer);
     }
 
     [Fact]
     public void A_refused_spend_leaves_a_relaunch_with_the_same_balance()
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using (var host = device.Launch())
         {
-            ProfileDevice.Profile.SetCoins(12, false);
-            Assert.False(ProfileDevice.Profile.UseCoins(13, true));
+            device.Profile.SetCoins(12, false);
+            Assert.False(device.Profile.UseCoins(13, true));
         }
 
         using (var again = device.Launch())
         {
-            Assert.Equal(12, ProfileDevice.Profile.coins);
+            Assert.Equal(12, device.Profile.coins);
         }
     }
 
     [Fact]
     public void Clearing_currency_zeroes_both_balances_announces_each_once_and_forgets_the_keys()
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var host = device.Launch();
-        var profile = ProfileDevice.Profile;
+        var profile = device.Profile;
         profile.SetCoins(300, false);
         profile.AddGems(4, false);
         var heard = new List<string>();
@@ -142,24 +142,24 @@ public class CurrencyTests
     [Fact]
     public void A_negative_stored_coin_balance_loads_as_zero_but_gems_load_as_stored()
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var host = device.Launch(before: prefs =>
         {
             prefs.SetInt(PlayerProfile.COINS_KEY, -40);
             prefs.SetInt(PlayerProfile.GEMS_KEY, -3);
         });
-        Assert.Equal(0, ProfileDevice.Profile.coins);
-        Assert.Equal(-3, ProfileDevice.Profile.gems);
+        Assert.Equal(0, device.Profile.coins);
+        Assert.Equal(-3, device.Profile.gems);
     }
 
     [Fact]
     public void The_coin_announcement_can_be_raised_without_a_change()
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var host = device.Launch();
         var heard = 0;
-        ProfileDevice.Profile.OnCoinsChanged += () => heard++;
-        ProfileDevice.Profile.TriggerCoinsChangedEvent();
+        device.Profile.OnCoinsChanged += () => heard++;
+        device.Profile.TriggerCoinsChangedEvent();
         Assert.Equal(1, heard);
         Assert.False(host.Runtime.Prefs.HasKey(PlayerProfile.COINS_KEY));
     }
@@ -167,10 +167,10 @@ public class CurrencyTests
     [Fact]
     public void A_new_player_is_granted_the_starting_coins_once()
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using (var host = device.Launch())
         {
-            var profile = ProfileDevice.Profile;
+            var profile = device.Profile;
             var heard = 0;
             profile.OnCoinsChanged += () => heard++;
             Assert.True(profile.IsNewPlayer);
@@ -186,9 +186,9 @@ public class CurrencyTests
         // Spent down to nothing is still a known player.
         using (var again = device.Launch())
         {
-            Assert.False(ProfileDevice.Profile.IsNewPlayer);
-            Assert.False(ProfileDevice.Profile.GrantNewPlayerCoins());
-            Assert.Equal(0, ProfileDevice.Profile.coins);
+            Assert.False(device.Profile.IsNewPlayer);
+            Assert.False(device.Profile.GrantNewPlayerCoins());
+            Assert.Equal(0, device.Profile.coins);
         }
     }
 
@@ -200,22 +200,22 @@ public class CurrencyTests
     [InlineData(null, 3, true)]
     public void A_player_has_paid_when_premium_or_after_a_reported_purchase(bool? premium, int purchases, bool paid)
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using (var host = device.Launch())
         {
             for (var i = 0; i < purchases; i++)
             {
-                ProfileDevice.Profile.ReportPurchase();
+                device.Profile.ReportPurchase();
             }
         }
 
         using var again = device.Launch();
         if (premium.HasValue)
         {
-            ProfileDevice.Profile.PremiumStatus = new FixedPremium(premium.Value);
+            device.Profile.PremiumStatus = new FixedPremium(premium.Value);
         }
 
-        Assert.Equal(paid, ProfileDevice.Profile.HasMadePurchase());
+        Assert.Equal(paid, device.Profile.HasMadePurchase());
         Assert.Equal(purchases, again.Runtime.Prefs.GetInt(PlayerProfile.MADEPURCHASEKEY, 0));
     }
 

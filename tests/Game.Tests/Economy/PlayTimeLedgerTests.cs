@@ -10,18 +10,18 @@ public class PlayTimeLedgerTests
     public void Play_time_adds_up_over_two_play_periods_and_skips_the_time_in_the_background()
     {
         using var culture = new CultureScope("");
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using (var host = device.Launch())
         {
             host.Clock.Advance(TimeSpan.FromMinutes(30));
             host.Step();
-            Assert.Equal(TimeSpan.FromMinutes(30), ProfileDevice.Profile.sessionLength);
-            Assert.Equal(0, ProfileDevice.Profile.sessionCount);
+            Assert.Equal(TimeSpan.FromMinutes(30), device.Profile.sessionLength);
+            Assert.Equal(0, device.Profile.sessionCount);
         }
 
-        using (var host = device.Launch(ProfileDevice.Monday.AddHours(3)))
+        using (var host = device.Launch(Device.Monday.AddHours(3)))
         {
-            var profile = ProfileDevice.Profile;
+            var profile = device.Profile;
             Assert.Equal(1, profile.sessionCount);
             Assert.Equal(TimeSpan.FromMinutes(30), profile.playTimePrior);
             Assert.Equal(TimeSpan.Zero, profile.sessionLength);
@@ -62,39 +62,39 @@ public class PlayTimeLedgerTests
     public void A_launch_on_a_later_utc_day_adds_exactly_one_active_day(double firstHour, double hoursLater, int zoneHours, int activeDays)
     {
         using var culture = new CultureScope("");
-        using var device = new ProfileDevice { LocalOffset = TimeSpan.FromHours(zoneHours) };
+        using var device = new Device { LocalOffset = TimeSpan.FromHours(zoneHours) };
         var first = MondayMidnight.AddHours(firstHour);
         device.Launch(first).Dispose();
 
         using var host = device.Launch(first.AddHours(hoursLater));
 
-        Assert.Equal(activeDays, ProfileDevice.Profile.playTimeActiveDays);
+        Assert.Equal(activeDays, device.Profile.playTimeActiveDays);
         Assert.Equal(activeDays, host.Runtime.Prefs.GetInt(PlayerProfile.ACTIVE_DAYS_KEY, 1));
-        Assert.Equal(1, ProfileDevice.Profile.sessionCount);
+        Assert.Equal(1, device.Profile.sessionCount);
     }
 
     [Fact]
     public void A_play_period_across_midnight_counts_in_full_and_its_close_counts_the_new_day()
     {
         using var culture = new CultureScope("");
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using (var host = device.Launch(MondayMidnight.AddHours(23.5)))
         {
             host.Clock.Advance(TimeSpan.FromHours(1));
             host.Step();
-            Assert.Equal(TimeSpan.FromHours(1), ProfileDevice.Profile.sessionLength);
+            Assert.Equal(TimeSpan.FromHours(1), device.Profile.sessionLength);
 
-            ProfileDevice.Profile.OnApplicationFocus(false);
-            Assert.Equal(TimeSpan.FromHours(1), ProfileDevice.Profile.playTimePrior);
-            Assert.Equal(2, ProfileDevice.Profile.playTimeActiveDays);
+            device.Profile.OnApplicationFocus(false);
+            Assert.Equal(TimeSpan.FromHours(1), device.Profile.playTimePrior);
+            Assert.Equal(2, device.Profile.playTimeActiveDays);
         }
 
         // Back the same (Tuesday) morning: no further day.
         using (var again = device.Launch(MondayMidnight.AddHours(24 + 8)))
         {
-            Assert.Equal(2, ProfileDevice.Profile.playTimeActiveDays);
-            Assert.Equal(2, ProfileDevice.Profile.sessionCount);
-            Assert.Equal(TimeSpan.FromHours(1), ProfileDevice.Profile.playTimePrior);
+            Assert.Equal(2, device.Profile.playTimeActiveDays);
+            Assert.Equal(2, device.Profile.sessionCount);
+            Assert.Equal(TimeSpan.FromHours(1), device.Profile.playTimePrior);
         }
     }
 
@@ -102,9 +102,9 @@ public class PlayTimeLedgerTests
     public void Returning_from_the_background_on_a_later_day_adds_no_active_day()
     {
         using var culture = new CultureScope("");
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var host = device.Launch(MondayMidnight.AddHours(10));
-        var profile = ProfileDevice.Profile;
+        var profile = device.Profile;
         host.Clock.Advance(TimeSpan.FromMinutes(10));
         host.Step();
         profile.OnApplicationFocus(false);
@@ -125,14 +125,14 @@ public class PlayTimeLedgerTests
     public void Moving_the_clock_back_takes_the_negative_period_off_the_play_time()
     {
         using var culture = new CultureScope("");
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var host = device.Launch(MondayMidnight.AddHours(10));
         host.Clock.Set(MondayMidnight.AddHours(9));
         host.Step();
 
-        ProfileDevice.Profile.OnApplicationFocus(false);
+        device.Profile.OnApplicationFocus(false);
 
-        Assert.Equal(TimeSpan.FromHours(-1), ProfileDevice.Profile.playTimePrior);
+        Assert.Equal(TimeSpan.FromHours(-1), device.Profile.playTimePrior);
         Assert.Equal("-01:00:00", host.Runtime.Prefs.GetString(PlayerProfile.PLAYTIME_PRIOR_KEY));
     }
 
@@ -145,7 +145,7 @@ public class PlayTimeLedgerTests
     public void Play_period_moments_are_stored_in_one_invariant_form_whatever_the_device_culture(string cultureName)
     {
         using var culture = new CultureScope(cultureName);
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using (var host = device.Launch())
         {
             Assert.Equal("01/05/2026 09:00:00", host.Runtime.Prefs.GetString(PlayerProfile.SESSION_START_KEY));
@@ -153,8 +153,8 @@ public class PlayTimeLedgerTests
             host.Step();
         }
 
-        using var again = device.Launch(ProfileDevice.Monday.AddHours(5));
-        Assert.Equal(TimeSpan.FromHours(2), ProfileDevice.Profile.playTimePrior);
+        using var again = device.Launch(Device.Monday.AddHours(5));
+        Assert.Equal(TimeSpan.FromHours(2), device.Profile.playTimePrior);
         Assert.DoesNotContain(again.Logs.Entries, e => e.Level == LogLevel.Warning);
     }
 
@@ -171,14 +171,14 @@ public class PlayTimeLedgerTests
         var tuesday = new DateTime(2026, 1, 13, 9, 0, 0, DateTimeKind.Utc);
         var start = tuesday.ToString(System.Globalization.CultureInfo.GetCultureInfo(writtenIn));
         var end = tuesday.AddHours(1).ToString(System.Globalization.CultureInfo.GetCultureInfo(writtenIn));
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var culture = new CultureScope(readIn);
         using var host = device.Launch(tuesday.AddDays(1), prefs =>
         {
             prefs.SetString(PlayerProfile.SESSION_START_KEY, start);
             prefs.SetString(PlayerProfile.SESSION_END_KEY, end);
         });
-        var profile = ProfileDevice.Profile;
+        var profile = device.Profile;
 
         Assert.Equal(1, profile.sessionCount);
         Assert.Equal(TimeSpan.FromHours(1), profile.playTimePrior);
@@ -191,15 +191,15 @@ public class PlayTimeLedgerTests
     public void A_period_end_that_no_culture_reads_counts_the_period_without_its_time()
     {
         using var culture = new CultureScope("");
-        using var device = new ProfileDevice();
-        using var host = device.Launch(ProfileDevice.Monday, prefs =>
+        using var device = new Device();
+        using var host = device.Launch(Device.Monday, prefs =>
         {
             prefs.SetString(PlayerProfile.SESSION_START_KEY, "01/05/2026 08:00:00");
             prefs.SetString(PlayerProfile.SESSION_END_KEY, "the day before yesterday");
         });
 
-        Assert.Equal(1, ProfileDevice.Profile.sessionCount);
-        Assert.Equal(TimeSpan.Zero, ProfileDevice.Profile.playTimePrior);
+        Assert.Equal(1, device.Profile.sessionCount);
+        Assert.Equal(TimeSpan.Zero, device.Profile.playTimePrior);
         Assert.True(host.Logs.Contains(LogLevel.Warning, PlayerProfile.SESSION_END_KEY));
     }
 
@@ -207,8 +207,8 @@ public class PlayTimeLedgerTests
     public void The_largest_stored_play_time_saturates_instead_of_overflowing_at_start()
     {
         using var culture = new CultureScope("");
-        using var device = new ProfileDevice();
-        using var host = device.Launch(ProfileDevice.Monday, prefs =>
+        using var device = new Device();
+        using var host = device.Launch(Device.Monday, prefs =>
         {
             prefs.SetString(PlayerProfile.PLAYTIME_PRIOR_KEY, TimeSpan.MaxValue.ToString("c", System.Globalization.CultureInfo.InvariantCulture));
             prefs.SetString(PlayerProfile.SESSION_START_KEY, "01/05/2026 07:00:00");
@@ -217,15 +217,15 @@ public class PlayTimeLedgerTests
         host.Clock.Advance(TimeSpan.FromMinutes(5));
         host.Step();
 
-        Assert.Equal(TimeSpan.MaxValue, ProfileDevice.Profile.playTimePrior);
-        Assert.Equal(TimeSpan.MaxValue, ProfileDevice.Profile.playTimeTotal);
+        Assert.Equal(TimeSpan.MaxValue, device.Profile.playTimePrior);
+        Assert.Equal(TimeSpan.MaxValue, device.Profile.playTimeTotal);
     }
 
     [Fact]
     public void The_running_period_end_is_stored_every_few_seconds_not_every_frame_and_at_once_on_quit()
     {
         using var culture = new CultureScope("");
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using (var host = device.Launch())
         {
             var writes = host.Runtime.Prefs.Writes;
@@ -239,13 +239,13 @@ public class PlayTimeLedgerTests
             Assert.True(stored >= host.Clock.UtcNow - PlayerProfile.SESSION_END_SAVE_INTERVAL - TimeSpan.FromSeconds(1), $"{stored:o} vs {host.Clock.UtcNow:o}");
 
             // Progress is never held back.
-            ProfileDevice.Profile.AddCoins(5, false);
-            Assert.Equal(ProfileDevice.Profile.coins, new QuadPile.Engine.Storage.Prefs(host.Runtime.Prefs.FilePath, new Log(new MemoryLogSink())).GetInt(PlayerProfile.COINS_KEY));
+            device.Profile.AddCoins(5, false);
+            Assert.Equal(device.Profile.coins, new QuadPile.Engine.Storage.Prefs(host.Runtime.Prefs.FilePath, new Log(new MemoryLogSink())).GetInt(PlayerProfile.COINS_KEY));
             host.RunFor(2f);
         }
 
-        using var again = device.Launch(ProfileDevice.Monday.AddHours(1));
-        Assert.Equal(TimeSpan.FromSeconds(62), ProfileDevice.Profile.playTimePrior);
+        using var again = device.Launch(Device.Monday.AddHours(1));
+        Assert.Equal(TimeSpan.FromSeconds(62), device.Profile.playTimePrior);
     }
 
     private static DateTime ProfileEncodingsRead(string text) =>
@@ -255,19 +255,19 @@ public class PlayTimeLedgerTests
     public void Clearing_play_time_starts_the_count_again_from_the_next_launch()
     {
         using var culture = new CultureScope("");
-        using var device = new ProfileDevice();
+        using var device = new Device();
         device.Launch().Dispose();
-        using (var host = device.Launch(ProfileDevice.Monday.AddHours(1)))
+        using (var host = device.Launch(Device.Monday.AddHours(1)))
         {
             host.Clock.Advance(TimeSpan.FromMinutes(15));
             host.Step();
-            ProfileDevice.Profile.Menu_ClearPlayTime();
+            device.Profile.Menu_ClearPlayTime();
             Assert.False(host.Runtime.Prefs.HasKey(PlayerProfile.SESSION_COUNT_KEY));
             Assert.False(host.Runtime.Prefs.HasKey(PlayerProfile.PLAYTIME_PRIOR_KEY));
         }
 
-        using var again = device.Launch(ProfileDevice.Monday.AddHours(2));
-        Assert.Equal(1, ProfileDevice.Profile.sessionCount);
-        Assert.Equal(TimeSpan.FromMinutes(15), ProfileDevice.Profile.playTimePrior);
+        using var again = device.Launch(Device.Monday.AddHours(2));
+        Assert.Equal(1, device.Profile.sessionCount);
+        Assert.Equal(TimeSpan.FromMinutes(15), device.Profile.playTimePrior);
     }
 }

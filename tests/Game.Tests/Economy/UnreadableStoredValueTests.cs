@@ -21,9 +21,9 @@ public class UnreadableStoredValueTests
     public void An_unreadable_stored_number_falls_back_warns_and_is_rewritten_on_the_next_change(
         string key, Action<Prefs> spoil, Func<PlayerProfile, int> read, Action<PlayerProfile> change, int stored)
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var host = device.Launch(before: spoil);
-        var profile = ProfileDevice.Profile;
+        var profile = device.Profile;
 
         Assert.Equal(0, read(profile));
         Assert.True(host.Logs.Contains(LogLevel.Warning, $"\"{key}\""));
@@ -49,8 +49,8 @@ public class UnreadableStoredValueTests
         string spoiledKey, string text, int periods, string prior, int activeDays)
     {
         using var culture = new CultureScope("");
-        using var device = new ProfileDevice();
-        using var host = device.Launch(ProfileDevice.Monday.AddDays(1), before: prefs =>
+        using var device = new Device();
+        using var host = device.Launch(Device.Monday.AddDays(1), before: prefs =>
         {
             prefs.SetString(PlayerProfile.SESSION_START_KEY, "01/05/2026 08:00:00");
             prefs.SetString(PlayerProfile.SESSION_END_KEY, "01/05/2026 08:30:00");
@@ -62,7 +62,7 @@ public class UnreadableStoredValueTests
                 prefs.SetString(spoiledKey, text);
             }
         });
-        var profile = ProfileDevice.Profile;
+        var profile = device.Profile;
         var saved = host.Runtime.Prefs;
 
         Assert.Equal(periods, profile.sessionCount);
@@ -87,7 +87,7 @@ public class UnreadableStoredValueTests
     [Fact]
     public void An_unreadable_first_launch_counts_from_now_and_is_left_as_it_was()
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var host = device.Launch(before: prefs =>
         {
             prefs.SetString(PlayerProfile.FIRSTPLAYTIMEKEY, "last spring");
@@ -95,7 +95,7 @@ public class UnreadableStoredValueTests
         });
         host.Clock.Advance(TimeSpan.FromHours(12));
 
-        Assert.Equal(0.5f, ProfileDevice.Profile.GetDaysSinceFirstPlay(), 3);
+        Assert.Equal(0.5f, device.Profile.GetDaysSinceFirstPlay(), 3);
         Assert.True(host.Logs.Contains(LogLevel.Warning, $"\"{PlayerProfile.FIRSTPLAYTIMEKEY}\""));
         Assert.Equal("last spring", host.Runtime.Prefs.GetString(PlayerProfile.FIRSTPLAYTIMEKEY));
         Assert.Equal(1, host.Runtime.Prefs.GetInt(HapticManager.HAPTIC_KEY, 0));
@@ -104,11 +104,11 @@ public class UnreadableStoredValueTests
     [Fact]
     public void A_nickname_stored_as_a_number_is_replaced_by_a_generated_name()
     {
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var host = device.Launch(before: prefs => prefs.SetInt(PlayerProfile.NICKNAME_KEY, 7));
 
-        Assert.StartsWith("User", ProfileDevice.Profile.nickname, StringComparison.Ordinal);
-        Assert.Equal(ProfileDevice.Profile.nickname, host.Runtime.Prefs.GetString(PlayerProfile.NICKNAME_KEY));
+        Assert.StartsWith("User", device.Profile.nickname, StringComparison.Ordinal);
+        Assert.Equal(device.Profile.nickname, host.Runtime.Prefs.GetString(PlayerProfile.NICKNAME_KEY));
         Assert.True(host.Logs.Contains(LogLevel.Warning, $"\"{PlayerProfile.NICKNAME_KEY}\""));
     }
 
@@ -116,9 +116,9 @@ public class UnreadableStoredValueTests
     public void A_bad_value_is_reported_once_until_it_is_written_again()
     {
         using var culture = new CultureScope("");
-        using var device = new ProfileDevice();
+        using var device = new Device();
         using var host = device.Launch();
-        var profile = ProfileDevice.Profile;
+        var profile = device.Profile;
         host.Runtime.Prefs.SetString(PlayerProfile.PLAYTIME_PRIOR_KEY, "soon");
 
         for (var i = 0; i < 3; i++)

@@ -22,14 +22,14 @@ public sealed class CurrencyCounterTests : IDisposable
 
     public void Dispose()
     {
-        Pelgar.Distribution.Localization.ForceLanguage(null);
+        Pelgar.Distribution.Localization.Of(rig.Runtime).ForceLanguage(null);
         rig.Dispose();
     }
 
     [Fact]
     public void In_german_the_counter_writes_the_balance_as_germans_do_and_the_stored_balance_stays_a_plain_number()
     {
-        Pelgar.Distribution.Localization.ForceLanguage("de");
+        Pelgar.Distribution.Localization.Of(rig.Runtime).ForceLanguage("de");
         profile.SetCoins(12345, true);
         Assert.Equal("12,34K", coins.amountText!.Value);
         profile.SetCoins(9999, true);

@@ -14,25 +14,19 @@ public sealed class WinRewardTests : IDisposable
 
     public WinRewardTests()
     {
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
-        ABTestManager.ResetForTests();
     }
 
     public void Dispose()
     {
         host?.Dispose();
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
-        ABTestManager.ResetForTests();
         folder.Dispose();
     }
 
-    private static GameManager Manager => GameManager.Instance!;
+    private GameManager Manager => host!.Runtime.Services.Get<GameManager>();
 
-    private static EndOfLevelPanel Panel => Manager.gameOverUI!;
+    private EndOfLevelPanel Panel => Manager.gameOverUI!;
 
-    private static PlayerProfile Profile => PlayerProfile.Instance!;
+    private PlayerProfile Profile => host!.Runtime.Services.Get<PlayerProfile>();
 
     [Fact]
     public void A_won_level_pays_the_reward_once_and_the_coins_count_into_the_counter_as_they_land()
@@ -44,7 +38,7 @@ public sealed class WinRewardTests : IDisposable
 
         Manager.WinLevel();
         Assert.True(host!.RunUntil(() => Panel.IsShown, 5f));
-        var stream = CollectEffects.Instance!.effectsContainer!.Children.Single().GetComponent<CollectGroupUI>()!;
+        var stream = host!.Runtime.Services.Get<CollectEffects>().effectsContainer!.Children.Single().GetComponent<CollectGroupUI>()!;
         stream.OnCollect += _ => landings++;
 
         // Paid at once; the counter waits for the coins.
@@ -97,7 +91,7 @@ public sealed class WinRewardTests : IDisposable
 
         Assert.Equal(30, Profile.coins);
         Assert.False(Panel.IsShown && Panel.rewardRow!.ActiveSelf);
-        Assert.Empty(CollectEffects.Instance!.effectsContainer!.Children);
+        Assert.Empty(host!.Runtime.Services.Get<CollectEffects>().effectsContainer!.Children);
     }
 
     [Fact]
@@ -115,7 +109,7 @@ public sealed class WinRewardTests : IDisposable
         host.Runtime.FindObjectOfType<DioramaPopup>()!.Next();
         host.RunFor(1.5f);
 
-        Assert.Empty(CollectEffects.Instance!.effectsContainer!.Children);
+        Assert.Empty(host!.Runtime.Services.Get<CollectEffects>().effectsContainer!.Children);
         Assert.Equal(EndOfLevelPanel.WIN_REWARD_COINS, Profile.coins);
         Assert.Equal("20", Panel.coinCounter!.amountText!.Value);
         Assert.False(Panel.rewardPaid);
@@ -153,11 +147,11 @@ public sealed class WinRewardTests : IDisposable
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot(), DataFolder = folder.PathOf("data") });
         if (coins is { } amount)
         {
-            host.Runtime.Prefs.SetInt(PlayerProfile.COINS_KEY, amount);
+            host!.Runtime.Prefs.SetInt(PlayerProfile.COINS_KEY, amount);
         }
 
-        GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
-        host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
+        GameSetup.Register(host!.Runtime, new LaunchOptions { Language = "en" });
+        host!.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         host.RunFor(1f);
     }
 }

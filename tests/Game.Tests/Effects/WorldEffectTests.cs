@@ -85,7 +85,7 @@ public sealed class WorldEffectTests : IDisposable
 
         Assert.True(burst.IsDestroyed);
         Assert.False(rig.Effects.IsDestroyed);
-        Assert.Same(rig.Effects, EffectsManager.Instance);
+        Assert.Same(rig.Effects, rig.Runtime.Services.Find<EffectsManager>());
     }
 
     [Fact]
@@ -149,8 +149,8 @@ public sealed class WorldEffectTests : IDisposable
 
         Assert.True(collect.IsDestroyed);
         Assert.True(effects.IsDestroyed);
-        Assert.Same(rig.Collect, CollectEffects.Instance);
-        Assert.Same(rig.Effects, EffectsManager.Instance);
+        Assert.Same(rig.Collect, rig.Runtime.Services.Find<CollectEffects>());
+        Assert.Same(rig.Effects, rig.Runtime.Services.Find<EffectsManager>());
         Assert.Same(rig.Collect, CollectEffects.Ensure(rig.Runtime));
         Assert.Same(rig.Effects, EffectsManager.Ensure(rig.Runtime));
     }

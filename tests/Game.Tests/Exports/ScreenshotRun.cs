@@ -14,7 +14,6 @@ internal sealed class ScreenshotRun : IDisposable
 
     private ScreenshotRun(LaunchOptions options, Action<LevelScreenshots>? configure)
     {
-        RemoteConfigsLoader.ResetForTests();
         options.ExportFolder ??= folder.PathOf("shots");
         Host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot() });
         GameSetup.Register(Host.Runtime, options);
@@ -57,7 +56,6 @@ internal sealed class ScreenshotRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        RemoteConfigsLoader.ResetForTests();
         folder.Dispose();
     }
 

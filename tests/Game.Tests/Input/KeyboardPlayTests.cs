@@ -13,19 +13,9 @@ public sealed class KeyboardPlayTests : IDisposable
     private readonly TempFolder folder = new();
     private HeadlessHost? host;
 
-    public KeyboardPlayTests()
-    {
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
-        ABTestManager.ResetForTests();
-    }
-
     public void Dispose()
     {
         host?.Dispose();
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
-        ABTestManager.ResetForTests();
         folder.Dispose();
     }
 
@@ -33,7 +23,7 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot(), DataFolder = folder.PathOf("data"), Seed = 7 });
         host.Haptics.IsSupported = canVibrate;
-        PelgarTolvek.Install(new LocalPublisherBackend(host.Runtime, new LocalPublisherOptions()));
+        PelgarTolvek.Of(host.Runtime).Install(new LocalPublisherBackend(host.Runtime, new LocalPublisherOptions()));
         GameSetup.Register(host.Runtime, new LaunchOptions { Language = language });
         host.Runtime.Scenes.LoadSceneNow(SetupScene.Name);
         host.RunFor(1.5f);
@@ -66,7 +56,7 @@ public sealed class KeyboardPlayTests : IDisposable
         Press(h, Key.Enter);
         h.RunFor(1.5f);
         Assert.Equal(GameScene.Name, Scene(h));
-        var manager = GameManager.Instance!;
+        var manager = host!.Runtime.Services.Get<GameManager>();
         var cursor = manager.GetComponent<BoardCursor>()!;
 
         var taps = 0;
@@ -93,7 +83,7 @@ public sealed class KeyboardPlayTests : IDisposable
         var h = StartAtMenu();
         Press(h, Key.Enter);
         h.RunFor(1.5f);
-        var manager = GameManager.Instance!;
+        var manager = host!.Runtime.Services.Get<GameManager>();
         var cursor = manager.GetComponent<BoardCursor>()!;
 
         Press(h, Key.Right);
@@ -189,7 +179,7 @@ public sealed class KeyboardPlayTests : IDisposable
         Press(h, GamepadButton.South);
         h.RunFor(1.5f);
         Assert.Equal(GameScene.Name, Scene(h));
-        var manager = GameManager.Instance!;
+        var manager = host!.Runtime.Services.Get<GameManager>();
         var cursor = manager.GetComponent<BoardCursor>()!;
 
         // A lean of the stick is one step, however long it is held.

@@ -137,6 +137,7 @@ public sealed class NicknameEntryTests : IDisposable
     {
         host?.Dispose();
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot(), DataFolder = folder.PathOf("data") });
+        scope.Install(host.Runtime);
         before?.Invoke(host.Runtime.Prefs);
         GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
         host.Runtime.Scenes.LoadSceneNow(MainMenuScene.Name);

@@ -10,17 +10,11 @@ public sealed class PlaceTextTests : IDisposable
 {
     private readonly HeadlessHost host = new(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot() });
 
-    public PlaceTextTests()
-    {
-        Localization.Reset();
-        Localization.Initialize(host.Runtime, deviceCulture: CultureInfo.GetCultureInfo("en-GB"));
-    }
+    public PlaceTextTests() => Texts.Initialize(host.Runtime, deviceCulture: CultureInfo.GetCultureInfo("en-GB"));
 
-    public void Dispose()
-    {
-        Localization.Reset();
-        host.Dispose();
-    }
+    private Localization Texts => Localization.Of(host.Runtime);
+
+    public void Dispose() => host.Dispose();
 
     [Theory]
     [InlineData(0, "en", "1st")]
@@ -37,14 +31,14 @@ public sealed class PlaceTextTests : IDisposable
     [InlineData(3, "he", "ה-4")]
     public void Places_read_as_ordinals_in_every_language(int rank, string language, string text)
     {
-        Assert.Equal(text, PlaceText.Of(rank, language));
+        Assert.Equal(text, PlaceText.Of(Texts, rank, language));
     }
 
     [Fact]
     public void The_final_place_is_told_in_a_sentence_and_only_the_podium_is_rewarded()
     {
-        Assert.Equal("You placed 4th!", PlaceText.YouPlaced(3));
-        Assert.Equal("You placed 2nd!", PlaceText.YouPlaced(1));
+        Assert.Equal("You placed 4th!", PlaceText.YouPlaced(Texts, 3));
+        Assert.Equal("You placed 2nd!", PlaceText.YouPlaced(Texts, 1));
         Assert.True(PlaceText.IsRewarded(2));
         Assert.False(PlaceText.IsRewarded(3));
     }

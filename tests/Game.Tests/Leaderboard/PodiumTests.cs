@@ -18,7 +18,6 @@ public sealed class PodiumTests : IDisposable
 
     public void Dispose()
     {
-        Localization.Reset();
         device.Dispose();
         scope.Dispose();
     }
@@ -162,7 +161,8 @@ public sealed class PodiumTests : IDisposable
             prefs.SetInt(WeeklyLeaderboardManager.OLD_SCORE_KEY, oldScore);
         });
         var runtime = device.Host!.Runtime;
-        Localization.Initialize(runtime, "en");
+        scope.Install(runtime);
+        Localization.Of(runtime).Initialize(runtime, "en");
         runtime.CreateObject("PlayerProfile").AddComponent<PlayerProfile>();
         var board = LeaderboardScreen.Build(runtime);
         board.GameObject.SetActive(true);

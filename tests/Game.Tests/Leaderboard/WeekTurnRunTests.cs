@@ -12,14 +12,7 @@ public sealed class WeekTurnRunTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public WeekTurnRunTests() => Reset();
-
-    public void Dispose()
-    {
-        Reset();
-        Localization.Reset();
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void A_week_on_the_board_shows_the_final_place_and_closing_it_starts_the_next_week_at_zero()
@@ -65,10 +58,4 @@ public sealed class WeekTurnRunTests : IDisposable
         JsonNode.Parse(File.ReadAllText(folder.PathOf(dump + ".json")))!["elements"]!.AsArray()
             .Select(e => (string?)e!["text"]).OfType<string>().ToList();
 
-    private static void Reset()
-    {
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
-        ABTestManager.ResetForTests();
-    }
 }

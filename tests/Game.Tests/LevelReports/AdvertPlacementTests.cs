@@ -9,8 +9,6 @@ public sealed class AdvertPlacementTests : IDisposable
 
     public AdvertPlacementTests()
     {
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
         GameServices.Ensure(host.Runtime);
         host.Step();
     }
@@ -18,8 +16,6 @@ public sealed class AdvertPlacementTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
     }
 
     [Theory]
@@ -33,11 +29,11 @@ public sealed class AdvertPlacementTests : IDisposable
         host.Runtime.Prefs.SetInt(LevelLoader.LEVEL_NUMBER_KEY, level);
         if (bought)
         {
-            PlayerProfile.Instance!.ReportPurchase();
+            host.Runtime.Services.Get<PlayerProfile>().ReportPurchase();
         }
 
         var moved = 0;
-        CustomAdsManager.Instance(host.Runtime).ConditionalIAPShowAdBetweenRound(() => moved++);
+        CustomAdsManager.Ensure(host.Runtime).ConditionalIAPShowAdBetweenRound(() => moved++);
         Assert.Equal(tried, host.Logs.Contains(QuadPile.Engine.Diagnostics.LogLevel.Info, "Try to show ad between round"));
 
         // With no advert service the step on is the advert's completion; without an advert it runs at once.

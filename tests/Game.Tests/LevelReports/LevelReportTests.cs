@@ -15,16 +15,12 @@ public sealed class LevelReportTests : IDisposable
 
     public LevelReportTests()
     {
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
-        LevelAnalytics.ResetForTests();
-        NoAdsButtonManager.ResetForTests();
         content.Write("levels/one.json", Stage.ToJson(new[] { "000", "XXX" }, 1, 3));
         content.Write("levels/two.json", Stage.ToJson(new[] { "012012012", "XXXXXXXXX" }, 3, 3));
         content.Write("lists/iapFocusedFirst3GroupList.json", """{ "mapGroupDataReorderableList": [ { "mapDataSections": ["one", "two"] } ] }""");
         content.Write("lists/iapFocusedLoopingGroupList.json", """{ "mapGroupDataReorderableList": [ { "mapDataSections": ["one"] } ] }""");
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = content.Root, DataFolder = content.PathOf("data") });
-        PelgarTolvek.Install(new LocalPublisherBackend(host.Runtime, new LocalPublisherOptions()));
+        PelgarTolvek.Of(host.Runtime).Install(new LocalPublisherBackend(host.Runtime, new LocalPublisherOptions()));
         GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
         host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         host.RunFor(2f);
@@ -33,12 +29,10 @@ public sealed class LevelReportTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        PelgarTolvek.Reset();
-        LevelAnalytics.ResetForTests();
         content.Dispose();
     }
 
-    private static GameManager Manager => GameManager.Instance!;
+    private GameManager Manager => host.Runtime.Services.Get<GameManager>();
 
 
     private List<JsonObject> Lines() =>
@@ -92,10 +86,10 @@ public sealed class LevelReportTests : IDisposable
     [Fact]
     public void A_level_lost_in_its_second_stage_reports_both_stage_steps_and_a_lost_finish()
     {
-        PlayerProfile.Instance!.SetCoins(100, false);
-        PlayerProfile.Instance.UseCoins(5, false);
+        host.Runtime.Services.Get<PlayerProfile>().SetCoins(100, false);
+        host.Runtime.Services.Get<PlayerProfile>().UseCoins(5, false);
         TapAll();
-        PlayerProfile.Instance.UseCoins(7, false);
+        host.Runtime.Services.Get<PlayerProfile>().UseCoins(7, false);
         TapAll(byColour: false);
         var lines = Lines();
         var steps = lines.Where(l => (string?)l["event"] == "funnel").ToList();

@@ -32,26 +32,27 @@ public sealed class LivesFlowTests : IDisposable
         scope.Dispose();
     }
 
-    private static GameManager Manager => GameManager.Instance!;
+    private GameManager Manager => host!.Runtime.Services.Get<GameManager>();
 
-    private static LivesManager Lives => LivesManager.instance!;
+    private LivesManager Lives => host!.Runtime.Services.Get<LivesManager>();
 
-    private static LivesUIPopupController Popup => Manager.livesPopup!;
+    private LivesUIPopupController Popup => Manager.livesPopup!;
 
     private void Play(int level, int? lives = null, int coins = 0, bool iapFocused = true)
     {
-        RemoteConfigsLoader.ABTestRemoteConfig.IAPFocused = iapFocused;
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = content.Root });
-        Prefs prefs = host.Runtime.Prefs;
+        scope.Install(host.Runtime);
+        RemoteConfigsLoader.Of(host.Runtime).ABTestRemoteConfig.IAPFocused = iapFocused;
+        Prefs prefs = host!.Runtime.Prefs;
         prefs.SetInt(LevelLoader.LEVEL_NUMBER_KEY, level);
         if (lives != null)
         {
             prefs.SetInt(LivesManager.LIVESKEY, lives.Value);
         }
 
-        GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
-        host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
-        PlayerProfile.Instance!.SetCoins(coins, false);
+        GameSetup.Register(host!.Runtime, new LaunchOptions { Language = "en" });
+        host!.Runtime.Scenes.LoadSceneNow(GameScene.Name);
+        host!.Runtime.Services.Get<PlayerProfile>().SetCoins(coins, false);
         host.RunFor(0.5f);
     }
 
@@ -115,7 +116,7 @@ public sealed class LivesFlowTests : IDisposable
         Popup.ContinueForCoins();
         host!.RunFor(2f);
 
-        Assert.Equal(50, PlayerProfile.Instance!.GetCoins());
+        Assert.Equal(50, host!.Runtime.Services.Get<PlayerProfile>().GetCoins());
         Assert.Equal(GameManager.State.Playing, Manager.state);
         Assert.False(Popup.IsShown);
         Assert.Equal(3, Manager.secondaryTray!.blocks.Count);
@@ -146,8 +147,8 @@ public sealed class LivesFlowTests : IDisposable
 
         Popup.ContinueForCoins();
 
-        Assert.True(ShopManager.Instance!.IsOpen());
-        Assert.Equal(99, PlayerProfile.Instance!.GetCoins());
+        Assert.True(host!.Runtime.Services.Get<ShopManager>().IsOpen());
+        Assert.Equal(99, host!.Runtime.Services.Get<PlayerProfile>().GetCoins());
         Assert.Equal(GameManager.State.GameOver, Manager.state);
         Assert.True(Popup.IsShown);
         Assert.Empty(scope.Publisher.Transactions);
@@ -173,8 +174,8 @@ public sealed class LivesFlowTests : IDisposable
         host!.RunFor(1.5f);
 
         Assert.Equal(1, gaveUp);
-        Assert.NotSame(lost, GameManager.Instance);
-        Assert.Equal(LoseLevel, LevelLoader.LevelNumber(host.Runtime));
+        Assert.NotSame(lost, host!.Runtime.Services.Find<GameManager>());
+        Assert.Equal(LoseLevel, LevelLoader.LevelNumber(host!.Runtime));
         Assert.Equal(GameManager.State.Playing, Manager.state);
         Assert.Equal(3, Lives.lives);
     }
@@ -190,7 +191,7 @@ public sealed class LivesFlowTests : IDisposable
         Popup.TryAgain();
         host!.RunFor(1.5f);
 
-        Assert.True(LivesUIController.instance!.IsOpen);
-        Assert.Same(lost, GameManager.Instance);
+        Assert.True(host!.Runtime.Services.Get<LivesUIController>().IsOpen);
+        Assert.Same(lost, host!.Runtime.Services.Find<GameManager>());
     }
 }

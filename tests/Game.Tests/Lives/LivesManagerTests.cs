@@ -1,3 +1,4 @@
+using QuadPile.Tests.Economy;
 using System.Globalization;
 using QuadPile.Engine.Diagnostics;
 
@@ -8,9 +9,7 @@ public class LivesManagerTests
     private const long LocalMarker = unchecked((long)0x8000000000000000UL);
     private const long UtcMarker = 0x4000000000000000L;
     private const long TicksMask = 0x3FFFFFFFFFFFFFFFL;
-    private static readonly DateTime Monday = LivesDevice.Monday;
-
-    private static LivesManager Lives => LivesDevice.Lives;
+    private static readonly DateTime Monday = Device.Monday;
 
     private static long Stored(QuadPile.Engine.Hosting.HeadlessHost host, string key) =>
         long.Parse(host.Runtime.Prefs.GetString(key, "x"), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
@@ -25,14 +24,14 @@ public class LivesManagerTests
     public void A_new_install_has_five_lives_the_next_life_half_an_hour_ahead_and_no_unlimited_lives(int offsetMinutes)
     {
         var offset = TimeSpan.FromMinutes(offsetMinutes);
-        using var device = new LivesDevice { LocalOffset = offset };
-        using var host = device.Launch();
+        using var device = new Device { LocalOffset = offset };
+        using var host = device.LaunchLives();
 
-        Assert.Equal(5, Lives.lives);
-        Assert.True(Lives.GetHasLives);
-        Assert.False(Lives.UnlimitedLivesActive);
-        Assert.Equal(Local(Monday.AddMinutes(30), offset), Lives.nextLifeTime);
-        Assert.Equal("", Lives.GetFormattedTimer());
+        Assert.Equal(5, device.Lives.lives);
+        Assert.True(device.Lives.GetHasLives);
+        Assert.False(device.Lives.UnlimitedLivesActive);
+        Assert.Equal(Local(Monday.AddMinutes(30), offset), device.Lives.nextLifeTime);
+        Assert.Equal("", device.Lives.GetFormattedTimer());
 
         // Written at once: the local marker with the moment's UTC ticks, and the UTC marker.
         var next = Stored(host, LivesManager.NEXTLIFETIMEKEY);
@@ -46,31 +45,31 @@ public class LivesManagerTests
     [Fact]
     public void Losing_the_first_life_restarts_the_countdown_and_losing_another_leaves_it_running()
     {
-        using var device = new LivesDevice();
-        using var host = device.Launch();
+        using var device = new Device();
+        using var host = device.LaunchLives();
         host.Clock.Advance(TimeSpan.FromMinutes(40));
 
-        Lives.ConsumeLife();
-        Assert.Equal(4, Lives.lives);
-        Assert.Equal("30:00", Lives.GetFormattedTimer());
+        device.Lives.ConsumeLife();
+        Assert.Equal(4, device.Lives.lives);
+        Assert.Equal("30:00", device.Lives.GetFormattedTimer());
 
         host.Clock.Advance(TimeSpan.FromMinutes(10));
-        Lives.ConsumeLife();
-        Assert.Equal(3, Lives.lives);
-        Assert.Equal("20:00", Lives.GetFormattedTimer());
+        device.Lives.ConsumeLife();
+        Assert.Equal(3, device.Lives.lives);
+        Assert.Equal("20:00", device.Lives.GetFormattedTimer());
         Assert.Equal(3, host.Runtime.Prefs.GetInt(LivesManager.LIVESKEY, -1));
     }
 
     [Fact]
     public void Lives_never_drop_below_zero()
     {
-        using var device = new LivesDevice();
-        using var host = device.Launch(before: p => p.SetInt(LivesManager.LIVESKEY, 0));
+        using var device = new Device();
+        using var host = device.LaunchLives(before: p => p.SetInt(LivesManager.LIVESKEY, 0));
 
-        Lives.ConsumeLife();
+        device.Lives.ConsumeLife();
 
-        Assert.Equal(0, Lives.lives);
-        Assert.False(Lives.GetHasLives);
+        Assert.Equal(0, device.Lives.lives);
+        Assert.False(device.Lives.GetHasLives);
         Assert.Equal(0, host.Runtime.Prefs.GetInt(LivesManager.LIVESKEY, -1));
     }
 
@@ -83,22 +82,22 @@ public class LivesManagerTests
     [InlineData(600, 5, 630)]
     public void Lives_come_back_one_per_half_hour_across_a_restart_up_to_five_on_the_old_phase(int minutesAway, int expectedLives, int nextDueMinutes)
     {
-        using var device = new LivesDevice();
-        using (device.Launch())
+        using var device = new Device();
+        using (device.LaunchLives())
         {
             for (var i = 0; i < 3; i++)
             {
-                Lives.ConsumeLife();
+                device.Lives.ConsumeLife();
             }
 
-            Assert.Equal(2, Lives.lives);
+            Assert.Equal(2, device.Lives.lives);
         }
 
-        using var host = device.Launch(Monday.AddMinutes(minutesAway));
+        using var host = device.LaunchLives(Monday.AddMinutes(minutesAway));
         host.RunFor(0.5f);
 
-        Assert.Equal(expectedLives, Lives.lives);
-        Assert.Equal(Local(Monday.AddMinutes(nextDueMinutes), TimeSpan.Zero), Lives.nextLifeTime);
+        Assert.Equal(expectedLives, device.Lives.lives);
+        Assert.Equal(Local(Monday.AddMinutes(nextDueMinutes), TimeSpan.Zero), device.Lives.nextLifeTime);
         Assert.Equal(Monday.AddMinutes(nextDueMinutes).Ticks, Stored(host, LivesManager.NEXTLIFETIMEKEY) & TicksMask);
         Assert.Equal(expectedLives, host.Runtime.Prefs.GetInt(LivesManager.LIVESKEY, -1));
     }
@@ -108,8 +107,8 @@ public class LivesManagerTests
     [InlineData(-9223372036854775807L)]
     public void A_next_life_time_far_in_the_past_catches_up_in_one_write_not_one_a_frame(long storedTicks)
     {
-        using var device = new LivesDevice();
-        using var host = device.Launch(before: p =>
+        using var device = new Device();
+        using var host = device.LaunchLives(before: p =>
         {
             p.SetInt(LivesManager.LIVESKEY, 1);
             p.SetString(LivesManager.NEXTLIFETIMEKEY, storedTicks.ToString(CultureInfo.InvariantCulture));
@@ -118,50 +117,50 @@ public class LivesManagerTests
         var writes = host.Runtime.Prefs.Writes;
         host.RunFor(2f);
 
-        Assert.Equal(5, Lives.lives);
+        Assert.Equal(5, device.Lives.lives);
         Assert.Equal(writes, host.Runtime.Prefs.Writes);
-        Assert.InRange(Lives.nextLifeTime - host.Clock.Now, TimeSpan.Zero, TimeSpan.FromSeconds(LivesManager.lifeGainInterval));
+        Assert.InRange(device.Lives.nextLifeTime - host.Clock.Now, TimeSpan.Zero, TimeSpan.FromSeconds(LivesManager.lifeGainInterval));
     }
 
     [Fact]
     public void Unlimited_lives_stored_near_the_end_of_the_calendar_extend_without_crashing()
     {
-        using var device = new LivesDevice();
-        using var host = device.Launch(before: p =>
+        using var device = new Device();
+        using var host = device.LaunchLives(before: p =>
             p.SetString(LivesManager.UNLIMITEDTIMEKEY, (DateTime.MaxValue.AddMinutes(-1).Ticks | UtcMarker).ToString(CultureInfo.InvariantCulture)));
 
-        Lives.AddUnlimitedTime(30);
+        device.Lives.AddUnlimitedTime(30);
 
-        Assert.Equal(DateTime.MaxValue.Ticks, Lives.unlimitedLivesTime.Ticks);
-        Assert.True(Lives.UnlimitedLivesActive);
+        Assert.Equal(DateTime.MaxValue.Ticks, device.Lives.unlimitedLivesTime.Ticks);
+        Assert.True(device.Lives.UnlimitedLivesActive);
     }
 
     [Fact]
     public void The_countdown_keeps_the_part_of_the_half_hour_already_waited_before_a_restart()
     {
-        using var device = new LivesDevice();
-        using (device.Launch())
+        using var device = new Device();
+        using (device.LaunchLives())
         {
-            Lives.ConsumeLife();
-            Lives.ConsumeLife();
+            device.Lives.ConsumeLife();
+            device.Lives.ConsumeLife();
         }
 
-        using var host = device.Launch(Monday.AddMinutes(10));
+        using var host = device.LaunchLives(Monday.AddMinutes(10));
 
-        Assert.Equal(3, Lives.lives);
-        Assert.Equal("20:00", Lives.GetFormattedTimer());
+        Assert.Equal(3, device.Lives.lives);
+        Assert.Equal("20:00", device.Lives.GetFormattedTimer());
     }
 
     [Fact]
     public void With_lives_full_the_timer_keeps_running_without_adding_lives()
     {
-        using var device = new LivesDevice();
-        using var host = device.Launch();
+        using var device = new Device();
+        using var host = device.LaunchLives();
         host.Clock.Advance(TimeSpan.FromHours(2));
         host.RunFor(0.5f);
 
-        Assert.Equal(5, Lives.lives);
-        Assert.InRange(Lives.nextLifeTime, Local(Monday.AddHours(2), TimeSpan.Zero), Local(Monday.AddHours(2).AddMinutes(30), TimeSpan.Zero));
+        Assert.Equal(5, device.Lives.lives);
+        Assert.InRange(device.Lives.nextLifeTime, Local(Monday.AddHours(2), TimeSpan.Zero), Local(Monday.AddHours(2).AddMinutes(30), TimeSpan.Zero));
     }
 
     [Theory]
@@ -173,50 +172,50 @@ public class LivesManagerTests
     [InlineData(0, 5, true, 5)]
     public void Added_lives_stop_at_five_unless_overflow_is_allowed(int before, int count, bool overflow, int after)
     {
-        using var device = new LivesDevice();
-        using var host = device.Launch(before: p => p.SetInt(LivesManager.LIVESKEY, before));
+        using var device = new Device();
+        using var host = device.LaunchLives(before: p => p.SetInt(LivesManager.LIVESKEY, before));
 
-        Lives.AddLives(count, overflow);
+        device.Lives.AddLives(count, overflow);
 
-        Assert.Equal(after, Lives.lives);
+        Assert.Equal(after, device.Lives.lives);
         Assert.Equal(after, host.Runtime.Prefs.GetInt(LivesManager.LIVESKEY, -1));
     }
 
     [Fact]
     public void Unlimited_lives_add_up_refill_and_spare_every_life_until_the_span_ends_even_across_a_restart()
     {
-        using var device = new LivesDevice();
-        using (var host = device.Launch())
+        using var device = new Device();
+        using (var host = device.LaunchLives())
         {
-            Lives.ConsumeLife();
-            Lives.ConsumeLife();
-            Lives.AddUnlimitedTime(30f);
-            Assert.Equal(5, Lives.lives);
-            Assert.True(Lives.UnlimitedLivesActive);
-            Assert.Equal("30:00", Lives.GetFormattedTimer());
+            device.Lives.ConsumeLife();
+            device.Lives.ConsumeLife();
+            device.Lives.AddUnlimitedTime(30f);
+            Assert.Equal(5, device.Lives.lives);
+            Assert.True(device.Lives.UnlimitedLivesActive);
+            Assert.Equal("30:00", device.Lives.GetFormattedTimer());
 
-            Lives.AddUnlimitedTime(30f);
-            Assert.Equal("60:00", Lives.GetFormattedTimer());
+            device.Lives.AddUnlimitedTime(30f);
+            Assert.Equal("60:00", device.Lives.GetFormattedTimer());
             var stored = Stored(host, LivesManager.UNLIMITEDTIMEKEY);
             Assert.Equal(UtcMarker, stored & (LocalMarker | UtcMarker));
             Assert.Equal(Monday.AddMinutes(60).Ticks, stored & TicksMask);
 
-            Lives.ConsumeLife();
-            Assert.Equal(5, Lives.lives);
+            device.Lives.ConsumeLife();
+            Assert.Equal(5, device.Lives.lives);
         }
 
-        using (var later = device.Launch(Monday.AddMinutes(20)))
+        using (var later = device.LaunchLives(Monday.AddMinutes(20)))
         {
             later.Step();
-            Assert.True(Lives.UnlimitedLivesActive);
-            Assert.Equal("39:59", Lives.GetFormattedTimer());
-            Lives.ConsumeLife();
-            Assert.Equal(5, Lives.lives);
+            Assert.True(device.Lives.UnlimitedLivesActive);
+            Assert.Equal("39:59", device.Lives.GetFormattedTimer());
+            device.Lives.ConsumeLife();
+            Assert.Equal(5, device.Lives.lives);
 
             later.Clock.Advance(TimeSpan.FromMinutes(41));
-            Assert.False(Lives.UnlimitedLivesActive);
-            Lives.ConsumeLife();
-            Assert.Equal(4, Lives.lives);
+            Assert.False(device.Lives.UnlimitedLivesActive);
+            device.Lives.ConsumeLife();
+            Assert.Equal(4, device.Lives.lives);
         }
     }
 
@@ -226,14 +225,14 @@ public class LivesManagerTests
     [InlineData(0.5, "00:30")]
     public void The_unlimited_countdown_reads_in_whole_minutes_and_seconds_without_wrapping_into_hours(double minutes, string text)
     {
-        using var device = new LivesDevice();
-        using var host = device.Launch();
+        using var device = new Device();
+        using var host = device.LaunchLives();
 
-        Lives.AddUnlimitedTime((float)minutes);
+        device.Lives.AddUnlimitedTime((float)minutes);
 
-        Assert.Equal(text, Lives.GetFormattedTimer());
+        Assert.Equal(text, device.Lives.GetFormattedTimer());
         host.Clock.Advance(TimeSpan.FromMinutes(minutes + 1));
-        Assert.Equal("", Lives.GetFormattedTimer());
+        Assert.Equal("", device.Lives.GetFormattedTimer());
     }
 
     [Theory]
@@ -246,8 +245,8 @@ public class LivesManagerTests
     [InlineData(LivesManager.UNLIMITEDTIMEKEY, null)]
     public void A_stored_timer_that_is_not_a_decimal_tick_count_starts_over_with_a_warning(string key, string? text)
     {
-        using var device = new LivesDevice();
-        using var host = device.Launch(before: p =>
+        using var device = new Device();
+        using var host = device.LaunchLives(before: p =>
         {
             // Null stands for a number stored where the text belongs.
             if (text == null)
@@ -261,31 +260,31 @@ public class LivesManagerTests
         });
 
         Assert.Contains(host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(key, StringComparison.Ordinal));
-        Assert.Equal(5, Lives.lives);
-        Assert.False(Lives.UnlimitedLivesActive);
-        Assert.Equal(Local(Monday.AddMinutes(30), TimeSpan.Zero), Lives.nextLifeTime);
+        Assert.Equal(5, device.Lives.lives);
+        Assert.False(device.Lives.UnlimitedLivesActive);
+        Assert.Equal(Local(Monday.AddMinutes(30), TimeSpan.Zero), device.Lives.nextLifeTime);
         var rewritten = Stored(host, key);
         Assert.Equal(key == LivesManager.NEXTLIFETIMEKEY ? Monday.AddMinutes(30).Ticks : Monday.AddSeconds(-10).Ticks, rewritten & TicksMask);
 
         host.RunFor(0.5f);
-        Assert.Equal(5, Lives.lives);
+        Assert.Equal(5, device.Lives.lives);
     }
 
     [Fact]
     public void The_designer_toggles_take_a_life_and_grant_two_minutes_of_unlimited_lives()
     {
-        using var device = new LivesDevice();
-        using var host = device.Launch();
+        using var device = new Device();
+        using var host = device.LaunchLives();
 
-        Lives.BangDecreaseLifeCount = true;
+        device.Lives.BangDecreaseLifeCount = true;
         host.Step();
-        Assert.Equal(4, Lives.lives);
-        Assert.False(Lives.BangDecreaseLifeCount);
+        Assert.Equal(4, device.Lives.lives);
+        Assert.False(device.Lives.BangDecreaseLifeCount);
 
-        Lives.BangAddUnlimitedTime = true;
+        device.Lives.BangAddUnlimitedTime = true;
         host.Step();
-        Assert.False(Lives.BangAddUnlimitedTime);
-        Assert.Equal(5, Lives.lives);
-        Assert.Equal("02:00", Lives.GetFormattedTimer());
+        Assert.False(device.Lives.BangAddUnlimitedTime);
+        Assert.Equal(5, device.Lives.lives);
+        Assert.Equal("02:00", device.Lives.GetFormattedTimer());
     }
 }

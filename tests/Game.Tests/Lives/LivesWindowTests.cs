@@ -1,3 +1,4 @@
+using QuadPile.Tests.Economy;
 using QuadPile.Engine.Diagnostics;
 using QuadPile.Engine.Hosting;
 using QuadPile.Engine.Storage;
@@ -8,7 +9,7 @@ namespace QuadPile.Tests.Lives;
 public sealed class LivesWindowTests : IDisposable
 {
     private readonly AnalyticsScope scope = new();
-    private readonly LivesDevice device = new();
+    private readonly Device device = new();
     private HeadlessHost? host;
     private LivesUIController window = null!;
     private ShopManager shop = null!;
@@ -20,22 +21,24 @@ public sealed class LivesWindowTests : IDisposable
         scope.Dispose();
     }
 
-    private static LivesManager Lives => LivesDevice.Lives;
+    private LivesManager Lives => device.Lives;
 
-    private static PlayerProfile Profile => PlayerProfile.Instance!;
+    private PlayerProfile Profile => host!.Runtime.Services.Get<PlayerProfile>();
 
-    private void Open(int lives, int coins, Action<Prefs>? before = null, int activeDays = 1)
+    private void Open(int lives, int coins, Action<Prefs>? before = null, int activeDays = 1, Action<RemoteConfigsLoader>? remote = null)
     {
-        host = device.Launch(before: p =>
+        host = device.LaunchLives(before: p =>
         {
             p.SetInt(LivesManager.LIVESKEY, lives);
             before?.Invoke(p);
         });
-        GameServices.Ensure(host.Runtime);
+        scope.Install(host.Runtime);
+        remote?.Invoke(RemoteConfigsLoader.Of(host.Runtime));
+        GameServices.Ensure(host!.Runtime);
         Profile.SetCoins(coins, false);
         Profile.playTimeActiveDays = activeDays;
-        window = LivesScreens.BuildWindow(host.Runtime);
-        shop = ShopManager.Build(host.Runtime);
+        window = LivesScreens.BuildWindow(host!.Runtime);
+        shop = ShopManager.Build(host!.Runtime);
         host.Step();
         window.OpenWindow();
         host.Step();
@@ -96,7 +99,7 @@ public sealed class LivesWindowTests : IDisposable
         Assert.True(host!.Logs.Contains(LogLevel.Info, "Already full"));
         Assert.Equal(100, Profile.GetCoins());
         Assert.Equal(5, Lives.lives);
-        Assert.False(host.Runtime.Prefs.HasKey(LivesUIController.FREEDEALKEY));
+        Assert.False(host!.Runtime.Prefs.HasKey(LivesUIController.FREEDEALKEY));
         Assert.DoesNotContain("BuyLives", scope.Publisher.CustomEvents);
     }
 
@@ -107,8 +110,7 @@ public sealed class LivesWindowTests : IDisposable
     [InlineData(true, 0, 2, false)]
     public void The_first_refill_is_free_only_in_its_cohort_once_and_on_the_first_day(bool cohort, int claimed, int activeDays, bool free)
     {
-        RemoteConfigsLoader.ABTestRemoteConfig.FreeFirstLivesRefill = cohort;
-        Open(lives: 1, coins: 60, p => p.SetInt(LivesUIController.FREEDEALKEY, claimed), activeDays);
+        Open(lives: 1, coins: 60, p => p.SetInt(LivesUIController.FREEDEALKEY, claimed), activeDays, r => r.ABTestRemoteConfig.FreeFirstLivesRefill = cohort);
 
         Assert.Equal(free, window.freeDealGroup!.ActiveSelf);
         Assert.Equal(!free, window.normalPriceGroup!.ActiveSelf);
@@ -157,8 +159,7 @@ public sealed class LivesWindowTests : IDisposable
     [Fact]
     public void The_heart_counter_hides_itself_without_the_lives_cohort()
     {
-        RemoteConfigsLoader.ABTestRemoteConfig.IAPFocused = false;
-        Open(lives: 3, coins: 0);
+        Open(lives: 3, coins: 0, remote: r => r.ABTestRemoteConfig.IAPFocused = false);
         var canvas = UiFactory.Canvas(host!.Runtime, "Overlay", 10);
 
         var counter = LivesScreens.BuildHeartCounter(canvas.GameObject, System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero);

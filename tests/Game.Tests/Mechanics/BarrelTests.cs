@@ -1,3 +1,5 @@
+using QuadPile.Tests.Board;
+
 namespace QuadPile.Tests.Mechanics;
 
 public class BarrelTests
@@ -5,7 +7,7 @@ public class BarrelTests
     [Fact]
     public void A_release_next_to_a_barrel_bursts_it_and_its_block_is_played_like_any_other()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "BOB" });
+        using var stage = Stage.WithMechanics(new[] { "XXX", "BOB" });
         stage.Settle(0.5f);
         var barrel = stage.ItemAt<Barrel>(1, 1);
 
@@ -31,7 +33,7 @@ public class BarrelTests
     [Fact]
     public void Bursting_throws_staves_that_fly_apart_and_are_gone_a_second_later()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "BOB" });
+        using var stage = Stage.WithMechanics(new[] { "XXX", "BOB" });
         stage.Settle(0.5f);
         stage.Tap(1, 0);
         stage.Host.Step(3);
@@ -50,7 +52,7 @@ public class BarrelTests
     [Fact]
     public void A_release_on_a_diagonal_cell_does_not_burst_the_barrel()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "B..", ".O." }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "XXX", "B..", ".O." }, validate: false);
         stage.Settle(0.5f);
 
         stage.Tap(1, 0);
@@ -64,7 +66,7 @@ public class BarrelTests
     [Fact]
     public void Two_releases_next_to_a_barrel_burst_it_once()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "BOB" });
+        using var stage = Stage.WithMechanics(new[] { "XXX", "BOB" });
         stage.Settle(0.5f);
         var barrel = stage.ItemAt<Barrel>(1, 1);
         var blocks = stage.Grid.activeBlocks.Count;
@@ -81,7 +83,7 @@ public class BarrelTests
     [Fact]
     public void Undo_of_the_bursting_move_removes_the_block_and_stands_the_barrel_back_in_its_cell()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "BOB" });
+        using var stage = Stage.WithMechanics(new[] { "XXX", "BOB" });
         stage.Settle(0.5f);
         var barrel = stage.ItemAt<Barrel>(1, 1);
         var blocks = stage.Grid.activeBlocks.Count;
@@ -107,7 +109,7 @@ public class BarrelTests
     [Fact]
     public void Barrels_count_as_one_dealt_colour_each()
     {
-        using var stage = MechanicStage.Build(new[] { "XXXXXX", "BBBOBO", "OBBBBB" }, colours: 3, seed: 4);
+        using var stage = Stage.WithMechanics(new[] { "XXXXXX", "BBBOBO", "OBBBBB" }, colours: 3, seed: 4);
         var barrels = stage.Grid.startingBarrels;
         Assert.Equal(3, barrels.Count);
         Assert.Equal(12, stage.Grid.allBlocksCount);

@@ -1,3 +1,5 @@
+using QuadPile.Tests.Board;
+
 namespace QuadPile.Tests.Mechanics;
 
 public class BombTests
@@ -5,8 +7,8 @@ public class BombTests
     // The bomb sits below the middle block, walled in on both sides.
     private static readonly string[] Pocket = { "XXX", "BBB", "#*#" };
 
-    private static MechanicStage PocketStage(int count) =>
-        MechanicStage.Build(Pocket, new Dictionary<char, int> { ['*'] = count }, validate: false);
+    private static Stage PocketStage(int count) =>
+        Stage.WithMechanics(Pocket, new Dictionary<char, int> { ['*'] = count }, validate: false);
 
     [Fact]
     public void Every_move_lowers_an_enclosed_bombs_count_a_moment_after_the_release()
@@ -110,7 +112,7 @@ public class BombTests
     [Fact]
     public void Two_bombs_freed_by_one_move_both_walk_out()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "#B#", "*.@" }, new Dictionary<char, int> { ['*'] = 4, ['@'] = 4 }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "XXX", "#B#", "*.@" }, new Dictionary<char, int> { ['*'] = 4, ['@'] = 4 }, validate: false);
         stage.Settle(0.5f);
         var left = stage.ItemAt<Bomb>(2, 0);
         var right = stage.ItemAt<Bomb>(2, 2);
@@ -125,7 +127,7 @@ public class BombTests
     [Fact]
     public void Blocks_walk_through_a_bombs_cell()
     {
-        using var stage = MechanicStage.Build(new[] { "X..", "*..", "B.." }, new Dictionary<char, int> { ['*'] = 3 }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "X..", "*..", "B.." }, new Dictionary<char, int> { ['*'] = 3 }, validate: false);
         stage.Settle(0.5f);
 
         var path = stage.Grid.GetOpenPath(stage.ItemAt<Block>(2, 0));
@@ -202,7 +204,7 @@ public class BombTests
     [Fact]
     public void The_continue_after_a_bomb_loss_takes_back_one_move_and_gives_every_bomb_three_more()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "BBB", "#*#", "##@" }, new Dictionary<char, int> { ['*'] = 2, ['@'] = 5 }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "XXX", "BBB", "#*#", "##@" }, new Dictionary<char, int> { ['*'] = 2, ['@'] = 5 }, validate: false);
         stage.Settle(0.5f);
         var bomb = stage.ItemAt<Bomb>(2, 1);
         var other = stage.ItemAt<Bomb>(3, 2);

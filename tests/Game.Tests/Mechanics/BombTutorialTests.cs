@@ -1,6 +1,7 @@
 using QuadPile.Engine.Hosting;
 using QuadPile.Engine.Rendering;
 using QuadPile.Tests.LevelData;
+using QuadPile.Tests.Board;
 
 namespace QuadPile.Tests.Mechanics;
 
@@ -11,9 +12,8 @@ public sealed class BombTutorialTests : IDisposable
 
     public BombTutorialTests()
     {
-        RemoteConfigsLoader.ResetForTests();
-        content.Write("levels/plain.json", MechanicStage.ToJson(new[] { "XXX", "BBB" }));
-        content.Write("levels/bombs.json", MechanicStage.ToJson(new[] { "XXX", "BBB", "#*#" }, new Dictionary<char, int> { ['*'] = 9 }));
+        content.Write("levels/plain.json", Stage.ToJson(new[] { "XXX", "BBB" }));
+        content.Write("levels/bombs.json", Stage.ToJson(new[] { "XXX", "BBB", "#*#" }, new Dictionary<char, int> { ['*'] = 9 }));
         var groups = string.Join(", ", new[] { "bombs", "plain", "bombs", "bombs" }.Select(n => $$"""{ "mapDataSections": ["{{n}}"] }"""));
         content.Write("lists/iapFocusedFirst3GroupList.json", $$"""{ "mapGroupDataReorderableList": [ {{groups}} ] }""");
         content.Write("lists/iapFocusedLoopingGroupList.json", """{ "mapGroupDataReorderableList": [ { "mapDataSections": ["plain"] } ] }""");
@@ -49,7 +49,7 @@ public sealed class BombTutorialTests : IDisposable
         Assert.True(tutorial.showingTutorial);
         Assert.Equal(0f, sun.Intensity);
         Assert.True(tutorial.bombTutorialText1!.ActiveInHierarchy);
-        Assert.False(GameManager.Instance!.playingUI!.ActiveSelf);
+        Assert.False(host.Runtime.Services.Get<GameManager>().playingUI!.ActiveSelf);
 
         // Taps before the hint shows do nothing.
         tutorial.TappedScreen();
@@ -68,7 +68,7 @@ public sealed class BombTutorialTests : IDisposable
         Assert.Equal(2, tutorial.tutorialStep);
         Assert.False(tutorial.showingTutorial);
         Assert.False(tutorial.overlay!.ActiveSelf);
-        Assert.True(GameManager.Instance.playingUI.ActiveSelf);
+        Assert.True(host.Runtime.Services.Get<GameManager>().playingUI!.ActiveSelf);
         host.RunFor(1.7f);
         Assert.Equal(tutorial.startIntensity, sun.Intensity, 3);
         Assert.Equal(0, Glows());
@@ -79,7 +79,7 @@ public sealed class BombTutorialTests : IDisposable
     {
         var tutorial = Play(2);
         host.RunFor(0.6f);
-        var blocks = GameManager.Instance!.grid!.startingBlocks;
+        var blocks = host.Runtime.Services.Get<GameManager>().grid!.startingBlocks;
 
         foreach (var block in blocks)
         {

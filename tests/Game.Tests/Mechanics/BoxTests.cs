@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuadPile.Tests.Board;
 
 namespace QuadPile.Tests.Mechanics;
 
@@ -7,7 +8,7 @@ public class BoxTests
     [Fact]
     public void A_box_releases_its_block_onto_the_first_cell_of_its_path_and_goes()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "B.B", "x#." });
+        using var stage = Stage.WithMechanics(new[] { "XXX", "B.B", "x#." });
         stage.Settle(0.5f);
         var box = stage.ItemAt<Box>(2, 0);
 
@@ -30,7 +31,7 @@ public class BoxTests
     [Fact]
     public void The_lid_flaps_open_and_the_block_jumps_out_over_the_box()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "B.B", "x#." });
+        using var stage = Stage.WithMechanics(new[] { "XXX", "B.B", "x#." });
         stage.Settle(0.5f);
         var box = stage.ItemAt<Box>(2, 0);
         var boxTop = box.Transform.Position.Y;
@@ -52,7 +53,7 @@ public class BoxTests
     public void A_box_opens_after_a_release_anywhere_that_leaves_it_a_path_and_undo_leaves_it_open()
     {
         // The box already has a way out; the first release anywhere lets it open.
-        using var stage = MechanicStage.Build(new[] { "XXXX", "B...", "##Bx" }, colours: 1);
+        using var stage = Stage.WithMechanics(new[] { "XXXX", "B...", "##Bx" }, colours: 1);
         stage.Settle(0.5f);
         var box = stage.ItemAt<Box>(2, 3);
         var tapped = stage.ItemAt<Block>(1, 0);
@@ -74,7 +75,7 @@ public class BoxTests
     [Fact]
     public void The_block_from_a_box_is_played_from_its_landing_cell()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "B.B", "x#." });
+        using var stage = Stage.WithMechanics(new[] { "XXX", "B.B", "x#." });
         stage.Settle(0.5f);
         stage.Tap(1, 0);
         stage.Settle(1f);
@@ -89,7 +90,7 @@ public class BoxTests
     [Fact]
     public void A_box_without_a_path_stays_shut()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", ".BB", "#x#" });
+        using var stage = Stage.WithMechanics(new[] { "XXX", ".BB", "#x#" });
         stage.Settle(0.5f);
         var box = stage.ItemAt<Box>(2, 1);
 
@@ -104,7 +105,7 @@ public class BoxTests
     [Fact]
     public void A_box_beside_an_exit_lets_its_block_out_onto_its_own_cell_and_the_exit_stays()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "BxB" });
+        using var stage = Stage.WithMechanics(new[] { "XXX", "BxB" });
         stage.Settle(0.5f);
         var box = stage.ItemAt<Box>(1, 1);
         var exit = stage.Cell(0, 1).gridItem;

@@ -3,6 +3,7 @@ using QuadPile.Engine;
 using QuadPile.Engine.Hosting;
 using QuadPile.Engine.Rendering;
 using QuadPile.Engine.Tweening;
+using QuadPile.Tests.Board;
 
 namespace QuadPile.Tests.Mechanics;
 
@@ -33,7 +34,7 @@ public class DecorationTests
     [Fact]
     public void A_walking_block_with_a_ball_squashes_at_the_corners_of_its_walk()
     {
-        using var stage = MechanicStage.Build(new[] { "X..", "..B" }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "X..", "..B" }, validate: false);
         stage.Settle(0.5f);
         var block = stage.ItemAt<Block>(1, 2);
         var ball = stage.Runtime.CreateObject("Ball", block.armature).AddComponent<ScaleBall>();
@@ -56,21 +57,14 @@ public class DecorationTests
     [InlineData(true)]
     public void Blocks_made_during_play_come_from_the_block_template_and_the_sphere_one_under_the_balls_flag(bool balls)
     {
-        using var stage = MechanicStage.Build(new[] { "X", "B" }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "X", "B" }, validate: false, prepare: runtime =>
+            runtime.Services.Register(new ABTestManager(RemoteConfigsLoader.Of(runtime)) { Balls = balls }));
         var manager = stage.Manager;
         var sphere = new QuadPile.Engine.Core.Template("Sphere", _ => { });
         manager.blockSphereTemplate = sphere;
-        try
-        {
-            ABTestManager.OverrideBuildFlagsForTests(ballsFlag: balls);
 
-            var template = manager.GetBlockTemplate();
+        var template = manager.GetBlockTemplate();
 
-            Assert.Equal(balls ? "Sphere" : BoardTemplates.BlockCharacter, template.Name);
-        }
-        finally
-        {
-            ABTestManager.ResetForTests();
-        }
+        Assert.Equal(balls ? "Sphere" : BoardTemplates.BlockCharacter, template.Name);
     }
 }

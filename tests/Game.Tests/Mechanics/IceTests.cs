@@ -1,3 +1,5 @@
+using QuadPile.Tests.Board;
+
 namespace QuadPile.Tests.Mechanics;
 
 public class IceTests
@@ -5,7 +7,7 @@ public class IceTests
     [Fact]
     public void A_release_beside_the_ice_cracks_it_and_a_second_shatters_it_leaving_an_ordinary_block()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "BIB" });
+        using var stage = Stage.WithMechanics(new[] { "XXX", "BIB" });
         stage.Settle(0.5f);
         var ice = stage.ItemAt<Ice>(1, 1);
         var inside = ice.newBlock!;
@@ -41,7 +43,7 @@ public class IceTests
     [Fact]
     public void Undo_takes_the_ice_back_one_stage_at_a_time()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "BIB" });
+        using var stage = Stage.WithMechanics(new[] { "XXX", "BIB" });
         stage.Settle(0.5f);
         var ice = stage.ItemAt<Ice>(1, 1);
         var inside = ice.newBlock!;
@@ -77,7 +79,7 @@ public class IceTests
     [Fact]
     public void A_release_on_a_diagonal_cell_leaves_the_ice_untouched()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "B..", ".I." }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "XXX", "B..", ".I." }, validate: false);
         stage.Settle(0.5f);
         var ice = stage.ItemAt<Ice>(2, 1);
 
@@ -92,7 +94,7 @@ public class IceTests
     [Fact]
     public void No_path_runs_through_an_ice_cell_intact_or_cracked()
     {
-        using var stage = MechanicStage.Build(new[] { "XX#", "BIB", "#B#" }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "XX#", "BIB", "#B#" }, validate: false);
         stage.Settle(0.5f);
         var below = stage.Cell(2, 1);
         Assert.Null(stage.Grid.GetOpenPath(below));
@@ -107,7 +109,7 @@ public class IceTests
     [Fact]
     public void Each_ice_counts_as_one_dealt_colour()
     {
-        using var stage = MechanicStage.Build(new[] { "XXXXXX", "BBBIBI", "IBBBBB" }, colours: 3, seed: 4);
+        using var stage = Stage.WithMechanics(new[] { "XXXXXX", "BBBIBI", "IBBBBB" }, colours: 3, seed: 4);
         var ices = stage.Grid.startingIces;
         Assert.Equal(3, ices.Count);
         Assert.True(stage.Grid.hasIce);

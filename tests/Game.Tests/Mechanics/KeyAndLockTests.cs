@@ -1,3 +1,5 @@
+using QuadPile.Tests.Board;
+
 namespace QuadPile.Tests.Mechanics;
 
 public class KeyAndLockTests
@@ -16,7 +18,7 @@ public class KeyAndLockTests
     [Fact]
     public void Key_and_lock_take_their_number_from_the_level()
     {
-        using var stage = MechanicStage.Build(Locked, PairTwo);
+        using var stage = Stage.WithMechanics(Locked, PairTwo);
         var key = stage.ItemAt<BoardKey>(1, 1);
         var padlock = stage.ItemAt<Lock>(2, 1);
 
@@ -33,7 +35,7 @@ public class KeyAndLockTests
     [Fact]
     public void A_key_freed_by_a_move_opens_its_lock_within_the_same_move()
     {
-        using var stage = MechanicStage.Build(Locked, PairTwo);
+        using var stage = Stage.WithMechanics(Locked, PairTwo);
         stage.Settle(0.5f);
         var key = stage.ItemAt<BoardKey>(1, 1);
         var padlock = stage.ItemAt<Lock>(2, 1);
@@ -64,7 +66,7 @@ public class KeyAndLockTests
     [InlineData(2.5f)]
     public void Undo_of_that_move_closes_the_lock_and_returns_the_key_wherever_the_flight_had_got(float seconds)
     {
-        using var stage = MechanicStage.Build(Locked, PairTwo);
+        using var stage = Stage.WithMechanics(Locked, PairTwo);
         stage.Settle(0.5f);
         var key = stage.ItemAt<BoardKey>(1, 1);
         var padlock = stage.ItemAt<Lock>(2, 1);
@@ -90,7 +92,7 @@ public class KeyAndLockTests
     [Fact]
     public void A_key_whose_path_is_blocked_is_not_collected_even_with_its_lock_in_reach()
     {
-        using var stage = MechanicStage.Build(Locked, PairTwo);
+        using var stage = Stage.WithMechanics(Locked, PairTwo);
         stage.Settle(0.5f);
         var key = stage.ItemAt<BoardKey>(1, 1);
 
@@ -104,7 +106,7 @@ public class KeyAndLockTests
     [Fact]
     public void A_lock_opening_frees_the_pin_behind_it_in_the_same_move()
     {
-        using var stage = MechanicStage.Build(
+        using var stage = Stage.WithMechanics(
             new[] { "XBXX", "#K#B", "#L##", "#u##", "#.##", "B.##" },
             PairTwo,
             validate: false);

@@ -1,5 +1,6 @@
 using QuadPile.Tests.Content;
 using Xunit.Abstractions;
+using QuadPile.Tests.Board;
 
 namespace QuadPile.Tests.Mechanics;
 

@@ -1,3 +1,5 @@
+using QuadPile.Tests.Board;
+
 namespace QuadPile.Tests.Mechanics;
 
 public class MechanicUndoTests
@@ -6,7 +8,7 @@ public class MechanicUndoTests
     public void Undo_of_a_move_that_burst_a_barrel_and_pushed_a_pipe_restores_both()
     {
         // The middle block is the pipe's spawn cell and stands next to the barrel.
-        using var stage = MechanicStage.Build(new[] { "XXX", "OB.", "#^#" }, new Dictionary<char, int> { ['^'] = 1 });
+        using var stage = Stage.WithMechanics(new[] { "XXX", "OB.", "#^#" }, new Dictionary<char, int> { ['^'] = 1 });
         stage.Settle(0.5f);
         var barrel = stage.ItemAt<Barrel>(1, 0);
         var pipe = stage.ItemAt<Pipe>(2, 1);
@@ -39,7 +41,7 @@ public class MechanicUndoTests
     public void A_continue_after_a_full_tray_takes_back_the_barrel_burst_of_a_stopped_block()
     {
         // Two blocks in a tray of three; the far 2 fills it while the 3 beside the barrel still waits its turn.
-        using var stage = MechanicStage.Build(new[] { "XXXX", "01.3", "...O", "2..." }, validate: false, traySize: 3);
+        using var stage = Stage.WithMechanics(new[] { "XXXX", "01.3", "...O", "2..." }, validate: false, traySize: 3);
         stage.Settle(0.5f);
         var barrel = stage.ItemAt<Barrel>(2, 3);
         stage.Tap(1, 0);
@@ -66,7 +68,7 @@ public class MechanicUndoTests
     [Fact]
     public void Putting_items_back_after_a_blast_stands_burst_and_thrown_barrels_on_their_cells()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "BOB", "#*#" }, new Dictionary<char, int> { ['*'] = 1 }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "XXX", "BOB", "#*#" }, new Dictionary<char, int> { ['*'] = 1 }, validate: false);
         stage.Settle(0.5f);
         var barrel = stage.ItemAt<Barrel>(1, 1);
         stage.Tap(1, 0);

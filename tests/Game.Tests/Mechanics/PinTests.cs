@@ -1,3 +1,5 @@
+using QuadPile.Tests.Board;
+
 namespace QuadPile.Tests.Mechanics;
 
 public class PinTests
@@ -16,7 +18,7 @@ public class PinTests
     [Fact]
     public void The_pin_lays_out_head_wall_and_tip_over_three_cells_and_all_three_close_paths()
     {
-        using var stage = MechanicStage.Build(Bolted);
+        using var stage = Stage.WithMechanics(Bolted);
         var pin = stage.ItemAt<Pin>(3, 1);
 
         Assert.Same(stage.Cell(3, 1), pin.pinGridSpot);
@@ -31,7 +33,7 @@ public class PinTests
     [Fact]
     public void The_pin_is_pulled_only_when_the_cell_behind_its_head_empties_a_moment_later_in_the_same_move()
     {
-        using var stage = MechanicStage.Build(Bolted);
+        using var stage = Stage.WithMechanics(Bolted);
         stage.Settle(0.5f);
         var pin = stage.ItemAt<Pin>(3, 1);
 
@@ -56,7 +58,7 @@ public class PinTests
     [Fact]
     public void Undo_of_the_pulling_move_pushes_the_pin_back_and_closes_its_cells_again()
     {
-        using var stage = MechanicStage.Build(Bolted);
+        using var stage = Stage.WithMechanics(Bolted);
         stage.Settle(0.5f);
         var pin = stage.ItemAt<Pin>(3, 1);
         var home = pin.pinVisual!.Position;
@@ -83,7 +85,7 @@ public class PinTests
     [Fact]
     public void A_pin_whose_head_sits_on_the_board_edge_is_never_pulled()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "B.B", "#.#", "BnX" }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "XXX", "B.B", "#.#", "BnX" }, validate: false);
         stage.Settle(0.5f);
         var pin = stage.ItemAt<Pin>(3, 1);
 

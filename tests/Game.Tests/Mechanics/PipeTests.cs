@@ -1,11 +1,13 @@
+using QuadPile.Tests.Board;
+
 namespace QuadPile.Tests.Mechanics;
 
 public class PipeTests
 {
     private static readonly string[] Lane = { "XXX", "BBB", "#^#" };
 
-    private static MechanicStage LaneStage(int count = 3, int colours = 2, int seed = 3) =>
-        MechanicStage.Build(Lane, new Dictionary<char, int> { ['^'] = count }, colours: colours, seed: seed);
+    private static Stage LaneStage(int count = 3, int colours = 2, int seed = 3) =>
+        Stage.WithMechanics(Lane, new Dictionary<char, int> { ['^'] = count }, colours: colours, seed: seed);
 
     [Fact]
     public void A_pipe_pushes_its_next_block_when_its_spawn_cell_empties_and_records_it_in_that_move()
@@ -110,7 +112,7 @@ public class PipeTests
     [Fact]
     public void A_pipe_facing_the_edge_of_the_board_never_pushes()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "BBB", "BvB" }, new Dictionary<char, int> { ['v'] = 2 }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "XXX", "BBB", "BvB" }, new Dictionary<char, int> { ['v'] = 2 }, validate: false);
         stage.Settle(1f);
         var pipe = stage.ItemAt<Pipe>(2, 1);
 

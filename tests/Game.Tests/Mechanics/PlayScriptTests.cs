@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using QuadPile.Tests.LevelData;
 using QuadPile.Tools;
+using QuadPile.Tests.Board;
 
 namespace QuadPile.Tests.Mechanics;
 
@@ -12,7 +13,7 @@ public sealed class PlayScriptTests : IDisposable
 
     private JsonObject Play(string[] picture, Dictionary<char, int>? counts, string script, int seed = 1)
     {
-        var level = folder.Write("level.json", MechanicStage.ToJson(picture, counts));
+        var level = folder.Write("level.json", Stage.ToJson(picture, counts));
         var steps = folder.Write("script.json", script);
         var output = new StringWriter();
         var error = new StringWriter();

@@ -15,13 +15,13 @@ public sealed class QuickPlayFaultTests : IDisposable
 
     public void Dispose() => folder.Dispose();
 
-    private static void AssertConsistent(MechanicStage stage)
+    private static void AssertConsistent(Stage stage)
     {
         var problems = BoardConsistency.Problems(stage.Manager);
         Assert.True(problems.Count == 0, string.Join("; ", problems));
     }
 
-    private static void AssertHome(MechanicStage stage, Block block, int row, int column)
+    private static void AssertHome(Stage stage, Block block, int row, int column)
     {
         Assert.Equal(Block.State.Start, block.state);
         Assert.Same(stage.Cell(row, column), block.blockGridSpot);
@@ -33,7 +33,7 @@ public sealed class QuickPlayFaultTests : IDisposable
     [Fact]
     public void A_tap_while_the_fuse_burns_is_taken_back_with_the_move_that_lit_it_and_the_bomb_comes_back()
     {
-        using var stage = MechanicStage.Build(Pocket, new Dictionary<char, int> { ['*'] = 1 }, validate: false);
+        using var stage = Stage.WithMechanics(Pocket, new Dictionary<char, int> { ['*'] = 1 }, validate: false);
         stage.Settle(0.5f);
         var bomb = stage.ItemAt<Bomb>(2, 1);
         var left = stage.ItemAt<Block>(1, 0);
@@ -68,7 +68,7 @@ public sealed class QuickPlayFaultTests : IDisposable
     public void A_block_still_in_its_ice_comes_back_with_the_ice_after_a_blast_and_walks_out_at_once_when_freed()
     {
         // The bomb is walled in for good, two cells from the ice.
-        using var stage = MechanicStage.Build(new[] { "XXXX", "IBBB", "B.#B", "##*#" }, new Dictionary<char, int> { ['*'] = 1 }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "XXXX", "IBBB", "B.#B", "##*#" }, new Dictionary<char, int> { ['*'] = 1 }, validate: false);
         stage.Settle(0.5f);
         var ice = stage.ItemAt<Ice>(1, 0);
         var inside = ice.newBlock!;
@@ -105,7 +105,7 @@ public sealed class QuickPlayFaultTests : IDisposable
     [Fact]
     public void A_bomb_continue_while_an_earlier_block_still_walks_sends_that_block_home_and_nowhere_else()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX.....", "BBB##BBB", "#*######" }, new Dictionary<char, int> { ['*'] = 2 }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "XXX.....", "BBB##BBB", "#*######" }, new Dictionary<char, int> { ['*'] = 2 }, validate: false);
         stage.Settle(0.5f);
         var far = stage.ItemAt<Block>(1, 7);
 
@@ -138,7 +138,7 @@ public sealed class QuickPlayFaultTests : IDisposable
     public void A_block_sent_back_from_the_secondary_tray_and_stopped_by_a_blast_returns_to_the_secondary_tray_not_the_board()
     {
         // The bomb is walled in for good; three taps fill the three-slot tray, a continue sets them aside.
-        using var stage = MechanicStage.Build(
+        using var stage = Stage.WithMechanics(
             new[] { "XXXXX....", "01201###2", "012######", "####*####" }, new Dictionary<char, int> { ['*'] = 7 }, traySize: 3, validate: false);
         stage.Settle(0.5f);
         foreach (var column in new[] { 0, 1, 2 })
@@ -177,7 +177,7 @@ public sealed class QuickPlayFaultTests : IDisposable
     public void A_shuffle_pressed_while_blocks_walk_waits_so_a_later_continue_still_takes_their_moves_back()
     {
         // Two blocks already in a three-slot tray; the third to arrive fills it while the far block still walks.
-        var level = folder.Write("level.json", MechanicStage.ToJson(new[] { "XXX.....", "012####0", "01122###" }, traySize: 3));
+        var level = folder.Write("level.json", Stage.ToJson(new[] { "XXX.....", "012####0", "01122###" }, traySize: 3));
         var script = folder.Write("script.json", """
             [ {"tap": [1, 0]}, {"tap": [1, 1]},
               {"tap": [1, 2], "settle": false}, {"tap": [1, 7], "settle": false}, {"shuffle": true, "settle": false},
@@ -202,7 +202,7 @@ public sealed class QuickPlayFaultTests : IDisposable
     [Fact]
     public void Undoing_the_move_that_opened_a_box_puts_the_boxs_block_back_on_the_boxs_cell()
     {
-        using var stage = MechanicStage.Build(new[] { "XXX", "B.B", "x#." });
+        using var stage = Stage.WithMechanics(new[] { "XXX", "B.B", "x#." });
         stage.Settle(0.5f);
         var box = stage.ItemAt<Box>(2, 0);
         var tapped = stage.ItemAt<Block>(1, 0);
@@ -232,7 +232,7 @@ public sealed class QuickPlayFaultTests : IDisposable
     [Fact]
     public void A_countdown_after_two_quick_taps_belongs_to_each_tap_so_undo_gives_back_one_step_at_a_time()
     {
-        using var stage = MechanicStage.Build(Pocket, new Dictionary<char, int> { ['*'] = 5 }, validate: false);
+        using var stage = Stage.WithMechanics(Pocket, new Dictionary<char, int> { ['*'] = 5 }, validate: false);
         stage.Settle(0.5f);
         var bomb = stage.ItemAt<Bomb>(2, 1);
 

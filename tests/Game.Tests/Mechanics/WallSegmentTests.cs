@@ -1,5 +1,6 @@
 using System.Numerics;
 using QuadPile.Engine.Rendering;
+using QuadPile.Tests.Board;
 
 namespace QuadPile.Tests.Mechanics;
 
@@ -44,7 +45,7 @@ public class WallSegmentTests
     [MemberData(nameof(EveryPattern))]
     public void The_shown_segments_arms_reach_exactly_the_joined_sides(bool left, bool top, bool right, bool bottom)
     {
-        using var stage = MechanicStage.Build(new[] { "X.", "#B" }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "X.", "#B" }, validate: false);
         var wall = stage.ItemAt<Wall>(1, 0);
 
         wall.Setup(left, top, right, bottom);
@@ -70,7 +71,7 @@ public class WallSegmentTests
     [Fact]
     public void Walls_join_their_visible_neighbours_and_the_left_top_and_right_edges_but_not_the_near_edge()
     {
-        using var stage = MechanicStage.Build(new[] { "X.#", ".##", ".h#", "B.#" }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "X.#", ".##", ".h#", "B.#" }, validate: false);
 
         var corner = stage.ItemAt<Wall>(1, 1);
         Assert.Equal((false, false, true, false), (corner.leftWall, corner.topWall, corner.rightWall, corner.bottomWall));
@@ -84,7 +85,7 @@ public class WallSegmentTests
     [Fact]
     public void A_hidden_wall_shows_nothing_and_still_blocks_its_cell()
     {
-        using var stage = MechanicStage.Build(new[] { "X", "h", "B" }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "X", "h", "B" }, validate: false);
         var hidden = stage.ItemAt<Wall>(1, 0);
 
         Assert.DoesNotContain(hidden.GameObject.GetComponentsInChildren<MeshRenderer>(), r => r.Visible && r.GameObject.ActiveInHierarchy);
@@ -94,7 +95,7 @@ public class WallSegmentTests
     [Fact]
     public void Raised_walls_are_tall_and_fill_their_cell()
     {
-        using var stage = MechanicStage.Build(new[] { "X", "B" }, validate: false);
+        using var stage = Stage.WithMechanics(new[] { "X", "B" }, validate: false);
         var cell = stage.Runtime.Instantiate(RaisedWallTemplates.RaisedWallCell);
         var wall = cell.GetComponent<Wall>()!;
 

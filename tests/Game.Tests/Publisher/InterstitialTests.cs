@@ -8,7 +8,7 @@ public class InterstitialTests
     {
         var rig = new PublisherRig();
         rig.StartUp();
-        PelgarTolvek.SetInterstitialAdsDisplayConditions(120, 90, 4, -1);
+        rig.Publisher.SetInterstitialAdsDisplayConditions(120, 90, 4, -1);
         return rig;
     }
 
@@ -17,7 +17,7 @@ public class InterstitialTests
     {
         var before = rig.Ads.InterstitialsShown;
         var completions = 0;
-        PelgarTolvek.ShowInterstitial(() => completions++, ignoreConditions);
+        rig.Publisher.ShowInterstitial(() => completions++, ignoreConditions);
         rig.Host.RunFor(3.5f);
         Assert.Equal(1, completions);
         return rig.Ads.InterstitialsShown > before;
@@ -32,7 +32,7 @@ public class InterstitialTests
         using var rig = GameRig();
         rig.Host.Clock.Advance(secondsSinceStart);
 
-        Assert.Equal(shown, PelgarTolvek.AreInterstitialDisplayConditionsMet());
+        Assert.Equal(shown, rig.Publisher.AreInterstitialDisplayConditionsMet());
         Assert.Equal(shown, Request(rig));
     }
 
@@ -44,7 +44,7 @@ public class InterstitialTests
         Assert.True(Request(rig));
 
         rig.Host.Clock.Advance(30);
-        Assert.False(PelgarTolvek.AreInterstitialDisplayConditionsMet());
+        Assert.False(rig.Publisher.AreInterstitialDisplayConditionsMet());
         Assert.False(Request(rig));
 
         rig.Host.Clock.Advance(60);
@@ -87,8 +87,8 @@ public class InterstitialTests
     {
         using var rig = new PublisherRig();
         rig.StartUp();
-        PelgarTolvek.SetInterstitialAdsDisplayConditions(0, 0, 0, gapAfterVideo);
-        PelgarTolvek.ShowRewardedVideo(_ => { });
+        rig.Publisher.SetInterstitialAdsDisplayConditions(0, 0, 0, gapAfterVideo);
+        rig.Publisher.ShowRewardedVideo(_ => { });
         rig.Host.RunFor(6f);
         rig.Host.Clock.Advance(10);
 
@@ -108,7 +108,7 @@ public class InterstitialTests
         using var rig = GameRig();
         rig.Host.Clock.Advance(121);
         var completions = 0;
-        PelgarTolvek.ShowInterstitial(() => completions++);
+        rig.Publisher.ShowInterstitial(() => completions++);
         Assert.True(rig.Ads.InterstitialOnScreen);
 
         rig.Host.RunFor(2.8f);
@@ -128,7 +128,7 @@ public class InterstitialTests
     {
         using var rig = GameRig();
         var completions = 0;
-        PelgarTolvek.ShowInterstitial(() => completions++);
+        rig.Publisher.ShowInterstitial(() => completions++);
         Assert.Equal(0, completions);
 
         rig.Host.Step();
@@ -144,9 +144,9 @@ public class InterstitialTests
         using var rig = GameRig();
         var first = 0;
         var second = 0;
-        PelgarTolvek.ShowInterstitial(() => first++, ignoreConditions: true);
-        Assert.False(PelgarTolvek.IsInterstitialAvailable());
-        PelgarTolvek.ShowInterstitial(() => second++, ignoreConditions: true);
+        rig.Publisher.ShowInterstitial(() => first++, ignoreConditions: true);
+        Assert.False(rig.Publisher.IsInterstitialAvailable());
+        rig.Publisher.ShowInterstitial(() => second++, ignoreConditions: true);
 
         rig.Host.Step();
         Assert.Equal(1, second);
@@ -154,6 +154,6 @@ public class InterstitialTests
         rig.Host.RunFor(3.5f);
         Assert.Equal(1, first);
         Assert.Equal(1, rig.Ads.InterstitialsShown);
-        Assert.True(PelgarTolvek.IsInterstitialAvailable());
+        Assert.True(rig.Publisher.IsInterstitialAvailable());
     }
 }

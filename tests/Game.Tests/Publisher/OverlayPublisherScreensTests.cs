@@ -19,7 +19,7 @@ public class OverlayPublisherScreensTests
     {
         using var rig = OverlayRig();
         var results = new List<bool>();
-        PelgarTolvek.ShowRewardedVideo(results.Add);
+        rig.Publisher.ShowRewardedVideo(results.Add);
         var presenter = Presenter(rig);
         Assert.True(presenter.RewardedPanel!.ActiveInHierarchy);
         rig.Host.RunFor(1.2f);
@@ -36,7 +36,7 @@ public class OverlayPublisherScreensTests
     public void The_interstitial_card_covers_the_screen_while_it_plays()
     {
         using var rig = OverlayRig();
-        PelgarTolvek.ShowInterstitial(ignoreConditions: true);
+        rig.Publisher.ShowInterstitial(ignoreConditions: true);
         var presenter = Presenter(rig);
         rig.Host.Step();
         Assert.True(presenter.InterstitialPanel!.ActiveInHierarchy);
@@ -50,7 +50,7 @@ public class OverlayPublisherScreensTests
     public void The_banner_is_a_strip_along_the_bottom_of_the_screen()
     {
         using var rig = OverlayRig();
-        PelgarTolvek.ShowBanner();
+        rig.Publisher.ShowBanner();
         rig.Host.Step();
         var strip = Presenter(rig).Banner!.GetComponent<QuadPile.Engine.Overlay.RectTransform>()!.GetScreenRect();
         var screen = rig.Host.Runtime.Screen;
@@ -68,8 +68,8 @@ public class OverlayPublisherScreensTests
     {
         using var rig = OverlayRig();
         var listener = new RecordingPurchaseListener();
-        PelgarTolvek.RegisterPurchaseDelegate(listener);
-        PelgarTolvek.Purchase("quadpile.noads");
+        rig.Publisher.RegisterPurchaseDelegate(listener);
+        rig.Publisher.Purchase("quadpile.noads");
         var dialog = Assert.IsType<OverlayPurchaseDialog>(rig.Backend.LocalStore.Dialog);
         Assert.True(dialog.Panel!.ActiveInHierarchy);
         Assert.Contains("$3.99", dialog.Message!.Value, StringComparison.Ordinal);

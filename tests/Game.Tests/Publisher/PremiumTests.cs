@@ -10,21 +10,21 @@ public class PremiumTests
     {
         using var rig = new PublisherRig();
         rig.StartUp();
-        PelgarPremium.SetEnabledPremium(true);
+        rig.Publisher.Premium.SetEnabledPremium(true);
         var completions = 0;
         var bannerShown = 0;
 
-        PelgarTolvek.ShowInterstitial(() => completions++);
-        PelgarTolvek.ShowInterstitial(() => completions++, ignoreConditions: true);
-        PelgarTolvek.ShowBanner(() => bannerShown++);
+        rig.Publisher.ShowInterstitial(() => completions++);
+        rig.Publisher.ShowInterstitial(() => completions++, ignoreConditions: true);
+        rig.Publisher.ShowBanner(() => bannerShown++);
         rig.Host.RunFor(4f);
 
         Assert.Equal(2, completions);
         Assert.Equal(0, rig.Ads.InterstitialsShown);
         Assert.Equal(0, rig.Ads.BannersShown);
         Assert.Equal(0, bannerShown);
-        Assert.True(PelgarTolvek.IsIAPPremium());
-        Assert.True(PelgarTolvek.IsPremium());
+        Assert.True(rig.Publisher.IsIAPPremium());
+        Assert.True(rig.Publisher.IsPremium());
     }
 
     [Fact]
@@ -33,17 +33,17 @@ public class PremiumTests
         using var rig = new PublisherRig();
         rig.StartUp();
         var displayed = 0;
-        PelgarTolvek.ShowBanner(() => displayed++);
+        rig.Publisher.ShowBanner(() => displayed++);
         rig.Host.Step();
         Assert.True(rig.Ads.BannerOnScreen);
         Assert.Equal(1, displayed);
 
-        PelgarTolvek.HideBanner();
+        rig.Publisher.HideBanner();
         Assert.False(rig.Ads.BannerOnScreen);
 
-        PelgarTolvek.ShowBanner();
+        rig.Publisher.ShowBanner();
         Assert.True(rig.Ads.BannerOnScreen);
-        PelgarPremium.SetEnabledPremium(true);
+        rig.Publisher.Premium.SetEnabledPremium(true);
         Assert.False(rig.Ads.BannerOnScreen);
     }
 
@@ -51,14 +51,14 @@ public class PremiumTests
     public void Ad_removal_is_remembered_by_the_next_run()
     {
         using var folder = new TempFolder();
-        using (new PublisherRig(folder.Path))
+        using (var first = new PublisherRig(folder.Path))
         {
-            Assert.False(PelgarPremium.IsPremium());
-            PelgarPremium.SetEnabledPremium(true);
+            Assert.False(first.Publisher.Premium.IsPremium());
+            first.Publisher.Premium.SetEnabledPremium(true);
         }
 
         using var next = new PublisherRig(folder.Path);
-        Assert.True(PelgarPremium.IsPremium());
+        Assert.True(next.Publisher.Premium.IsPremium());
         Assert.Equal(1, next.Host.Runtime.Prefs.GetInt(LocalAds.PremiumKey));
     }
 }

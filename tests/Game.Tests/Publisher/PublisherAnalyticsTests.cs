@@ -6,11 +6,11 @@ namespace QuadPile.Tests.Publisher;
 
 public class PublisherAnalyticsTests
 {
-    public static TheoryData<string, Action, string, string> Reports => new()
+    public static TheoryData<string, Action<PelgarTolvek>, string, string> Reports => new()
     {
         {
             "level start",
-            () => PelgarTolvek.OnGameStarted(new GameStartedParameters
+            publisher => publisher.OnGameStarted(new GameStartedParameters
             {
                 level = "4", ordinal = 4, levelDefinitionID = "stage-a", numberOfObjectives = 3f, seed = "",
             }),
@@ -19,7 +19,7 @@ public class PublisherAnalyticsTests
         },
         {
             "level finish",
-            () => PelgarTolvek.OnGameFinished(new GameFinishedParameters
+            publisher => publisher.OnGameFinished(new GameFinishedParameters
             {
                 level = "4", status = true, score = 2f, levelDefinitionID = "stage-a", objectivesLeft = 1, hardCurrencyUsed = 100f,
                 nbInGameBoostersUsed = 2, eventContextProperties = new() { ["time"] = 61.5f, ["madeIAP"] = false },
@@ -29,7 +29,7 @@ public class PublisherAnalyticsTests
         },
         {
             "continue bought with coins",
-            () => PelgarTolvek.OnItemTransaction(new ItemTransactionParameters
+            publisher => publisher.OnItemTransaction(new ItemTransactionParameters
             {
                 level = "7", item = new TransactionItem(ItemNameType.Coin, ItemType.hard_currency), transactionType = TransactionType.Out,
                 unitCost = 1f, nbUnits = 100f, currencyUsed = CurrencyUsedType.Coin, balance = 250f, iapLocalCurrency = "",
@@ -40,13 +40,14 @@ public class PublisherAnalyticsTests
         },
         {
             "custom event with properties",
-            () => PelgarTolvek.TrackCustomEvent("MadeIAPCustom", new Dictionary<string, object> { ["productID"] = "quadpile.noads", ["levelNumber"] = 3, ["firstPurchase"] = true }),
+            publisher => publisher.TrackCustomEvent("MadeIAPCustom", new Dictionary<string, object> { ["productID"] = "quadpile.noads", ["levelNumber"] = 3, ["firstPurchase"] = true }),
             "custom_event",
             """{"eventName":"MadeIAPCustom","eventProperties":{"productID":"quadpile.noads","levelNumber":3,"firstPurchase":true},"type":null,"analyticsProviders":null,"eventContextProperties":null}"""
         },
         {
             "stage funnel step",
-            () => PelgarAnalyticsWrapper.TrackEvent(
+            publisher => PelgarAnalyticsWrapper.TrackEvent(
+                publisher,
                 TrackedEventKind.funnel,
                 new Dictionary<string, object> { ["funnel_name"] = "Stage_Funnel", ["step_name"] = "stage_finished_1", ["step_position"] = 1 },
                 new Dictionary<string, object> { ["won"] = true, ["coinBalance"] = 80 }),
@@ -55,7 +56,7 @@ public class PublisherAnalyticsTests
         },
         {
             "cohort request",
-            () => PelgarTolvek.GetPlayerCohort(),
+            publisher => publisher.GetPlayerCohort(),
             "cohort_request",
             """{"cohort":"default"}"""
         },
@@ -63,11 +64,11 @@ public class PublisherAnalyticsTests
 
     [Theory]
     [MemberData(nameof(Reports))]
-    public void Each_report_is_one_line_of_the_analytics_file_with_its_fields_by_name(string report, Action send, string eventKind, string expectedFields)
+    public void Each_report_is_one_line_of_the_analytics_file_with_its_fields_by_name(string report, Action<PelgarTolvek> send, string eventKind, string expectedFields)
     {
         using var rig = new PublisherRig();
         rig.Host.RunFor(1f);
-        send();
+        send(rig.Publisher);
 
         var lines = File.ReadAllLines(rig.AnalyticsFile);
         var line = Assert.Single(lines);
@@ -87,9 +88,9 @@ public class PublisherAnalyticsTests
     public void Events_follow_each_other_line_by_line_in_the_order_they_were_sent()
     {
         using var rig = new PublisherRig();
-        PelgarTolvek.TrackCustomEvent("StageComplete:3:0");
+        rig.Publisher.TrackCustomEvent("StageComplete:3:0");
         rig.Host.RunFor(2f);
-        PelgarTolvek.TrackCustomEvent("StageFailed:3:1");
+        rig.Publisher.TrackCustomEvent("StageFailed:3:1");
 
         var lines = File.ReadAllLines(rig.AnalyticsFile).Select(l => JsonNode.Parse(l)!).ToList();
         Assert.Equal(new[] { "StageComplete:3:0", "StageFailed:3:1" }, lines.Select(l => (string?)l["eventName"]));
@@ -104,8 +105,8 @@ public class PublisherAnalyticsTests
         // A folder where the file should be: every append fails.
         Directory.CreateDirectory(rig.AnalyticsFile);
 
-        PelgarTolvek.TrackCustomEvent("BuyLives");
-        PelgarTolvek.TrackCustomEvent("ShowLivesPopup");
+        rig.Publisher.TrackCustomEvent("BuyLives");
+        rig.Publisher.TrackCustomEvent("ShowLivesPopup");
 
         Assert.Equal(2, rig.Host.Logs.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains(rig.AnalyticsFile, StringComparison.Ordinal)));
         Assert.True(rig.Host.Logs.Contains(LogLevel.Info, "ShowLivesPopup"));

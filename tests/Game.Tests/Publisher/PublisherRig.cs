@@ -10,7 +10,6 @@ internal sealed class PublisherRig : IDisposable
 {
     public PublisherRig(string? dataFolder = null, string? productsFile = null, string? remoteConfigFile = null, bool overlay = false)
     {
-        PelgarTolvek.Reset();
         Host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = Resources.LocateContentRoot(), DataFolder = dataFolder });
         Backend = new LocalPublisherBackend(Host.Runtime, new LocalPublisherOptions
         {
@@ -19,10 +18,13 @@ internal sealed class PublisherRig : IDisposable
             AdPresenter = overlay ? null : Ads,
             PurchaseDialog = overlay ? null : Dialog,
         });
-        PelgarTolvek.Install(Backend);
+        Publisher.Install(Backend);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The runtime's publisher facade.</summary>
+    public PelgarTolvek Publisher => PelgarTolvek.Of(Host.Runtime);
 
     public LocalPublisherBackend Backend { get; }
 
@@ -37,7 +39,6 @@ internal sealed class PublisherRig : IDisposable
 
     public void Dispose()
     {
-        PelgarTolvek.Reset();
         Host.Dispose();
     }
 }

@@ -11,8 +11,8 @@ public class PublisherStartupTests
         using var rig = new PublisherRig();
         var first = new List<InitializationResult>();
         var second = 0;
-        PelgarTolvek.SubscribeOnInitFinishedEvent(first.Add);
-        PelgarTolvek.SubscribeOnInitFinishedEvent(_ => second++);
+        rig.Publisher.SubscribeOnInitFinishedEvent(first.Add);
+        rig.Publisher.SubscribeOnInitFinishedEvent(_ => second++);
 
         rig.Host.RunFor(0.45f);
         Assert.Empty(first);
@@ -36,7 +36,7 @@ public class PublisherStartupTests
         var calls = 0;
 
         rig.Host.Step();
-        PelgarTolvek.SubscribeOnInitFinishedEvent(_ => calls++);
+        rig.Publisher.SubscribeOnInitFinishedEvent(_ => calls++);
         Assert.Equal(0, calls);
 
         rig.Host.Step();
@@ -56,37 +56,38 @@ public class PublisherStartupTests
     [Fact]
     public void Without_services_every_answer_is_not_available_and_no_callback_comes()
     {
-        PelgarTolvek.Reset();
         using var host = new QuadPile.Engine.Hosting.HeadlessHost();
+        var publisher = PelgarTolvek.Of(host.Runtime);
         var callbacks = 0;
-        PelgarTolvek.SubscribeOnInitFinishedEvent(_ => callbacks++);
-        PelgarTolvek.ShowInterstitial(() => callbacks++);
-        PelgarTolvek.ShowRewardedVideo(_ => callbacks++);
-        PelgarTolvek.RestorePurchases(_ => callbacks++);
-        PelgarTolvek.Purchase("quadpile.noads");
-        PelgarTolvek.TrackCustomEvent("StageComplete:0:0");
+        publisher.SubscribeOnInitFinishedEvent(_ => callbacks++);
+        publisher.ShowInterstitial(() => callbacks++);
+        publisher.ShowRewardedVideo(_ => callbacks++);
+        publisher.RestorePurchases(_ => callbacks++);
+        publisher.Purchase("quadpile.noads");
+        publisher.TrackCustomEvent("StageComplete:0:0");
         host.RunFor(10f);
 
         Assert.Equal(0, callbacks);
-        Assert.False(PelgarTolvek.IsIAPEnabled());
-        Assert.False(PelgarTolvek.IsRewardedVideoAvailable());
-        Assert.False(PelgarTolvek.IsInterstitialAvailable());
-        Assert.False(PelgarTolvek.AreInterstitialDisplayConditionsMet());
-        Assert.Null(PelgarTolvek.GetProduct("quadpile.noads"));
-        Assert.Equal("", PelgarTolvek.GetLocalizedProductPrice("quadpile.noads"));
-        Assert.Equal(2, PelgarTolvek.GetRemoteConfig<SampleRemoteConfig>().lives);
+        Assert.False(publisher.IsIAPEnabled());
+        Assert.False(publisher.IsRewardedVideoAvailable());
+        Assert.False(publisher.IsInterstitialAvailable());
+        Assert.False(publisher.AreInterstitialDisplayConditionsMet());
+        Assert.Null(publisher.GetProduct("quadpile.noads"));
+        Assert.Equal("", publisher.GetLocalizedProductPrice("quadpile.noads"));
+        Assert.Equal(2, publisher.GetRemoteConfig<SampleRemoteConfig>().lives);
     }
 
     [Fact]
     public void Without_services_ad_removal_still_holds_for_the_run()
     {
-        PelgarTolvek.Reset();
-        Assert.False(PelgarPremium.IsPremium());
-        PelgarPremium.SetEnabledPremium(true);
-        Assert.True(PelgarPremium.IsPremium());
-        Assert.True(PelgarTolvek.IsIAPPremium());
-        PelgarTolvek.Reset();
-        Assert.False(PelgarPremium.IsPremium());
+        var publisher = new PelgarTolvek();
+        Assert.False(publisher.Premium.IsPremium());
+        publisher.Premium.SetEnabledPremium(true);
+        Assert.True(publisher.Premium.IsPremium());
+        Assert.True(publisher.IsIAPPremium());
+
+        // The next run starts with a fresh facade.
+        Assert.False(new PelgarTolvek().Premium.IsPremium());
     }
 
     [Fact]
@@ -94,11 +95,11 @@ public class PublisherStartupTests
     {
         using var rig = new PublisherRig();
         var closed = 0;
-        PelgarTolvek.ShowGDPRSettings(() => closed++);
-        PelgarTolvek.TryToShowAppRater();
-        PelgarTolvek.ShowCrossPromo();
-        PelgarTolvek.HideCrossPromo();
-        PelgarTolvek.OnGameInteractable();
+        rig.Publisher.ShowGDPRSettings(() => closed++);
+        rig.Publisher.TryToShowAppRater();
+        rig.Publisher.ShowCrossPromo();
+        rig.Publisher.HideCrossPromo();
+        rig.Publisher.OnGameInteractable();
 
         var panel = FindPrivacyClose(rig);
         Assert.True(panel.IsInteractable());

@@ -49,7 +49,7 @@ public class RemoteConfigTests
         File.WriteAllText(path, file);
         using var rig = new PublisherRig(remoteConfigFile: path);
 
-        var record = PelgarTolvek.GetRemoteConfig<SampleRemoteConfig>();
+        var record = rig.Publisher.GetRemoteConfig<SampleRemoteConfig>();
 
         Assert.Equal(expected, JsonSerializer.Serialize(ValueOf(record, member), ValueJson));
         var warning = rig.Host.Logs.Entries.Any(e => e.Level == LogLevel.Warning
@@ -66,7 +66,7 @@ public class RemoteConfigTests
         File.WriteAllText(path, """{"lives": "many", "bossLevels": true, "speed": 3}""");
         using var rig = new PublisherRig(remoteConfigFile: path);
 
-        var record = PelgarTolvek.GetRemoteConfig<SampleRemoteConfig>();
+        var record = rig.Publisher.GetRemoteConfig<SampleRemoteConfig>();
         Assert.Equal(2, record.lives);
         Assert.True(record.bossLevels);
         Assert.Equal(3f, record.speed);
@@ -86,8 +86,8 @@ public class RemoteConfigTests
         }
 
         using var rig = new PublisherRig(remoteConfigFile: path);
-        var record = (SampleRemoteConfig)PelgarTolvek.GetRemoteConfig(typeof(SampleRemoteConfig));
-        PelgarTolvek.GetRemoteConfig<SampleRemoteConfig>();
+        var record = (SampleRemoteConfig)rig.Publisher.GetRemoteConfig(typeof(SampleRemoteConfig));
+        rig.Publisher.GetRemoteConfig<SampleRemoteConfig>();
 
         Assert.Equal(JsonSerializer.Serialize(new SampleRemoteConfig(), ValueJson), JsonSerializer.Serialize(record, ValueJson));
         Assert.Single(rig.Host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(path, StringComparison.Ordinal));
@@ -100,8 +100,8 @@ public class RemoteConfigTests
         File.WriteAllText(folder.File(LocalPublisherBackend.RemoteConfigFileName), """{"lives": 4, "cohort": "B"}""");
         using var rig = new PublisherRig(folder.Path);
 
-        Assert.Equal(4, PelgarTolvek.GetRemoteConfig<SampleRemoteConfig>().lives);
-        Assert.Equal("B", PelgarTolvek.GetPlayerCohort());
+        Assert.Equal(4, rig.Publisher.GetRemoteConfig<SampleRemoteConfig>().lives);
+        Assert.Equal("B", rig.Publisher.GetPlayerCohort());
     }
 
     private static object? ValueOf(SampleRemoteConfig record, string member)

@@ -10,8 +10,8 @@ public class RewardedVideoTests
         using var rig = new PublisherRig();
         rig.StartUp();
         var results = new List<bool>();
-        Assert.True(PelgarTolvek.IsRewardedVideoAvailable());
-        PelgarTolvek.ShowRewardedVideo(results.Add, "DoubleRewards");
+        Assert.True(rig.Publisher.IsRewardedVideoAvailable());
+        rig.Publisher.ShowRewardedVideo(results.Add, "DoubleRewards");
         Assert.Equal("DoubleRewards", rig.Ads.LastPlacement);
 
         rig.Host.RunFor(2f);
@@ -29,12 +29,12 @@ public class RewardedVideoTests
         using var rig = new PublisherRig();
         rig.StartUp();
         var results = new List<bool>();
-        PelgarTolvek.ShowRewardedVideo(results.Add);
+        rig.Publisher.ShowRewardedVideo(results.Add);
 
         rig.Host.RunFor(4.8f);
         Assert.Empty(results);
         Assert.True(rig.Ads.RewardedOnScreen);
-        Assert.False(PelgarTolvek.IsRewardedVideoAvailable());
+        Assert.False(rig.Publisher.IsRewardedVideoAvailable());
 
         rig.Host.RunFor(0.4f);
         Assert.Equal(new[] { true }, results);
@@ -52,9 +52,9 @@ public class RewardedVideoTests
         using var rig = new PublisherRig();
         rig.StartUp();
         var results = new List<bool>();
-        PelgarTolvek.ShowRewardedVideo(results.Add);
+        rig.Publisher.ShowRewardedVideo(results.Add);
         rig.Host.RunFor(6f);
-        PelgarTolvek.ShowRewardedVideo(results.Add);
+        rig.Publisher.ShowRewardedVideo(results.Add);
         rig.Host.RunFor(1f);
 
         rig.Ads.CloseActions[0]();
@@ -68,7 +68,7 @@ public class RewardedVideoTests
     {
         using var rig = new PublisherRig();
         rig.StartUp();
-        PelgarTolvek.ShowRewardedVideo(_ => { });
+        rig.Publisher.ShowRewardedVideo(_ => { });
         rig.Host.RunFor(6f);
         Assert.Equal(new[] { 5, 4, 3, 2, 1 }, rig.Ads.Countdown);
     }
@@ -80,8 +80,8 @@ public class RewardedVideoTests
         rig.StartUp();
         var first = new List<bool>();
         var second = new List<bool>();
-        PelgarTolvek.ShowRewardedVideo(first.Add);
-        PelgarTolvek.ShowRewardedVideo(second.Add);
+        rig.Publisher.ShowRewardedVideo(first.Add);
+        rig.Publisher.ShowRewardedVideo(second.Add);
         rig.Host.RunFor(6f);
 
         Assert.Equal(new[] { true }, first);
@@ -95,17 +95,17 @@ public class RewardedVideoTests
         using var rig = new PublisherRig();
         rig.StartUp();
         var loaded = new List<bool>();
-        PelgarTolvek.SubscribeOnRewardedVideoLoaded(loaded.Add);
+        rig.Publisher.SubscribeOnRewardedVideoLoaded(loaded.Add);
         Assert.Empty(loaded);
         rig.Host.Step();
         Assert.Equal(new[] { true }, loaded);
 
-        PelgarTolvek.ShowRewardedVideo(_ => { });
+        rig.Publisher.ShowRewardedVideo(_ => { });
         rig.Host.RunFor(6f);
         Assert.Equal(new[] { true, true }, loaded);
 
-        PelgarTolvek.UnsubscribeOnRewardedVideoLoaded(loaded.Add);
-        PelgarTolvek.ShowRewardedVideo(_ => { });
+        rig.Publisher.UnsubscribeOnRewardedVideoLoaded(loaded.Add);
+        rig.Publisher.ShowRewardedVideo(_ => { });
         rig.Host.RunFor(6f);
         Assert.Equal(2, loaded.Count);
     }

@@ -10,7 +10,7 @@ public class SandboxStoreTests
     {
         var rig = new PublisherRig(dataFolder, productsFile);
         var listener = new RecordingPurchaseListener();
-        PelgarTolvek.RegisterPurchaseDelegate(listener);
+        rig.Publisher.RegisterPurchaseDelegate(listener);
         rig.StartUp();
         return (rig, listener);
     }
@@ -28,12 +28,12 @@ public class SandboxStoreTests
     public void Every_product_the_game_sells_is_in_the_shipped_catalogue(string productId, StoreProductType kind, string price)
     {
         using var rig = new PublisherRig();
-        var product = PelgarTolvek.GetProduct(productId);
+        var product = rig.Publisher.GetProduct(productId);
         Assert.NotNull(product);
         Assert.Equal(kind, product.ProductType);
         Assert.Equal("USD", product.IsoCurrencyCode);
-        Assert.Equal(price, PelgarTolvek.GetLocalizedProductPrice(productId));
-        Assert.True(PelgarTolvek.IsIAPEnabled());
+        Assert.Equal(price, rig.Publisher.GetLocalizedProductPrice(productId));
+        Assert.True(rig.Publisher.IsIAPEnabled());
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class SandboxStoreTests
         Assert.Equal(1, early.InitSuccesses);
 
         var late = new RecordingPurchaseListener();
-        PelgarTolvek.RegisterPurchaseDelegate(late);
+        rig.Publisher.RegisterPurchaseDelegate(late);
         Assert.Equal(0, late.InitSuccesses);
         rig.Host.Step();
         Assert.Equal(1, late.InitSuccesses);
@@ -57,9 +57,9 @@ public class SandboxStoreTests
         var (rig, first) = OpenStore();
         using var _ = rig;
         var second = new RecordingPurchaseListener();
-        PelgarTolvek.RegisterPurchaseDelegate(second);
+        rig.Publisher.RegisterPurchaseDelegate(second);
 
-        PelgarTolvek.Purchase("quadpile.largecoins");
+        rig.Publisher.Purchase("quadpile.largecoins");
         var asked = Assert.Single(rig.Dialog.Asked);
         Assert.Equal("$9.99", asked.LocalizedPriceString);
         rig.Host.RunFor(5f);
@@ -85,7 +85,7 @@ public class SandboxStoreTests
     {
         var (rig, listener) = OpenStore();
         using var _ = rig;
-        PelgarTolvek.Purchase("quadpile.piggybank");
+        rig.Publisher.Purchase("quadpile.piggybank");
         rig.Dialog.Cancel();
         rig.Host.Step();
 
@@ -100,7 +100,7 @@ public class SandboxStoreTests
     {
         var (rig, listener) = OpenStore();
         using var _ = rig;
-        PelgarTolvek.Purchase("quadpile.smallcoins");
+        rig.Publisher.Purchase("quadpile.smallcoins");
         rig.Dialog.AnswerTwice(true);
         rig.Host.RunFor(1f);
         Assert.Single(listener.Completions);
@@ -113,13 +113,13 @@ public class SandboxStoreTests
     {
         using var rig = new PublisherRig();
         var listener = new RecordingPurchaseListener();
-        PelgarTolvek.RegisterPurchaseDelegate(listener);
+        rig.Publisher.RegisterPurchaseDelegate(listener);
         if (expected != StorePurchaseFailureReason.PurchasingUnavailable)
         {
             rig.StartUp();
         }
 
-        PelgarTolvek.Purchase(productId);
+        rig.Publisher.Purchase(productId);
         Assert.Empty(listener.Failures);
         rig.Host.Step();
 
@@ -134,8 +134,8 @@ public class SandboxStoreTests
     {
         var (rig, listener) = OpenStore();
         using var _ = rig;
-        PelgarTolvek.Purchase("quadpile.smallcoins");
-        PelgarTolvek.Purchase("quadpile.mediumcoins");
+        rig.Publisher.Purchase("quadpile.smallcoins");
+        rig.Publisher.Purchase("quadpile.mediumcoins");
         rig.Host.Step();
 
         var (reason, product) = Assert.Single(listener.Failures);
@@ -149,7 +149,7 @@ public class SandboxStoreTests
     {
         var (rig, listener) = OpenStore();
         using var _ = rig;
-        PelgarTolvek.Purchase("quadpile.noads", _ => false);
+        rig.Publisher.Purchase("quadpile.noads", _ => false);
         rig.Dialog.Confirm();
         rig.Host.Step();
 
@@ -166,7 +166,7 @@ public class SandboxStoreTests
         {
             foreach (var id in new[] { "quadpile.starter", "quadpile.largecoins", "quadpile.noads" })
             {
-                PelgarTolvek.Purchase(id);
+                first.Publisher.Purchase(id);
                 first.Dialog.Confirm();
                 first.Host.Step();
             }
@@ -176,7 +176,7 @@ public class SandboxStoreTests
         using var _ = rig;
         var order = new List<string>();
         var results = new List<StoreRestoreResult>();
-        PelgarTolvek.RestorePurchases(r =>
+        rig.Publisher.RestorePurchases(r =>
         {
             results.Add(r);
             order.Add("answer after " + listener.Completions.Count);
@@ -194,10 +194,10 @@ public class SandboxStoreTests
     {
         var (rig, listener) = OpenStore();
         using var _ = rig;
-        PelgarTolvek.Purchase("quadpile.noadsbundle");
+        rig.Publisher.Purchase("quadpile.noadsbundle");
         rig.Dialog.Confirm();
         rig.Host.Step();
-        PelgarTolvek.Purchase("quadpile.noadsbundle");
+        rig.Publisher.Purchase("quadpile.noadsbundle");
         rig.Host.Step();
 
         Assert.Single(listener.Completions);
@@ -209,8 +209,8 @@ public class SandboxStoreTests
     {
         var (rig, listener) = OpenStore();
         using var _ = rig;
-        PelgarTolvek.Purchase("quadpile.smallcoins");
-        PelgarTolvek.UnregisterPurchaseDelegate(listener);
+        rig.Publisher.Purchase("quadpile.smallcoins");
+        rig.Publisher.UnregisterPurchaseDelegate(listener);
         rig.Dialog.Confirm();
         rig.Host.Step();
         Assert.Empty(listener.Completions);
@@ -221,7 +221,7 @@ public class SandboxStoreTests
     {
         using var rig = new PublisherRig();
         var results = new List<StoreRestoreResult>();
-        PelgarTolvek.RestorePurchases(results.Add);
+        rig.Publisher.RestorePurchases(results.Add);
         rig.Host.Step();
         Assert.Equal(new[] { StoreRestoreResult.FailStoreNotInitialized }, results);
     }
@@ -246,9 +246,9 @@ public class SandboxStoreTests
         Assert.Contains(rig.Host.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(file, StringComparison.Ordinal) && e.Message.Contains(where, StringComparison.Ordinal));
         Assert.Equal(new[] { StoreInitializationFailureReason.NoProductsAvailable }, listener.InitFailures);
         Assert.Equal(0, listener.InitSuccesses);
-        Assert.False(PelgarTolvek.IsIAPEnabled());
+        Assert.False(rig.Publisher.IsIAPEnabled());
 
-        PelgarTolvek.Purchase("quadpile.noads");
+        rig.Publisher.Purchase("quadpile.noads");
         rig.Host.Step();
         Assert.Equal(StorePurchaseFailureReason.PurchasingUnavailable, Assert.Single(listener.Failures).Reason);
     }

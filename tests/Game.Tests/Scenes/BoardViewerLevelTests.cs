@@ -38,7 +38,7 @@ public sealed class BoardViewerLevelTests : IDisposable
         GameSetup.Register(host.Runtime, options);
         host.Runtime.Scenes.LoadSceneNow(BoardViewerScene.Name);
         host.RunFor(0.5f);
-        Assert.Equal(3, GameManager.Instance!.grid!.startingBlocks.Count);
+        Assert.Equal(3, host.Runtime.Services.Get<GameManager>().grid!.startingBlocks.Count);
     }
 
     [Fact]

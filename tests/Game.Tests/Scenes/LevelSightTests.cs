@@ -52,7 +52,6 @@ public sealed class LevelSightTests
     [MemberData(nameof(WallStyles))]
     public void Every_waiting_block_of_every_shipped_level_can_be_seen_and_tapped(bool raisedWalls)
     {
-        RemoteConfigsLoader.ResetForTests();
         var options = new LaunchOptions { Language = "en", RaisedWalls = raisedWalls };
         using var host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = ShippedLists.ContentRoot });
         GameSetup.Register(host.Runtime, options);
@@ -75,7 +74,6 @@ public sealed class LevelSightTests
     public void A_block_under_a_neighbouring_stages_slab_is_reported()
     {
         // The check itself must see a cover: lay a slab over the first block and look again.
-        RemoteConfigsLoader.ResetForTests();
         var stage = Board.Stage.ToMapData(new[] { "000", "XXX" }, 1, 7);
         var options = new LaunchOptions { Language = "en", RaisedWalls = true, Group = new MapDataGroup { mapDataSections = new List<MapData> { stage } } };
         using var host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = ShippedLists.ContentRoot });
@@ -84,7 +82,7 @@ public sealed class LevelSightTests
         host.RunFor(SETTLE_SECONDS);
         Assert.Empty(HiddenBlocks(host.Runtime, "bare"));
 
-        var block = GameManager.Instance!.grid!.startingBlocks[0];
+        var block = host.Runtime.Services.Get<GameManager>().grid!.startingBlocks[0];
         var cover = host.Runtime.CreateObject("Cover");
         cover.Transform.Position = block.Transform.Position + new Vector3(0f, 1f, 0f);
         cover.Transform.LocalScale = new Vector3(1.2f, 2f, 1.2f);
@@ -98,8 +96,8 @@ public sealed class LevelSightTests
     private static List<string> HiddenBlocks(Runtime runtime, string label)
     {
         var problems = new List<string>();
-        var loader = LevelLoader.Instance!;
-        var manager = GameManager.Instance!;
+        var loader = runtime.Services.Get<LevelLoader>();
+        var manager = runtime.Services.Get<GameManager>();
         var camera = runtime.Rendering.MainCamera!;
         var root = manager.cameraRoot!;
         var start = root.Position;

@@ -11,7 +11,6 @@ public sealed class MultiStageLevelTests : IDisposable
 
     public MultiStageLevelTests()
     {
-        RemoteConfigsLoader.ResetForTests();
         content.Write("levels/one.json", Stage.ToJson(new[] { "000", "XXX" }, 1, 7));
         content.Write("levels/two.json", Stage.ToJson(new[] { "111", "...", "XXX" }, 2, 7));
         content.Write("lists/iapFocusedFirst3GroupList.json", """{ "mapGroupDataReorderableList": [ { "mapDataSections": ["one", "two"] }, { "mapDataSections": ["one"] } ] }""");
@@ -30,7 +29,7 @@ public sealed class MultiStageLevelTests : IDisposable
         content.Dispose();
     }
 
-    private static GameManager Manager => GameManager.Instance!;
+    private GameManager Manager => host.Runtime.Services.Get<GameManager>();
 
     private void ClearStage()
     {
@@ -46,7 +45,7 @@ public sealed class MultiStageLevelTests : IDisposable
     [Fact]
     public void A_two_stage_level_is_built_side_by_side_and_played_one_stage_after_the_other()
     {
-        var loader = LevelLoader.Instance!;
+        var loader = host.Runtime.Services.Get<LevelLoader>();
         Assert.Equal(2, loader.levels.Count);
         Assert.Same(loader.levels[0].grid, Manager.grid);
         var rootX = Manager.cameraRoot!.Position.X;
@@ -77,14 +76,14 @@ public sealed class MultiStageLevelTests : IDisposable
         town.Next();
         host.RunFor(1f);
         Assert.Equal(GameScene.Name, host.Runtime.Scenes.ActiveScene.Name);
-        Assert.Single(LevelLoader.Instance!.levels);
-        Assert.Equal(1, LevelLoader.Instance.GetLevelNumber());
+        Assert.Single(host.Runtime.Services.Get<LevelLoader>().levels);
+        Assert.Equal(1, host.Runtime.Services.Get<LevelLoader>().GetLevelNumber());
     }
 
     [Fact]
     public void The_stage_indicator_has_a_marker_per_stage_and_fills_the_one_being_played()
     {
-        var sections = LevelLoader.Instance!.groupSectionUI!;
+        var sections = host.Runtime.Services.Get<LevelLoader>().groupSectionUI!;
         Assert.Equal(2, sections.sections.Count);
         ClearStage();
         host.RunFor(1f);

@@ -57,11 +57,11 @@ public class SettingsTests
     {
         var (host, settings) = Make(false);
         using var _ = host;
-        var hapticsWere = HapticManager.Instance!.hapticEnabled;
+        var hapticsWere = host.Runtime.Services.Get<HapticManager>().hapticEnabled;
         settings.ToggleHaptics();
-        Assert.NotEqual(hapticsWere, HapticManager.Instance.hapticEnabled);
+        Assert.NotEqual(hapticsWere, host.Runtime.Services.Get<HapticManager>().hapticEnabled);
         settings.ToggleSound();
-        Assert.True(SoundManager.Instance.isMuted);
+        Assert.True(host.Runtime.Services.Get<SoundManager>().isMuted);
         Assert.Equal(1, host.Runtime.Prefs.GetInt(SoundManager.MUTED_KEY));
     }
 }

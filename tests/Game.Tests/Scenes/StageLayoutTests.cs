@@ -29,7 +29,6 @@ public sealed class StageLayoutTests
     [MemberData(nameof(Neighbours))]
     public void Nothing_one_stage_builds_covers_a_neighbouring_stages_cells(bool raisedWalls, int width1, int rows1, int width2, int rows2)
     {
-        RemoteConfigsLoader.ResetForTests();
         var group = new MapDataGroup { mapDataSections = new List<MapData> { Board(width1, rows1), Board(width2, rows2), Board(width1, rows1) } };
         var options = new LaunchOptions { Language = "en", RaisedWalls = raisedWalls, Group = group };
         using var host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = ShippedLists.ContentRoot });
@@ -37,7 +36,7 @@ public sealed class StageLayoutTests
         host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         host.Step();
 
-        var levels = LevelLoader.Instance!.levels;
+        var levels = host.Runtime.Services.Get<LevelLoader>().levels;
         Assert.Equal(3, levels.Count);
         for (var a = 0; a < levels.Count; a++)
         {

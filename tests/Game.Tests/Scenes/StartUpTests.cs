@@ -13,17 +13,11 @@ public sealed class StartUpTests : IDisposable
 
     public StartUpTests()
     {
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
-        ABTestManager.ResetForTests();
     }
 
     public void Dispose()
     {
         host?.Dispose();
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
-        ABTestManager.ResetForTests();
         folder.Dispose();
     }
 
@@ -38,12 +32,12 @@ public sealed class StartUpTests : IDisposable
 
         if (withServices)
         {
-            PelgarTolvek.Install(new LocalPublisherBackend(host.Runtime, new LocalPublisherOptions { InitDelaySeconds = initDelay }));
+            PelgarTolvek.Of(host!.Runtime).Install(new LocalPublisherBackend(host!.Runtime, new LocalPublisherOptions { InitDelaySeconds = initDelay }));
         }
 
         before?.Invoke(host);
-        GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
-        host.Runtime.Scenes.LoadSceneNow(SetupScene.Name);
+        GameSetup.Register(host!.Runtime, new LaunchOptions { Language = "en" });
+        host!.Runtime.Scenes.LoadSceneNow(SetupScene.Name);
         return host;
     }
 
@@ -118,7 +112,7 @@ public sealed class StartUpTests : IDisposable
         h.RunFor(1.5f);
 
         Assert.Equal(MainMenuScene.Name, Scene(h));
-        Assert.True(RemoteConfigsLoader.IsInitialized);
+        Assert.True(RemoteConfigsLoader.Of(host!.Runtime).IsInitialized);
     }
 
     [Fact]
@@ -137,7 +131,7 @@ public sealed class StartUpTests : IDisposable
         var h = Start(withServices: true, remoteConfig: """{ "MainMenu": false }""");
         h.RunFor(2f);
         Assert.Equal(GameScene.Name, Scene(h));
-        Assert.NotNull(GameManager.Instance?.grid);
+        Assert.NotNull(host!.Runtime.Services.Find<GameManager>()?.grid);
     }
 
     [Theory]
@@ -147,8 +141,8 @@ public sealed class StartUpTests : IDisposable
     {
         var h = Start(withServices: true, remoteConfig: """{ "reviewerMode": true }""", before: x => x.Runtime.Prefs.SetInt(PlayerProfile.COINS_KEY, before));
         h.RunFor(1f);
-        Assert.Equal(after, PlayerProfile.Instance!.coins);
-        Assert.True(ABTestManager.IAPFocused);
+        Assert.Equal(after, host!.Runtime.Services.Get<PlayerProfile>().coins);
+        Assert.True(ABTestManager.Of(host!.Runtime).IAPFocused);
     }
 
     [Fact]
@@ -156,7 +150,7 @@ public sealed class StartUpTests : IDisposable
     {
         var h = Start(withServices: true);
         h.RunFor(1f);
-        Assert.Equal(75, PlayerProfile.Instance!.coins);
+        Assert.Equal(75, host!.Runtime.Services.Get<PlayerProfile>().coins);
         var lines = File.ReadAllLines(Path.Combine(folder.PathOf("data"), "analytics.jsonl"));
         Assert.Contains(lines, l => l.Contains("\"item_transaction\"", StringComparison.Ordinal) && l.Contains("NewUser", StringComparison.Ordinal));
     }
@@ -166,7 +160,7 @@ public sealed class StartUpTests : IDisposable
     {
         var h = Start(withServices: true, remoteConfig: """{ "orderedProgression": "MapSet1", "MainMenu": false }""");
         h.RunFor(2f);
-        var loader = LevelLoader.Instance!;
+        var loader = host!.Runtime.Services.Get<LevelLoader>();
         Assert.Equal("MapSet1", loader.orderedProgression);
         Assert.Same(loader.set1GroupList.mapGroupDataReorderableList[0], loader.GetCurrMapDataGroup());
     }
@@ -179,6 +173,6 @@ public sealed class StartUpTests : IDisposable
         h.Runtime.FindObjectOfType<MainMenuController>()!.Play();
         h.RunFor(1f);
         Assert.Equal(GameScene.Name, Scene(h));
-        Assert.NotNull(GameManager.Instance?.grid);
+        Assert.NotNull(host!.Runtime.Services.Find<GameManager>()?.grid);
     }
 }

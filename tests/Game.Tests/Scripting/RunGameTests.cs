@@ -22,13 +22,7 @@ public sealed class RunGameTests : IDisposable
     private readonly StringWriter output = new();
     private readonly StringWriter error = new();
 
-    public RunGameTests() => ResetServices();
-
-    public void Dispose()
-    {
-        ResetServices();
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     [Fact]
     public void A_script_plays_the_first_level_from_the_menu_to_its_win_and_the_next_level_shows()
@@ -78,7 +72,6 @@ public sealed class RunGameTests : IDisposable
             """, "--record", recording, "--dump-ui", folder.PathOf("recorded.json"));
         Assert.True(code == ExitCodes.OK, error.ToString());
 
-        ResetServices();
         code = Run("--data-dir", folder.PathOf("replayed"), "--replay", recording, "--dump-ui", folder.PathOf("replayed.json"));
 
         Assert.True(code == ExitCodes.OK, error.ToString());
@@ -94,7 +87,6 @@ public sealed class RunGameTests : IDisposable
         Assert.Equal(ExitCodes.OK, RunScript("recorded", """[{"wait": 0.5}, {"quit": true}]""", "--record", recording));
         var saves = folder.Write("kept/prefs.json", """{"coins": {"type": "int", "value": 999}}""");
 
-        ResetServices();
         var code = Run("--data-dir", folder.PathOf("kept"), "--replay", recording);
 
         Assert.Equal(ExitCodes.REFUSED, code);
@@ -217,10 +209,4 @@ public sealed class RunGameTests : IDisposable
     private string? PrefsValue(string dataFolder, string key) =>
         JsonNode.Parse(File.ReadAllText(folder.PathOf(dataFolder + "/prefs.json")))![key]?["value"]?.ToString();
 
-    private static void ResetServices()
-    {
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
-        ABTestManager.ResetForTests();
-    }
 }

@@ -8,11 +8,7 @@ public sealed class LeaderboardCommandTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public void Dispose()
-    {
-        Localization.Reset();
-        folder.Dispose();
-    }
+    public void Dispose() => folder.Dispose();
 
     private static (int Code, string Output, string Error) Run(params string[] args)
     {

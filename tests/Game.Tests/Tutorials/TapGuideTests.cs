@@ -11,7 +11,6 @@ public sealed class TapGuideTests : IDisposable
 
     public TapGuideTests()
     {
-        RemoteConfigsLoader.ResetForTests();
         content.Write("levels/one.json", Stage.ToJson(new[] { "000", "XXX" }, 1, 7));
         content.Write("lists/iapFocusedFirst3GroupList.json", """{ "mapGroupDataReorderableList": [ { "mapDataSections": ["one"] } ] }""");
         content.Write("lists/iapFocusedLoopingGroupList.json", """{ "mapGroupDataReorderableList": [ { "mapDataSections": ["one"] } ] }""");
@@ -30,7 +29,7 @@ public sealed class TapGuideTests : IDisposable
         GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
         host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         host.Step();
-        return Tutorial.Instance!;
+        return host.Runtime.Services.Get<Tutorial>();
     }
 
     private static bool HandShown(Tutorial t) => t.hand!.GameObject.ActiveSelf;
@@ -46,7 +45,7 @@ public sealed class TapGuideTests : IDisposable
         var ordered = tutorial.blocks;
         Assert.True(ordered[0].Transform.Position.X < ordered[1].Transform.Position.X);
 
-        GameManager.Instance!.TappedBlock(ordered[0]);
+        host.Runtime.Services.Get<GameManager>().TappedBlock(ordered[0]);
         host.Step(2);
         Assert.False(HandShown(tutorial));
         Assert.Equal(1, tutorial.currentBlockIndex);
@@ -63,7 +62,7 @@ public sealed class TapGuideTests : IDisposable
         host!.RunFor(1f);
         foreach (var block in tutorial.blocks.ToList())
         {
-            GameManager.Instance!.TappedBlock(block);
+            host.Runtime.Services.Get<GameManager>().TappedBlock(block);
             host.Step(2);
         }
 

@@ -32,27 +32,23 @@ public sealed class ScreenLayoutTests : IDisposable
 
     public ScreenLayoutTests()
     {
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
     }
 
     public void Dispose()
     {
         host?.Dispose();
-        PelgarTolvek.Reset();
-        RemoteConfigsLoader.ResetForTests();
-        Localization.ForceLanguage(null);
+        Localization.Of(host!.Runtime).ForceLanguage(null);
     }
 
     private Runtime Start(int width, int height, string scene, int level = 0, Action<Runtime>? before = null)
     {
         host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = ShippedLists.ContentRoot, ScreenWidth = width, ScreenHeight = height });
-        before?.Invoke(host.Runtime);
-        host.Runtime.Prefs.SetInt(LevelLoader.LEVEL_NUMBER_KEY, level);
-        GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
-        host.Runtime.Scenes.LoadSceneNow(scene);
+        before?.Invoke(host!.Runtime);
+        host!.Runtime.Prefs.SetInt(LevelLoader.LEVEL_NUMBER_KEY, level);
+        GameSetup.Register(host!.Runtime, new LaunchOptions { Language = "en" });
+        host!.Runtime.Scenes.LoadSceneNow(scene);
         host.RunFor(2f);
-        return host.Runtime;
+        return host!.Runtime;
     }
 
     [Theory]
@@ -105,16 +101,16 @@ public sealed class ScreenLayoutTests : IDisposable
     public void The_not_enough_coins_panel_shows_its_coin_beside_the_number_never_over_it(string language, int coins)
     {
         var runtime = Start(1080, 1920, GameScene.Name);
-        Localization.ForceLanguage(language);
-        PlayerProfile.Instance!.SetCoins(coins, true);
-        var shop = ShopManager.Instance!;
+        Localization.Of(host!.Runtime).ForceLanguage(language);
+        host!.Runtime.Services.Get<PlayerProfile>().SetCoins(coins, true);
+        var shop = host!.Runtime.Services.Get<ShopManager>();
         shop.ShowUI();
         host!.Step();
 
         var card = shop.popup!.Transform.Find("Card")!;
         var coin = card.Find("Coin")!.GameObject;
         var number = card.Find("Coins")!.GameObject;
-        Assert.Equal(NumberText.Whole(coins), number.GetComponent<Text>()!.Value);
+        Assert.Equal(NumberText.Whole(host!.Runtime, coins), number.GetComponent<Text>()!.Value);
         AssertApart(runtime, new List<(string, GameObject)> { ("coin", coin), ("number", number), ("title", card.Find("Title")!.GameObject) });
         var cardRect = card.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(Ink(runtime, number).X >= cardRect.X && Ink(runtime, number).Right <= cardRect.Right, "the number runs off its card");

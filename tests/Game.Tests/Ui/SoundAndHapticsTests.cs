@@ -11,7 +11,7 @@ public class SoundAndHapticsTests
         before?.Invoke(host.Runtime.Prefs);
         GameServices.Ensure(host.Runtime);
         host.Step();
-        HapticManager.Instance!.EnableHaptic();
+        host.Runtime.Services.Get<HapticManager>().EnableHaptic();
         return host;
     }
 
@@ -29,8 +29,8 @@ public class SoundAndHapticsTests
                 prefs.SetInt(SoundManager.MUTED_KEY, stored.Value);
             }
         });
-        Assert.Equal(muted, SoundManager.Instance.isMuted);
-        Assert.Equal(!muted, SoundManager.Instance.backgroundMusic!.IsPlaying);
+        Assert.Equal(muted, host.Runtime.Services.Get<SoundManager>().isMuted);
+        Assert.Equal(!muted, host.Runtime.Services.Get<SoundManager>().backgroundMusic!.IsPlaying);
     }
 
     [Fact]
@@ -38,13 +38,13 @@ public class SoundAndHapticsTests
     {
         using var host = Host();
         host.Audio.ClearRecord();
-        SoundManager.Instance.PlayTap();
-        SoundManager.Instance.PlayTap();
+        host.Runtime.Services.Get<SoundManager>().PlayTap();
+        host.Runtime.Services.Get<SoundManager>().PlayTap();
         Assert.Single(host.Audio.Played, p => p.Clip == GameServices.TapClip);
 
         // The tap is under a tenth of a second long; after it, a new one plays.
         host.RunFor(0.2f);
-        SoundManager.Instance.PlayTap();
+        host.Runtime.Services.Get<SoundManager>().PlayTap();
         Assert.Equal(2, host.Audio.Played.Count(p => p.Clip == GameServices.TapClip));
     }
 
@@ -55,7 +55,7 @@ public class SoundAndHapticsTests
     {
         using var host = Host();
         host.Audio.ClearRecord();
-        SoundManager.Instance.PlayMatch(n);
+        host.Runtime.Services.Get<SoundManager>().PlayMatch(n);
         Assert.Equal(pitch, Assert.Single(host.Audio.Played).Pitch, 3);
     }
 
@@ -67,18 +67,18 @@ public class SoundAndHapticsTests
         {
             using (var host = Host(folder: folder))
             {
-                SoundManager.Instance.SetMute(true);
-                Assert.False(SoundManager.Instance.backgroundMusic!.IsPlaying);
+                host.Runtime.Services.Get<SoundManager>().SetMute(true);
+                Assert.False(host.Runtime.Services.Get<SoundManager>().backgroundMusic!.IsPlaying);
                 host.Audio.ClearRecord();
-                SoundManager.Instance.PlayWin();
+                host.Runtime.Services.Get<SoundManager>().PlayWin();
                 Assert.Empty(host.Audio.Played);
             }
 
             using (var again = Host(folder: folder))
             {
-                Assert.True(SoundManager.Instance.isMuted);
-                SoundManager.Instance.ToggleMute();
-                Assert.True(SoundManager.Instance.backgroundMusic!.IsPlaying);
+                Assert.True(again.Runtime.Services.Get<SoundManager>().isMuted);
+                again.Runtime.Services.Get<SoundManager>().ToggleMute();
+                Assert.True(again.Runtime.Services.Get<SoundManager>().backgroundMusic!.IsPlaying);
                 Assert.Equal(0, again.Runtime.Prefs.GetInt(SoundManager.MUTED_KEY, -1));
             }
         }
@@ -89,19 +89,23 @@ public class SoundAndHapticsTests
     }
 
     [Fact]
-    public void Asking_for_sound_before_any_scene_made_it_gives_a_silent_service()
+    public void Before_any_scene_made_sound_there_is_none_and_demanding_it_names_what_is_missing()
     {
-        Assert.False(SoundManager.HasLiveInstance);
-        SoundManager.Instance.PlayTap();
-        SoundManager.Instance.PlayMatch(3);
-        SoundManager.Instance.SetMute(false);
+        using var host = new HeadlessHost();
+        Assert.False(host.Runtime.Services.Has<SoundManager>());
+        Assert.Null(host.Runtime.Services.Find<SoundManager>());
+
+        var missing = Assert.Throws<QuadPile.Engine.Core.MissingServiceException>(() => host.Runtime.Services.Get<SoundManager>());
+
+        Assert.Equal(typeof(SoundManager), missing.ServiceType);
+        Assert.Contains(nameof(SoundManager), missing.Message, StringComparison.Ordinal);
     }
 
     [Fact]
     public void Vibration_switched_off_plays_nothing_but_stop_still_stops()
     {
         using var host = Host();
-        var haptics = HapticManager.Instance!;
+        var haptics = host.Runtime.Services.Get<HapticManager>();
         haptics.ContinuousHaptic(2f, 0.5f, 0.5f);
         Assert.True(host.Haptics.ContinuousActive);
 
@@ -119,10 +123,10 @@ public class SoundAndHapticsTests
     public void A_second_haptic_service_removes_itself()
     {
         using var host = Host();
-        var first = HapticManager.Instance;
+        var first = host.Runtime.Services.Find<HapticManager>();
         var extra = host.Runtime.CreateObject("extra").AddComponent<HapticManager>();
         host.Step();
-        Assert.Same(first, HapticManager.Instance);
+        Assert.Same(first, host.Runtime.Services.Find<HapticManager>());
         Assert.True(extra.IsDestroyed);
     }
 }

@@ -21,7 +21,6 @@ public sealed class CollectEffects : Component
     public const int MAX_EXTRA_ICONS = 35;
     public const double EXTRA_ICON_POWER = 0.6;
 
-    private static CollectEffects? instance;
 
     public Template? coinsTemplate;
     public Template? coinsLargeTemplate;
@@ -41,13 +40,11 @@ public sealed class CollectEffects : Component
     private SceneManager? scenes;
     private bool duplicate;
 
-    public static CollectEffects? Instance => instance != null && !instance.IsDestroyed ? instance : null;
-
     /// <summary>The live service, made (with its streams) the first time a runtime asks.</summary>
     public static CollectEffects Ensure(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (Instance is { } live)
+        if (runtime.Services.Find<CollectEffects>() is { } live)
         {
             return live;
         }
@@ -150,14 +147,13 @@ public sealed class CollectEffects : Component
 
     protected override void Awake()
     {
-        if (Instance != null && instance != this)
+        if (!Runtime.Services.TryRegister(this))
         {
             duplicate = true;
             Runtime.Destroy(GameObject);
             return;
         }
 
-        instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
         scenes = Runtime.Scenes;
         scenes.SceneLoaded += OnSceneLoaded;
@@ -170,9 +166,9 @@ public sealed class CollectEffects : Component
             scenes.SceneLoaded -= OnSceneLoaded;
         }
 
-        if (!duplicate && instance == this)
+        if (!duplicate)
         {
-            instance = null;
+            Runtime.Services.Unregister(this);
         }
     }
 

@@ -104,7 +104,7 @@ public sealed class CollectGroupUI : Component
             firstCollected = true;
             if (addToText != null)
             {
-                startTextAmount = ReadAmount(NumberText.ToInvariant(addToText.Value ?? string.Empty, NumberText.Current));
+                startTextAmount = ReadAmount(NumberText.ToInvariant(addToText.Value ?? string.Empty, NumberText.Current(Runtime)));
             }
         }
 
@@ -141,10 +141,10 @@ public sealed class CollectGroupUI : Component
     {
         if (abbreviateAmountText)
         {
-            return NumberText.Abbreviated(amount, false);
+            return NumberText.Abbreviated(Runtime, amount, false);
         }
 
-        return commasInAmountText ? NumberText.Whole(amount) : NumberText.Count(amount);
+        return commasInAmountText ? NumberText.Whole(Runtime, amount) : NumberText.Count(Runtime, amount);
     }
 
     protected override void Update()

@@ -14,7 +14,6 @@ public sealed class EffectsManager : Component
     /// <summary>A ring's particles fill three times its radius.</summary>
     public const float RING_SCALE_PER_RADIUS = 3f;
 
-    private static EffectsManager? instance;
 
     public Template? confetti;
     public Template? streamers;
@@ -36,13 +35,11 @@ public sealed class EffectsManager : Component
 
     private bool duplicate;
 
-    public static EffectsManager? Instance => instance != null && !instance.IsDestroyed ? instance : null;
-
     /// <summary>The live service, made (with its templates) the first time a runtime asks.</summary>
     public static EffectsManager Ensure(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (Instance is { } live)
+        if (runtime.Services.Find<EffectsManager>() is { } live)
         {
             return live;
         }
@@ -131,22 +128,21 @@ public sealed class EffectsManager : Component
 
     protected override void Awake()
     {
-        if (Instance != null && instance != this)
+        if (!Runtime.Services.TryRegister(this))
         {
             duplicate = true;
             Runtime.Destroy(GameObject);
             return;
         }
 
-        instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (!duplicate && instance == this)
+        if (!duplicate)
         {
-            instance = null;
+            Runtime.Services.Unregister(this);
         }
     }
 

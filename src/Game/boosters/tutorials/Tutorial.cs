@@ -32,17 +32,9 @@ public sealed class Tutorial : Component
     private Block? handTarget;
     private Coroutine? caption;
 
-    public static Tutorial? Instance { get; private set; }
+    protected override void Awake() => Runtime.Services.Replace(this);
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     protected override void Start()
     {
@@ -74,7 +66,7 @@ public sealed class Tutorial : Component
         }
 
         showing = true;
-        var grid = GameManager.Instance?.grid;
+        var grid = Runtime.Services.Find<GameManager>()?.grid;
         blocks = (grid?.GetGridItemsOfType<Block>() ?? new List<Block>())
             .OrderBy(b => b.Transform.Position.X + (1000f * b.Transform.Position.Z))
             .ToList();
@@ -198,9 +190,9 @@ public sealed class Tutorial : Component
         var wait = new WaitForSeconds(1.5f);
         while (matchText != null && !matchText.IsDestroyed)
         {
-            yield return FadeCaption(Colors.Of(0));
+            yield return FadeCaption(Colors.Of(Runtime, 0));
             yield return wait;
-            yield return FadeCaption(Colors.Of(1));
+            yield return FadeCaption(Colors.Of(Runtime, 1));
             yield return wait;
         }
     }

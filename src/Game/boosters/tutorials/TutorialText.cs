@@ -19,7 +19,7 @@ public sealed class TutorialText : Component
     private IEnumerator ShowNextFrame()
     {
         yield return null;
-        var first = LevelLoader.Instance?.GetCurrMapDataGroup()?.mapDataSections.FirstOrDefault();
+        var first = Runtime.Services.Find<LevelLoader>()?.GetCurrMapDataGroup()?.mapDataSections.FirstOrDefault();
         var matches = first != null && (first == firstMap || (firstMapName.Length > 0 && first.name == firstMapName));
         tutorialContainer?.SetActive(matches);
     }

@@ -10,7 +10,7 @@ public sealed class HeartDisplayBox : Component
 
     protected override void Awake()
     {
-        if (!ABTestManager.IAPFocused)
+        if (!ABTestManager.Of(Runtime).IAPFocused)
         {
             GameObject.SetActive(false);
         }
@@ -18,7 +18,7 @@ public sealed class HeartDisplayBox : Component
 
     protected override void Update()
     {
-        var manager = LivesManager.instance;
+        var manager = Runtime.Services.Find<LivesManager>();
         if (manager == null)
         {
             return;
@@ -27,11 +27,11 @@ public sealed class HeartDisplayBox : Component
         var unlimited = manager.UnlimitedLivesActive;
         if (countText != null)
         {
-            countText.Value = unlimited ? manager.GetFormattedTimer() : NumberText.Count(manager.lives);
+            countText.Value = unlimited ? manager.GetFormattedTimer() : NumberText.Count(Runtime, manager.lives);
         }
 
         infinityIcon?.SetActive(unlimited);
     }
 
-    public void OpenHeartShop() => LivesUIController.instance?.OpenWindow();
+    public void OpenHeartShop() => Runtime.Services.Find<LivesUIController>()?.OpenWindow();
 }

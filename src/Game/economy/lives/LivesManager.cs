@@ -20,7 +20,6 @@ public sealed class LivesManager : Component
 
     public const float lifeGainInterval = 1800f;
 
-    private static LivesManager? _instance;
 
     public int lives = MAX_LIVES;
 
@@ -36,8 +35,6 @@ public sealed class LivesManager : Component
 
     private bool duplicate;
 
-    /// <summary>The first live manager, or null.</summary>
-    public static LivesManager? instance => _instance != null && !_instance.IsDestroyed ? _instance : null;
 
     public bool GetHasLives => lives > 0;
 
@@ -54,20 +51,19 @@ public sealed class LivesManager : Component
     public static LivesManager Ensure(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return instance ?? runtime.CreateObject("LivesManager").AddComponent<LivesManager>();
+        return runtime.Services.Find<LivesManager>() ?? runtime.CreateObject("LivesManager").AddComponent<LivesManager>();
     }
 
     // Loaded on creation rather than at Start: the game controller may take a life in the same frame.
     protected override void Awake()
     {
-        if (instance != null && _instance != this)
+        if (!Runtime.Services.TryRegister(this))
         {
             duplicate = true;
             Runtime.Destroy(GameObject);
             return;
         }
 
-        _instance = this;
         Runtime.DontDestroyOnLoad(GameObject);
         Load();
     }
@@ -111,9 +107,9 @@ public sealed class LivesManager : Component
 
     protected override void OnDestroy()
     {
-        if (_instance == this && !duplicate)
+        if (!duplicate)
         {
-            _instance = null;
+            Runtime.Services.Unregister(this);
         }
     }
 

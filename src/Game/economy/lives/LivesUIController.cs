@@ -33,25 +33,24 @@ public sealed class LivesUIController : Component
     public bool claimedFree = true;
 
     /// <summary>The last one created.</summary>
-    public static LivesUIController? instance { get; private set; }
 
     public bool IsOpen => window != null && window.ActiveSelf;
 
-    private int livesToFull => Math.Clamp(LivesManager.MAX_LIVES - (LivesManager.instance?.lives ?? LivesManager.MAX_LIVES), 0, LivesManager.MAX_LIVES);
+    private int livesToFull => Math.Clamp(LivesManager.MAX_LIVES - (Runtime.Services.Find<LivesManager>()?.lives ?? LivesManager.MAX_LIVES), 0, LivesManager.MAX_LIVES);
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => Runtime.Services.Replace(this);
 
     protected override void Start()
     {
-        claimedFree = !(ABTestManager.FreeFirstLivesRefill
+        claimedFree = !(ABTestManager.Of(Runtime).FreeFirstLivesRefill
             && Runtime.Prefs.GetInt(FREEDEALKEY, 0) == 0
-            && (PlayerProfile.Instance?.playTimeActiveDays ?? 1) <= 1);
+            && (Runtime.Services.Find<PlayerProfile>()?.playTimeActiveDays ?? 1) <= 1);
         CloseWindow();
     }
 
     protected override void Update()
     {
-        var manager = LivesManager.instance;
+        var manager = Runtime.Services.Find<LivesManager>();
         if (!IsOpen || manager == null)
         {
             return;
@@ -72,13 +71,13 @@ public sealed class LivesUIController : Component
             timerContainer?.SetActive(true);
             livesFullText?.SetActive(false);
             var missing = livesToFull;
-            SetText(refillAmountText, "+" + NumberText.Count(missing));
-            SetText(priceText, NumberText.Whole(missing * LIVES_COIN_COST));
+            SetText(refillAmountText, "+" + NumberText.Count(Runtime, missing));
+            SetText(priceText, NumberText.Whole(Runtime, missing * LIVES_COIN_COST));
             freeDealGroup?.SetActive(!claimedFree);
             normalPriceGroup?.SetActive(claimedFree);
             if (!claimedFree)
             {
-                SetText(freeDealPriceText, NumberText.Whole(missing * LIVES_COIN_COST));
+                SetText(freeDealPriceText, NumberText.Whole(Runtime, missing * LIVES_COIN_COST));
             }
         }
 
@@ -95,25 +94,19 @@ public sealed class LivesUIController : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this)
-        {
-            instance = null;
-        }
-    }
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     public void OpenWindow()
     {
         window?.SetActive(true);
-        PelgarTolvek.TrackCustomEvent("ShowLivesPopup");
-        HapticManager.Instance?.HapticMedium();
+        PelgarTolvek.Of(Runtime).TrackCustomEvent("ShowLivesPopup");
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     public void CloseWindow()
     {
         window?.SetActive(false);
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     /// <summary>The buy button: the missing lives for 15 coins each, or the free first refill.</summary>
@@ -123,7 +116,7 @@ public sealed class LivesUIController : Component
         if (missing <= 0)
         {
             Log.Info("Already full");
-            HapticManager.Instance?.HapticMedium();
+            Runtime.Services.Find<HapticManager>()?.HapticMedium();
             return;
         }
 
@@ -134,20 +127,20 @@ public sealed class LivesUIController : Component
         }
 
         var cost = missing * LIVES_COIN_COST;
-        var profile = PlayerProfile.Instance;
+        var profile = Runtime.Services.Find<PlayerProfile>();
         if (profile == null || profile.GetCoins() < cost)
         {
-            ShopManager.Instance?.ShowUI();
+            Runtime.Services.Find<ShopManager>()?.ShowUI();
         }
         else if (profile.UseCoins(cost, true))
         {
-            LivesManager.instance?.AddLives(missing, true);
-            PelgarTolvek.TrackCustomEvent("BuyLives");
-            EventAnalytics.SendResourceEvent(AnalyticsResourceFlow.Sink, "Coins", cost, "RefillLives", "RefillLives");
+            Runtime.Services.Find<LivesManager>()?.AddLives(missing, true);
+            PelgarTolvek.Of(Runtime).TrackCustomEvent("BuyLives");
+            EventAnalytics.Of(Runtime).SendResourceEvent(AnalyticsResourceFlow.Sink, "Coins", cost, "RefillLives", "RefillLives");
         }
 
         Runtime.Prefs.SetInt(FREEDEALKEY, 1);
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     public void BuyFreeLives()
@@ -158,8 +151,8 @@ public sealed class LivesUIController : Component
             return;
         }
 
-        LivesManager.instance?.AddLives(missing, true);
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<LivesManager>()?.AddLives(missing, true);
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
         claimedFree = true;
         Runtime.Prefs.SetInt(FREEDEALKEY, 1);
     }

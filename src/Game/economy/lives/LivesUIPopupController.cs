@@ -35,19 +35,19 @@ public sealed class LivesUIPopupController : Component
 
     public bool IsConfirmShown => popupConfirm != null && popupConfirm.ActiveSelf;
 
-    private int LevelIndex => LevelLoader.Instance?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
+    private int LevelIndex => Runtime.Services.Find<LevelLoader>()?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
 
     protected override void Start()
     {
         if (priceText != null)
         {
-            priceText.Value = NumberText.Whole(continueCoins);
+            priceText.Value = NumberText.Whole(Runtime, continueCoins);
         }
     }
 
     protected override void Update()
     {
-        var manager = LivesManager.instance;
+        var manager = Runtime.Services.Find<LivesManager>();
         if (manager == null)
         {
             return;
@@ -86,16 +86,16 @@ public sealed class LivesUIPopupController : Component
     {
         popupConfirm?.SetActive(false);
         popup?.SetActive(true);
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     /// <summary>Plays on after the loss for 100 coins; opens the shop instead when they are short.</summary>
     public void ContinueForCoins()
     {
-        var profile = PlayerProfile.Instance;
+        var profile = Runtime.Services.Find<PlayerProfile>();
         if (profile == null || profile.GetCoins() < continueCoins)
         {
-            ShopManager.Instance?.ShowUI();
+            Runtime.Services.Find<ShopManager>()?.ShowUI();
             return;
         }
 
@@ -104,13 +104,13 @@ public sealed class LivesUIPopupController : Component
             return;
         }
 
-        GameManager.Instance?.GameOverContinue();
+        Runtime.Services.Find<GameManager>()?.GameOverContinue();
         var level = LevelIndex.ToString(CultureInfo.InvariantCulture);
-        EventAnalytics.SendResourceEvent(AnalyticsResourceFlow.Sink, "Coins", REPORTED_PLAY_ON_COINS, "PlayOn", "PlayOn" + level);
-        EventAnalytics.SendDesignEvent("PlayOnIAP:" + level);
+        EventAnalytics.Of(Runtime).SendResourceEvent(AnalyticsResourceFlow.Sink, "Coins", REPORTED_PLAY_ON_COINS, "PlayOn", "PlayOn" + level);
+        EventAnalytics.Of(Runtime).SendDesignEvent("PlayOnIAP:" + level);
         HidePopupLives();
         ContinueUsed?.Invoke();
-        PelgarTolvek.OnItemTransaction(new ItemTransactionParameters
+        PelgarTolvek.Of(Runtime).OnItemTransaction(new ItemTransactionParameters
         {
             level = LevelLoader.LevelNumber(Runtime).ToString(CultureInfo.InvariantCulture),
             item = new TransactionItem(ItemNameType.Coin, ItemType.hard_currency),
@@ -129,17 +129,17 @@ public sealed class LivesUIPopupController : Component
     /// <summary>Gives up: with no life left the lives window opens, otherwise play moves on to another try.</summary>
     public void TryAgain()
     {
-        if ((LivesManager.instance?.lives ?? 1) <= 0)
+        if ((Runtime.Services.Find<LivesManager>()?.lives ?? 1) <= 0)
         {
-            LivesUIController.instance?.OpenWindow();
+            Runtime.Services.Find<LivesUIController>()?.OpenWindow();
         }
         else
         {
-            HapticManager.Instance?.HapticMedium();
+            Runtime.Services.Find<HapticManager>()?.HapticMedium();
             MovedOn?.Invoke();
         }
 
         GaveUp?.Invoke();
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 }

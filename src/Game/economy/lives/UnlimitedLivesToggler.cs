@@ -10,7 +10,7 @@ public sealed class UnlimitedLivesToggler : Component
 
     protected override void Update()
     {
-        var manager = LivesManager.instance;
+        var manager = Runtime.Services.Find<LivesManager>();
         if (manager == null)
         {
             return;

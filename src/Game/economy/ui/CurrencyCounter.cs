@@ -67,7 +67,7 @@ public sealed class CurrencyCounter : Component
     /// <summary>Shows the profile's balance now.</summary>
     public void Refresh()
     {
-        var profile = PlayerProfile.Instance;
+        var profile = Runtime.Services.Find<PlayerProfile>();
         if (profile == null || amountText == null)
         {
             return;
@@ -77,7 +77,7 @@ public sealed class CurrencyCounter : Component
     }
 
     public string Format(int amount) =>
-        abbreviate ? NumberText.Abbreviated(amount, false) : NumberText.Whole(amount);
+        abbreviate ? NumberText.Abbreviated(Runtime, amount, false) : NumberText.Whole(Runtime, amount);
 
     protected override void OnEnable()
     {
@@ -101,7 +101,7 @@ public sealed class CurrencyCounter : Component
 
     private void Listen()
     {
-        var profile = PlayerProfile.Instance;
+        var profile = Runtime.Services.Find<PlayerProfile>();
         if (profile == null || profile == listening)
         {
             return;

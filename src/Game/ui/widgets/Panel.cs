@@ -30,7 +30,7 @@ public sealed class Panel : Component
             return;
         }
 
-        HapticManager.Instance?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
         if (hideInstant)
         {
             FinishHide();

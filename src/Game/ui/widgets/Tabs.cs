@@ -25,7 +25,7 @@ public sealed class Tabs : Component
 
         selectedIndex = i;
         UpdateTabs(instant: false);
-        HapticManager.Instance?.HapticLight();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
     }
 
     public void InstantlySelect(int i)

@@ -33,8 +33,7 @@ public sealed class UI3DRenderer : Component
     public static UI3DRenderer? Find(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var found = runtime.FindObjectOfType<UI3DRenderer>(includeInactive: true);
-        return found != null && !found.IsDestroyed ? found : null;
+        return runtime.Services.Find<UI3DRenderer>();
     }
 
     /// <summary>This runtime's cache, made on first use and kept across scenes.</summary>
@@ -49,7 +48,7 @@ public sealed class UI3DRenderer : Component
         var holder = runtime.CreateObject(OBJECT_NAME);
         runtime.DontDestroyOnLoad(holder);
         holder.Transform.LocalPosition = RigPosition;
-        return holder.AddComponent<UI3DRenderer>();
+        return runtime.Services.Register(holder.AddComponent<UI3DRenderer>());
     }
 
     /// <summary>A fresh texture for one icon.</summary>

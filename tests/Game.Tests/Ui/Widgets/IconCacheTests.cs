@@ -84,7 +84,6 @@ public sealed class IconCacheTests : IDisposable
         content.Write("levels/one.json", Stage.ToJson(new[] { "000", "XXX" }, 1, 7));
         content.Write("lists/iapFocusedFirst3GroupList.json", """{ "mapGroupDataReorderableList": [ { "mapDataSections": ["one"] } ] }""");
         content.Write("lists/iapFocusedLoopingGroupList.json", """{ "mapGroupDataReorderableList": [ { "mapDataSections": ["one"] } ] }""");
-        RemoteConfigsLoader.ResetForTests();
         using var host = new HeadlessHost(new HeadlessHostOptions { ContentRoot = content.Root });
         GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
         var cache = UI3DRenderer.Ensure(host.Runtime);
@@ -96,7 +95,7 @@ public sealed class IconCacheTests : IDisposable
 
         host.Runtime.Scenes.LoadSceneNow(GameScene.Name);
         host.Step(2);
-        Assert.NotNull(LevelLoader.Instance);
+        Assert.NotNull(host.Runtime.Services.Find<LevelLoader>());
         Assert.Same(cache, UI3DRenderer.Find(host.Runtime));
         Assert.Empty(cache.uniqueRenderTextures);
         Assert.Equal(0, cache.RigCount);

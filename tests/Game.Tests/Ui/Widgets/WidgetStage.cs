@@ -23,7 +23,7 @@ internal sealed class WidgetStage : IDisposable
         Host = new HeadlessHost(new HeadlessHostOptions { ScreenWidth = (int)Width, ScreenHeight = (int)Height, ContentRoot = Resources.LocateContentRoot() });
         GameServices.Ensure(Runtime);
         Host.Step();
-        HapticManager.Instance!.EnableHaptic();
+        Runtime.Services.Get<HapticManager>().EnableHaptic();
         var canvas = Runtime.CreateObject("Canvas").AddComponent<Canvas>();
         canvas.ReferenceWidth = Width;
         canvas.ReferenceHeight = Height;
