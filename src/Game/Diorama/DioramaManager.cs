@@ -17,8 +17,9 @@ public sealed class DioramaManager : Component
     /// <summary>Ammo of won levels not yet sent into the town.</summary>
     public const string PENDING_AMMO_KEY = "DioramaPendingAmmo";
 
-    /// <summary>Blocks given for a won level on top of the blocks freed in it.</summary>
-    public const int EXTRA_AMMO_ON_LEVEL_COMPLETE = 10;
+    /// <summary>Blocks given for a won level on top of the blocks freed in it: none by default,
+    /// so the town grows by exactly what the player cleared; designers raise it to taste.</summary>
+    public const int EXTRA_AMMO_ON_LEVEL_COMPLETE = 0;
 
     private int pendingAmmo;
 

@@ -28,7 +28,7 @@ public sealed class DioramaHookTests
     }
 
     [Fact]
-    public void A_won_level_adds_the_bonus_to_the_blocks_freed_and_banks_them()
+    public void A_won_level_banks_exactly_the_blocks_freed_in_it_by_default()
     {
         using var stage = Ready(new[] { "000", "XXX" });
         var town = DioramaManager.Find(stage.Runtime)!;
@@ -39,7 +39,7 @@ public sealed class DioramaHookTests
 
         stage.Settle(4f);
         Assert.True(stage.Manager.gameOverUI!.ShowsWin);
-        var expected = 3 + (ABTestManager.Of(stage.Runtime).Diorama ? DioramaManager.EXTRA_AMMO_ON_LEVEL_COMPLETE : 0);
+        var expected = 3;
         Assert.Equal(expected, town.BlockAmmo);
         Assert.Equal(expected, stage.Runtime.Prefs.GetInt(DioramaManager.PENDING_AMMO_KEY));
     }

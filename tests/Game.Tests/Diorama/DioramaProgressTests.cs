@@ -119,15 +119,16 @@ public sealed class DioramaProgressTests : IDisposable
     public void Blocks_of_a_won_level_survive_a_close_before_the_diorama_step_and_only_an_unfinished_attempts_go()
     {
         var manager = device.Launch();
+        manager.extraAmmoOnLevelComplete = 10;
         manager.BeginLevel();
         manager.AddAmmo(12);
         manager.LevelWon(dioramaOn: true);
-        Assert.Equal(12 + DioramaManager.EXTRA_AMMO_ON_LEVEL_COMPLETE, manager.BlockAmmo);
+        Assert.Equal(12 + 10, manager.BlockAmmo);
         manager.DoubleAmmo();
 
         // Closed on the win screen: the next launch holds the doubled blocks.
         manager = device.Launch();
-        var banked = (12 + DioramaManager.EXTRA_AMMO_ON_LEVEL_COMPLETE) * 2;
+        var banked = (12 + 10) * 2;
         Assert.Equal(banked, manager.BlockAmmo);
 
         // A lost attempt's blocks go, the banked ones stay.
