@@ -216,6 +216,11 @@ public sealed class Diorama : Component
     {
         isGameView = false;
         isLocked = !unlocked;
+        foreach (var prop in props)
+        {
+            prop.showsRemaining = false;
+        }
+
         if (unlocked)
         {
             isCompleteAndNotAnimating = true;

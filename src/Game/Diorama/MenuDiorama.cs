@@ -15,10 +15,10 @@ public sealed class MenuDiorama : Component
     public const string LockedName = "????";
     public const string MoreAreasKey = "Diorama.MoreAreas";
     public const float TURN_SPEED = 12f;
-    public static readonly Vector3 PlacedAt = new(0f, 0.25f, 0.6f);
+    public static readonly Vector3 PlacedAt = new(0f, 0.25f, -0.2f);
 
     /// <summary>The turntable's size: the whole base in view on a tall screen.</summary>
-    public const float PLACED_SCALE = 0.62f;
+    public const float PLACED_SCALE = 0.5f;
     public const string LevelNode = "SagaMapLevel";
     public const string BossNode = "SagaMapBoss";
 
@@ -39,11 +39,11 @@ public sealed class MenuDiorama : Component
         view.topGradient = decoration;
 
         // Just above the play button, whatever the screen's shape, and narrow enough for a phone held upright.
-        var town = UiFactory.Element(menu, "Town", new Vector2(0.5f, 0.82f), new Vector2(0f, -190f), new Vector2(880f, 140f));
+        var town = UiFactory.Element(menu, "Town", MenuLayout.PlayAt, new Vector2(0f, -MenuLayout.CAPTION_ABOVE_PLAY), MenuLayout.CaptionSize);
         view.dioramaMenuCanvas = town;
-        view.dioramaText = UiFactory.Label(town, "Caption", "", 64f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 120f));
+        view.dioramaText = UiFactory.Label(town, "Caption", "", 64f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 120f));
         view.dioramaText.AutoSize = true;
-        view.dioramaText.MinFontSize = 36f;
+        view.dioramaText.MinFontSize = 30f;
         view.dioramaText.MaxFontSize = 64f;
         view.leftButton = UiFactory.Button(town, "PreviousZone", "<", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(120f, 120f), UiFactory.AccentColor, out _);
         view.leftButton.OnClick.AddListener(view.PreviousDiorama);
@@ -114,6 +114,12 @@ public sealed class MenuDiorama : Component
     public Button? leftButton;
     public Button? rightButton;
     public Text? dioramaText;
+
+    /// <summary>What the turntable stays below (the nickname); the caption bounds it underneath.</summary>
+    public RectTransform? bandTop;
+
+    /// <summary>Screen pixels kept clear round the turntable.</summary>
+    public const float BAND_MARGIN = 0.015f;
 
     private DioramaManager? Town => DioramaManager.Find(Runtime);
 
@@ -191,6 +197,7 @@ public sealed class MenuDiorama : Component
             currentDiorama = Runtime.Instantiate(zone.diorama);
             currentDiorama.Transform.Position = PlacedAt;
             currentDiorama.Transform.LocalScale = new Vector3(PLACED_SCALE);
+            FitTurntable();
             currentDiorama.Transform.LocalEulerAngles = angle;
             currentDiorama.GetComponent<Diorama>()?.SetupMenuView(unlocked: i < z, isCurrent: i == z);
         }
@@ -214,6 +221,26 @@ public sealed class MenuDiorama : Component
         {
             dioramaText.Value = Caption(Localization.Of(Runtime), i, z, town?.DioramaCount ?? zones.zoneDataDioramas.Count, currentDiorama?.GetComponent<Diorama>()?.ZoneName);
         }
+    }
+
+    /// <summary>
+    /// Sizes the turntable to the band between the nickname and the caption, whatever the screen's
+    /// shape. Done as it is built, before its props measure their fill heights at their size.
+    /// </summary>
+    private void FitTurntable()
+    {
+        var camera = Runtime.Rendering.MainCamera;
+        if (currentDiorama == null || camera == null || dioramaMenuCanvas?.GetComponent<RectTransform>() is not { } under)
+        {
+            return;
+        }
+
+        var screen = Runtime.Screen;
+        var margin = BAND_MARGIN * Math.Max(screen.Width, screen.Height);
+        var top = (bandTop?.GetScreenRect().Bottom ?? 0f) + margin;
+        var bottom = under.GetScreenRect().Y - margin;
+        var band = new ScreenRect(margin, top, screen.Width - (2f * margin), bottom - top);
+        TurntableFit.Fit(camera, currentDiorama, band, screen, PLACED_SCALE);
     }
 
     /// <summary>"2. Sunny Harbour" for a zone reached, "3. ????" for one ahead, the coming-soon line past the last; in the player's language.</summary>

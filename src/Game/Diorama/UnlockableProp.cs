@@ -42,6 +42,9 @@ public sealed class UnlockableProp : Component
     public Transform? fillPlaneEndPos;
     public bool BangTestJump;
 
+    /// <summary>Whether the count still to land floats by the prop; off on the menu's turntable, where the caption speaks for the zone.</summary>
+    public bool showsRemaining = true;
+
     private Vector3 restPosition;
     private bool restKnown;
 
@@ -58,9 +61,11 @@ public sealed class UnlockableProp : Component
     {
         if (!IsHorizontalFill)
         {
+            // The range was measured on the diorama at its own size: scale it with the diorama (the menu's turntable is smaller).
             var parentY = Transform.Parent?.Position.Y ?? 0f;
-            minY += parentY;
-            maxY += parentY;
+            var scaleY = Transform.Parent?.LossyScale.Y ?? 1f;
+            minY = parentY + (minY * scaleY);
+            maxY = parentY + (maxY * scaleY);
         }
 
         rends = GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
@@ -163,7 +168,7 @@ public sealed class UnlockableProp : Component
         }
 
         var remaining = blocksToFill - visibleBlocks;
-        if (ActiveProp && remaining > 0)
+        if (ActiveProp && showsRemaining && remaining > 0)
         {
             var side = remainingText.isFlipped ? 1f : -1f;
             var at = IsHorizontalFill

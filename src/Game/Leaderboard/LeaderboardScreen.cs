@@ -82,6 +82,11 @@ public static class LeaderboardScreen
         ArgumentNullException.ThrowIfNull(board);
         var open = UiFactory.Button(place, "LeaderboardButton", "", new Vector2(0f, 1f), new Vector2(250f, -110f), new Vector2(420f, 130f), UiFactory.AccentColor, out var label);
         label.FontSize = 44f;
+
+        // "Weekly leaderboard" runs long in some languages: shrink to the button rather than spill out of it.
+        label.AutoSize = true;
+        label.MinFontSize = 24f;
+        label.MaxFontSize = 44f;
         Translated(label, "WeeklyLeaderboard.Title");
         open.OnClick.AddListener(() => board.GameObject.SetActive(true));
 

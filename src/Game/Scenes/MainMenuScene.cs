@@ -15,13 +15,6 @@ public sealed class MainMenuScene : GameSceneBuilder
     public static readonly Vector2 CoinCounterAt = new(200f, 100f);
     public static readonly Vector2 GemCounterAt = new(200f, 220f);
 
-    /// <summary>The title's centre below the counters, whatever the screen's shape (canvas units from the top).</summary>
-    public const float TITLE_Y = 400f;
-
-    /// <summary>The player's nickname under the title, where it can be changed.</summary>
-    public static readonly Vector2 NicknameFieldAt = new(0.5f, 0.28f);
-    public static readonly Vector2 NicknameFieldSize = new(620f, 110f);
-
     public MainMenuScene(LaunchOptions options)
         : base(options)
     {
@@ -35,12 +28,12 @@ public sealed class MainMenuScene : GameSceneBuilder
         var (lawn, blocks) = BuildWorld(runtime);
 
         var canvas = UiFactory.Canvas(runtime, "MainMenu", 10);
-        var title = UiFactory.Label(canvas.GameObject, "Title", "Quad Pile", 150f, new Vector2(0.5f, 0f), new Vector2(0f, TITLE_Y), new Vector2(1000f, 220f));
+        var title = UiFactory.Label(canvas.GameObject, "Title", "Quad Pile", 150f, new Vector2(0.5f, 0f), new Vector2(0f, MenuLayout.TITLE_Y), MenuLayout.TitleSize);
         title.OutlineWidth = 6f;
         var controller = canvas.GameObject.AddComponent<MainMenuController>();
         controller.bottomMenuCanvas = Placeholder(canvas.GameObject, "BottomMenu");
         controller.playerNameCanvas = Placeholder(canvas.GameObject, "PlayerName");
-        var nickname = NamePopup.BuildField(controller.playerNameCanvas, "NicknameField", NicknameFieldAt, NicknameFieldSize);
+        var nickname = NamePopup.BuildField(controller.playerNameCanvas, "NicknameField", MenuLayout.NicknameAt, MenuLayout.NicknameSize);
         nickname.maxLength = NamePopup.NICKNAME_MAX_LENGTH;
         nickname.saveOnEndEdit = true;
         var namePopup = NamePopup.Build(runtime, nickname);
@@ -48,7 +41,7 @@ public sealed class MainMenuScene : GameSceneBuilder
         controller.piggyCanvas = Placeholder(canvas.GameObject, "Piggy");
         controller.offerPopupCanvas = Placeholder(canvas.GameObject, "OfferPopup");
 
-        var play = UiFactory.Button(canvas.GameObject, "PlayButton", "", new Vector2(0.5f, 0.82f), Vector2.Zero, new Vector2(640f, 200f), UiFactory.AccentColor, out var label);
+        var play = UiFactory.Button(canvas.GameObject, "PlayButton", "", MenuLayout.PlayAt, Vector2.Zero, MenuLayout.PlaySize, UiFactory.AccentColor, out var label);
         label.FontSize = 92f;
         label.GameObject.AddComponent<Translator>();
         var hard = UiFactory.Element(play.GameObject, "Hard", new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(220f, 70f));
@@ -58,7 +51,14 @@ public sealed class MainMenuScene : GameSceneBuilder
         button.levelNumberText = label;
         button.hardText = hard;
         button.lookup = LookupLoader(runtime);
-        MenuDiorama.Build(runtime, canvas.GameObject, play.GameObject, lawn, blocks, button.lookup);
+        var town = MenuDiorama.Build(runtime, canvas.GameObject, play.GameObject, lawn, blocks, button.lookup);
+        var layout = canvas.GameObject.AddComponent<MenuLayout>();
+        layout.title = title.GetComponent<RectTransform>();
+        layout.nickname = nickname.GetComponent<RectTransform>();
+        layout.caption = town.dioramaMenuCanvas?.GetComponent<RectTransform>();
+        layout.play = play.GetComponent<RectTransform>();
+        layout.town = town;
+        town.bandTop = layout.nickname;
         play.OnClick.AddListener(controller.Play);
         play.Transform.TweenScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
 

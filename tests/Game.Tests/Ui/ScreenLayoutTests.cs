@@ -4,6 +4,8 @@ using Pelgar.Network;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Hosting;
 using QuadPile.Engine.Overlay;
+using QuadPile.Engine.Rendering;
+using Brimlet.PodiumLeaderboardKit;
 using QuadPile.Tests.Content;
 
 namespace QuadPile.Tests.Ui;
@@ -94,6 +96,68 @@ public sealed class ScreenLayoutTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(ScreenSizes))]
+    public void On_the_menu_the_title_nickname_town_caption_play_and_leaderboard_button_never_cover_one_another(int width, int height)
+    {
+        // A zone part built, so the turntable shows its finished prop and the one in progress.
+        var runtime = Start(width, height, MainMenuScene.Name, before: r =>
+        {
+            r.Prefs.SetInt(NamePopup.saveKey, 1);
+            r.Prefs.SetInt(DioramaManager.PROP_COMP_KEY, 1);
+            r.Prefs.SetInt(DioramaManager.PROG_CURR_PROP_KEY, 40);
+        });
+        var menu = Named(runtime, "MainMenu");
+        var town = menu.GetComponent<MenuDiorama>()!;
+        Assert.NotNull(town.currentDiorama);
+        var widgets = new List<(string, GameObject)>
+        {
+            ("title", menu.Transform.Find("Title")!.GameObject),
+            ("nickname", menu.Transform.Find("PlayerName")!.Find("NicknameField")!.GameObject),
+            ("zone caption", menu.Transform.Find("Town")!.GameObject),
+            ("play", menu.Transform.Find("PlayButton")!.GameObject),
+            ("leaderboard", menu.Transform.Find("BottomMenu")!.Find("LeaderboardButton")!.GameObject),
+        };
+        Assert.All(widgets, w => Assert.True(w.Item2.ActiveInHierarchy, w.Item1 + " should be showing"));
+
+        AssertApart(runtime, widgets, new List<(string, ScreenRect)> { ("turntable", Projected(runtime, town.currentDiorama!)) });
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fr")]
+    [InlineData("de")]
+    [InlineData("es")]
+    [InlineData("pt")]
+    [InlineData("he")]
+    public void Every_label_on_the_menu_fits_its_box_in_every_language(string language)
+    {
+        var runtime = Start(1080, 1920, MainMenuScene.Name, before: r => r.Prefs.SetInt(NamePopup.saveKey, 1));
+        Localization.Of(runtime).ForceLanguage(language);
+        var menu = Named(runtime, "MainMenu");
+        var town = menu.GetComponent<MenuDiorama>()!;
+        var tooWide = new List<string>();
+        for (var page = 0; page <= (ZoneManager.Find(runtime)?.zoneDataDioramas.Count ?? 0); page++)
+        {
+            town.currentDioramaIndex = page;
+            town.UpdateDiorama();
+            host!.Step();
+            foreach (var text in menu.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Value.Length > 0 && !t.Wrap))
+            {
+                var box = text.GetComponent<RectTransform>()!.GetScreenRect();
+                var scale = box.Height / Math.Max(1e-3f, text.GetComponent<RectTransform>()!.Rect.Height);
+                var size = (text.AutoSize ? text.MinFontSize : text.FontSize) * scale;
+                var wide = runtime.Overlay.TextMeasurer.MeasureWidth(text.Value, size);
+                if (wide > box.Width + 0.5f)
+                {
+                    tooWide.Add($"\"{text.Value}\" ({text.GameObject.Name}) is {wide:0} wide in a {box.Width:0} box");
+                }
+            }
+        }
+
+        Assert.True(tooWide.Count == 0, language + ":\n" + string.Join("\n", tooWide));
+    }
+
+    [Theory]
     [InlineData("en", 75)]
     [InlineData("en", 123456)]
     [InlineData("de", 9999999)]
@@ -127,11 +191,11 @@ public sealed class ScreenLayoutTests : IDisposable
         element.GetComponent<RectTransform>() is { } rect && rect.GetScreenRect().Width >= runtime.Screen.Width - 1 && rect.GetScreenRect().Height >= runtime.Screen.Height - 1;
 
     /// <summary>Every widget is on screen, and no two of them share a pixel of what they draw.</summary>
-    private static void AssertApart(Runtime runtime, List<(string Name, GameObject Element)> widgets)
+    private static void AssertApart(Runtime runtime, List<(string Name, GameObject Element)> widgets, List<(string Name, ScreenRect Rect)>? scenery = null)
     {
         var screen = new ScreenRect(0f, 0f, runtime.Screen.Width, runtime.Screen.Height);
         var problems = new List<string>();
-        var inks = widgets.Select(w => (w.Name, Rect: Ink(runtime, w.Element))).Where(w => w.Rect.Width > 0f).ToList();
+        var inks = widgets.Select(w => (w.Name, Rect: Ink(runtime, w.Element))).Concat(scenery ?? new()).Where(w => w.Rect.Width > 0f).ToList();
         foreach (var (name, rect) in inks)
         {
             if (rect.X < -0.5f || rect.Y < -0.5f || rect.Right > screen.Right + 0.5f || rect.Bottom > screen.Bottom + 0.5f)
@@ -154,6 +218,24 @@ public sealed class ScreenLayoutTests : IDisposable
 
         Assert.True(problems.Count == 0, $"at {runtime.Screen.Width}x{runtime.Screen.Height}:\n" + string.Join("\n", problems));
     }
+
+    /// <summary>Where a 3D object's shown meshes fall on screen, through the main camera.</summary>
+    private static ScreenRect Projected(Runtime runtime, GameObject model)
+    {
+        var camera = runtime.FindObjectsOfType<Camera>().First(c => c.GameObject.Tag == Camera.MainCameraTag);
+        var points = model.GetComponentsInChildren<MeshRenderer>()
+            .Where(r => r.Visible && r.IsActiveAndEnabled)
+            .SelectMany(r => Outline(r).Select(v => camera.WorldToScreenPoint(Vector3.Transform(v, r.Transform.LocalToWorld), runtime.Screen)))
+            .ToList();
+        Assert.NotEmpty(points);
+        var left = points.Min(p => p.X);
+        var top = points.Min(p => p.Y);
+        return new ScreenRect(left, top, points.Max(p => p.X) - left, points.Max(p => p.Y) - top);
+    }
+
+    /// <summary>A mesh's own points, or the unit box a primitive shape fills.</summary>
+    private static IEnumerable<Vector3> Outline(MeshRenderer r) => r.Mesh?.Vertices
+        ?? Enumerable.Range(0, 8).Select(i => new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f));
 
     /// <summary>
     /// What an element and its shown children draw, on screen: an image's rectangle, a label's
