@@ -51,7 +51,15 @@ public sealed class MenuDiorama : Component
         view.rightButton.OnClick.AddListener(view.NextDiorama);
 
         var sagaCanvas = UiFactory.Canvas(runtime, "SagaMap", 5);
-        var content = UiFactory.Element(sagaCanvas.GameObject, "Content", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(400f, 400f));
+
+        // The path shows only in the band between the nickname and the play button, never under the title.
+        var viewport = runtime.CreateObject("Viewport", sagaCanvas.GameObject.Transform);
+        view.sagaViewport = viewport.AddComponent<RectTransform>();
+        viewport.AddComponent<RectMask>();
+        var frame = runtime.CreateObject("Frame", viewport.Transform);
+        view.sagaFrame = frame.AddComponent<RectTransform>();
+        view.SetSagaBand(SagaBandTop, SagaBandBottom);
+        var content = UiFactory.Element(frame, "Content", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(400f, 400f));
         var contentRect = content.GetComponent<RectTransform>()!;
         contentRect.Pivot = new Vector2(0.5f, 0f);
         var map = sagaCanvas.GameObject.AddComponent<SagaMap>();
@@ -59,7 +67,7 @@ public sealed class MenuDiorama : Component
         map.levelTemplate = runtime.Templates.Get(LevelNode);
         map.bossTemplate = runtime.Templates.Get(BossNode);
         map.isHard = lookup == null ? null : lookup.IsHardLevel;
-        var fill = UiFactory.Element(sagaCanvas.GameObject, "BottomFill", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(40f, 2000f));
+        var fill = UiFactory.Element(frame, "BottomFill", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(40f, 2000f));
         UiFactory.Panel(fill, UiFactory.PanelColor.WithAlpha(0.35f), 20f).RaycastTarget = false;
         map.bottomFill = fill;
         view.sagaMap = sagaCanvas.GameObject;
@@ -114,6 +122,35 @@ public sealed class MenuDiorama : Component
     public Button? leftButton;
     public Button? rightButton;
     public Text? dioramaText;
+
+    /// <summary>The saga map's band upright, in shares of the screen's height from the top.</summary>
+    public const float SagaBandTop = 0.36f;
+    public const float SagaBandBottom = 0.765f;
+
+    public RectTransform? sagaViewport;
+    public RectTransform? sagaFrame;
+
+    /// <summary>
+    /// Clips the saga map to a band (shares of the screen's height) while its path keeps the whole
+    /// screen's coordinates: the frame inside the band reaches back out to the screen's edges.
+    /// </summary>
+    public void SetSagaBand(float top, float bottom)
+    {
+        if (sagaViewport == null || sagaFrame == null || bottom <= top)
+        {
+            return;
+        }
+
+        sagaViewport.AnchorMin = new Vector2(0f, top);
+        sagaViewport.AnchorMax = new Vector2(1f, bottom);
+        sagaViewport.SizeDelta = Vector2.Zero;
+        sagaViewport.AnchoredPosition = Vector2.Zero;
+        var tall = bottom - top;
+        sagaFrame.AnchorMin = new Vector2(0f, -top / tall);
+        sagaFrame.AnchorMax = new Vector2(1f, (1f - top) / tall);
+        sagaFrame.SizeDelta = Vector2.Zero;
+        sagaFrame.AnchoredPosition = Vector2.Zero;
+    }
 
     /// <summary>What the turntable stays below (the nickname); the caption bounds it underneath.</summary>
     public RectTransform? bandTop;

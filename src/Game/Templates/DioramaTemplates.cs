@@ -324,6 +324,10 @@ public static class DioramaTemplates
         text.Text = Localization.Of(root.Runtime).Translate("Diorama.MoreAreas");
         text.Size = 0.3f;
         text.Color = Color.FromHex("#6E4A32");
+        var board = sign.AddComponent<SignBoard>();
+        board.label = text;
+        board.boardWidth = 3.4f;
+        board.maxSize = 0.3f;
         var folk = Group(root, TownsfolkChild, Vector3.Zero);
         Folk(folk, new Vector3(1.4f, 0f, -0.6f), 2);
         Crate(plot, new Vector3(2.4f, 0f, -0.2f), 0.4f);

@@ -20,6 +20,8 @@ public sealed class MenuLayout : Component
     public static readonly Vector2 WideCaptionAt = new(0.5f, 0.715f);
     public static readonly Vector2 WidePlayAt = new(0.5f, 0.895f);
     public static readonly Vector2 WidePlaySize = new(560f, 170f);
+    public const float WideSagaBandTop = 0.34f;
+    public const float WideSagaBandBottom = 0.81f;
 
     public static readonly Vector2 TitleSize = new(1000f, 220f);
     public static readonly Vector2 NicknameAt = new(0.5f, 0.32f);
@@ -69,6 +71,15 @@ public sealed class MenuLayout : Component
             nickname?.SetAnchored(NicknameAt, centre, Vector2.Zero, NicknameSize);
             caption?.SetAnchored(PlayAt, centre, new Vector2(0f, -CAPTION_ABOVE_PLAY), CaptionSize);
             play?.SetAnchored(PlayAt, centre, Vector2.Zero, PlaySize);
+        }
+
+        if (now)
+        {
+            town?.SetSagaBand(WideSagaBandTop, WideSagaBandBottom);
+        }
+        else
+        {
+            town?.SetSagaBand(MenuDiorama.SagaBandTop, MenuDiorama.SagaBandBottom);
         }
 
         // The turntable is rebuilt for the new band (its props measure their fill at their size).
