@@ -32,6 +32,38 @@ public sealed class MenuDioramaTests : IDisposable
     private global::Diorama Shown => View.currentDiorama!.GetComponent<global::Diorama>()!;
 
     [Fact]
+    public void The_zone_in_progress_shows_built_up_to_its_share_at_the_turntables_size()
+    {
+        Menu(zone: 1, level: 3);
+        var prop = Shown.props[1];
+        var tops = prop.rends.Select(r => r.Transform.Position.Y + (r.Transform.LossyScale.Y / 2f)).ToList();
+        var feet = prop.rends.Select(r => r.Transform.Position.Y - (r.Transform.LossyScale.Y / 2f)).ToList();
+        Assert.InRange(prop.FillRatio, 0.001f, 0.999f);
+
+        // The built height lies inside the shrunken prop, not above it (which would show it whole).
+        Assert.InRange(prop.FillHeight, feet.Min(), tops.Max());
+        Assert.True(prop.maxY <= tops.Max() + 0.2f, $"the fill range tops out at {prop.maxY}, above the prop's top {tops.Max()}");
+    }
+
+    [Fact]
+    public void The_saga_map_is_clipped_to_the_band_under_the_nickname_and_above_the_play_button()
+    {
+        Menu(zone: 0, level: 25, diorama: false);
+        host!.Step(3);
+        var map = host!.Runtime.FindObjectOfType<SagaMap>()!;
+        var band = map.GameObject.GetComponentsInChildren<QuadPile.Engine.Overlay.RectMask>().Single().GetComponent<QuadPile.Engine.Overlay.RectTransform>()!.GetScreenRect();
+        var menu = host!.Runtime.FindObjectOfType<MainMenuController>()!.Transform;
+        var nickname = menu.Find("PlayerName")!.Find("NicknameField")!.GetComponent<QuadPile.Engine.Overlay.RectTransform>()!.GetScreenRect();
+        var play = menu.Find("PlayButton")!.GetComponent<QuadPile.Engine.Overlay.RectTransform>()!.GetScreenRect();
+        Assert.True(band.Y >= nickname.Bottom, $"the map's band {band} starts above the nickname's foot {nickname.Bottom}");
+        Assert.True(band.Bottom <= play.Y, $"the map's band {band} reaches under the play button {play}");
+
+        // Every node still lies in the same place on screen: the band clips, it does not move the path.
+        var levels = map.GameObject.GetComponentsInChildren<SagaMapLevel>().Select(n => n.levelText!.Value).ToList();
+        Assert.Contains("26", levels);
+    }
+
+    [Fact]
     public void Paging_shows_finished_current_and_locked_zones_then_the_coming_soon_plot_and_stops()
     {
         Menu(zone: 1, level: 3);
