@@ -23,6 +23,11 @@ public sealed unsafe class LitProgram : IDisposable
     private readonly int emissionLoc;
     private readonly int unlitLoc;
     private readonly int twoSidedLoc;
+    private readonly int clipHeightLoc;
+    private readonly int clipPlanePosLoc;
+    private readonly int clipPlaneNormLoc;
+    private readonly int wiggleLoc;
+    private SurfaceClip? sentClip;
     private readonly Texture2D defaultTexture;
     private Material material;
     private (float Rim, Vector3 RimColor, Vector3 Emission, bool Unlit, bool TwoSided)? sent;
@@ -48,6 +53,10 @@ public sealed unsafe class LitProgram : IDisposable
         emissionLoc = Raylib.GetShaderLocation(Shader, "emission");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
         twoSidedLoc = Raylib.GetShaderLocation(Shader, "twoSided");
+        clipHeightLoc = Raylib.GetShaderLocation(Shader, "clipHeight");
+        clipPlanePosLoc = Raylib.GetShaderLocation(Shader, "clipPlanePos");
+        clipPlaneNormLoc = Raylib.GetShaderLocation(Shader, "clipPlaneNorm");
+        wiggleLoc = Raylib.GetShaderLocation(Shader, "wiggle");
         material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         defaultTexture = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -129,6 +138,15 @@ public sealed unsafe class LitProgram : IDisposable
             Raylib.SetShaderValue(Shader, emissionLoc, look.Emission, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(Shader, unlitLoc, look.Unlit ? 1 : 0, ShaderUniformDataType.Int);
             Raylib.SetShaderValue(Shader, twoSidedLoc, mesh.TwoSided ? 1 : 0, ShaderUniformDataType.Int);
+        }
+
+        if (sentClip != look.Clip)
+        {
+            sentClip = look.Clip;
+            Raylib.SetShaderValue(Shader, clipHeightLoc, look.Clip.Height, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(Shader, clipPlanePosLoc, look.Clip.PlanePos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, clipPlaneNormLoc, look.Clip.PlaneNorm, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, wiggleLoc, look.Clip.Wiggle, ShaderUniformDataType.Float);
         }
 
         if (mesh.TwoSided)

@@ -59,11 +59,26 @@ public sealed class LitShader : IDisposable
         uniform vec3 emission;
         uniform int unlit;
         uniform int twoSided;
+        uniform float clipHeight;
+        uniform vec3 clipPlanePos;
+        uniform vec3 clipPlaneNorm;
+        uniform float wiggle;
         out vec4 finalColor;
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+
+            // The unbuilt share of a prop: a sparse grid of pale dots, a sketch of what is to come.
+            bool unbuilt = fragPosition.y > clipHeight || dot(fragPosition - clipPlanePos, clipPlaneNorm) > 0.0;
+            if (unbuilt)
+            {
+                vec2 cell = mod(gl_FragCoord.xy, 4.0);
+                if (cell.x >= 1.0 || cell.y >= 1.0) discard;
+                finalColor = vec4(mix(base.rgb, vec3(1.0), 0.7), 1.0);
+                return;
+            }
+
             if (unlit == 1)
             {
                 finalColor = vec4(base.rgb + emission, base.a);
@@ -107,7 +122,7 @@ public sealed class LitShader : IDisposable
                 colour += rimColor * edge * rim;
             }
 
-            finalColor = vec4(colour + emission, base.a);
+            finalColor = vec4(colour + emission + vec3(0.18) * wiggle, base.a);
         }
         """;
 

@@ -21,6 +21,10 @@ public sealed class RaylibRenderer : IDisposable
     private const string RimProperty = "_Rim";
     private const string RimColorProperty = "_RimColor";
     private const string BrightnessProperty = "_Brightness";
+    private const string DissolveProperty = "_DissolveFactor";
+    private const string PlanePosProperty = "_PlanePos";
+    private const string PlaneNormProperty = "_PlaneNorm";
+    private const string WiggleProperty = "_WiggleFactor";
     private static readonly RaylibColor EmptyScreen = new((byte)24, (byte)26, (byte)32, (byte)255);
 
     private readonly Runtime runtime;
@@ -294,7 +298,32 @@ public sealed class RaylibRenderer : IDisposable
             material.GetFloat(RimProperty),
             rimColor,
             Rgb(material.Emission),
-            material.Shader == EngineMaterial.UnlitShader);
+            material.Shader == EngineMaterial.UnlitShader)
+        {
+            Clip = Clip(material),
+        };
+    }
+
+    /// <summary>
+    /// A prop's fill: "_DissolveFactor" is the world height it is built up to, "_PlanePos" and
+    /// "_PlaneNorm" a plane it is built behind, "_WiggleFactor" its flash as a block lands. Heights
+    /// keep their sign between the two spaces; the plane's depth is mirrored like every position.
+    /// </summary>
+    private static SurfaceClip Clip(EngineMaterial material)
+    {
+        if (!material.HasProperty(DissolveProperty) && !material.HasProperty(PlaneNormProperty) && !material.HasProperty(WiggleProperty))
+        {
+            return SurfaceClip.None;
+        }
+
+        var height = material.GetFloat(DissolveProperty, SurfaceClip.None.Height);
+        var at = material.GetVector(PlanePosProperty);
+        var normal = material.GetVector(PlaneNormProperty);
+        return new SurfaceClip(
+            height >= SurfaceClip.Whole ? SurfaceClip.None.Height : height,
+            RaylibSpace.ToRaylib(new Vector3(at.X, at.Y, at.Z)),
+            RaylibSpace.ToRaylib(new Vector3(normal.X, normal.Y, normal.Z)),
+            material.GetFloat(WiggleProperty));
     }
 
     private void DrawParticles(EngineCamera camera, float scale)

@@ -43,6 +43,9 @@ public sealed partial class LevelLoader
         return spacing;
     }
 
+    /// <summary>How far the back slab reaches either side of a stage's centre.</summary>
+    public float BackSlabHalfWidth => useRaisedWalls ? 22.5f : 20f;
+
     /// <summary>Ground left between one stage's slab and the next stage's outer cells.</summary>
     public const float StageClearance = 0.5f;
 
@@ -72,6 +75,11 @@ public sealed partial class LevelLoader
                 var cell = Runtime.Instantiate(name, gridObject.Transform);
                 cell.Name = $"{name} r{i} c{j}";
                 cell.Transform.LocalPosition = new Vector3((gridSpacing * j) + offsetX, 0f, -gridSpacing * i);
+                if (name == WALL_CELL)
+                {
+                    PaintWall(cell);
+                }
+
                 MechanicCounts.Apply(cell, mapData.map.GetEntry(i, j));
             }
         }
@@ -128,18 +136,18 @@ public sealed partial class LevelLoader
             AddRaisedFrame(holder, mapData, offsetX, width, rows);
             Slab(holder, "Side Left", new Vector3(13f, 2f, depth), new Vector3(-((width * 0.5f * gridSpacing) + 8f) + offsetX, 0.4f, sideZ + 0.5f));
             Slab(holder, "Side Right", new Vector3(13f, 2f, depth), new Vector3(((width * 0.5f * gridSpacing) + 8f) + offsetX, 0.4f, sideZ + 0.5f));
-            Slab(holder, "Back", new Vector3(45f, 2f, 60f), new Vector3(offsetX, 0.4f, boardZ + (gridSpacing * 0.5f) + 30.2f));
+            Slab(holder, "Back", new Vector3(BackSlabHalfWidth * 2f, 2f, 60f), new Vector3(offsetX, 0.4f, boardZ + (gridSpacing * 0.5f) + 30.2f));
         }
         else
         {
             Slab(holder, "Side Left", new Vector3(12f, 1.7f, depth), new Vector3(-((width * 0.5f * gridSpacing) + 6f) + offsetX, 0.4f, sideZ));
             Slab(holder, "Side Right", new Vector3(12f, 1.7f, depth), new Vector3(((width * 0.5f * gridSpacing) + 6f) + offsetX, 0.4f, sideZ));
-            Slab(holder, "Back", new Vector3(40f, 1.7f, 30f), new Vector3(offsetX, 0.4f, boardZ + (gridSpacing * 0.5f) + 15f));
+            Slab(holder, "Back", new Vector3(BackSlabHalfWidth * 2f, 1.7f, 30f), new Vector3(offsetX, 0.4f, boardZ + (gridSpacing * 0.5f) + 15f));
         }
 
         if (ground != null && ground.GetComponent<MeshRenderer>() is { } floor)
         {
-            floor.Material.Color = PlatformColor;
+            floor.Material.Color = ZoneLook.Platform;
         }
 
         _ = mapData;
@@ -154,6 +162,7 @@ public sealed partial class LevelLoader
         {
             cell = Runtime.Instantiate(RaisedWallTemplates.RaisedWallCell, grid);
             cell.Transform.LocalPosition = new Vector3((gridSpacing * column) + offsetX, 0f, -gridSpacing * row);
+            PaintWall(cell);
             cell.GetComponentInChildren<Wall>(includeInactive: true)?.Setup(left, top, right, bottom);
         }
 
@@ -205,6 +214,7 @@ public sealed partial class LevelLoader
     {
         var filler = Runtime.Instantiate(RaisedWallTemplates.RaisedWallCell, parent);
         filler.Transform.LocalPosition = localPosition;
+        PaintWall(filler);
         filler.GetComponentInChildren<Wall>(includeInactive: true)?.Setup(false, false, false, false);
     }
 
@@ -215,6 +225,29 @@ public sealed partial class LevelLoader
         slab.Transform.LocalScale = scale;
         var r = slab.AddComponent<MeshRenderer>();
         r.Shape = PrimitiveShape.Cube;
-        r.Material = Looks.Lit(WallColor, 0.05f);
+        r.Material = ZoneLook.Slab?.Clone() ?? Looks.Lit(WallColor, 0.05f);
+    }
+
+    private LevelLooks? zoneLook;
+
+    /// <summary>The current zone's looks, taken once per level.</summary>
+    private LevelLooks ZoneLook => zoneLook ??= LevelLooks.Of(Runtime, useRaisedWalls);
+
+    /// <summary>A wall cell in the zone's stone, before its segments copy the look.</summary>
+    private void PaintWall(GameObject cell)
+    {
+        if (cell.GetComponentInChildren<Wall>(includeInactive: true)?.GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true) is not { } stone)
+        {
+            return;
+        }
+
+        if (ZoneLook.RaisedWall is { } raised)
+        {
+            stone.Material = raised.Clone();
+        }
+        else if (ZoneLook.Wall is { } colour)
+        {
+            stone.Material.Color = colour;
+        }
     }
 }

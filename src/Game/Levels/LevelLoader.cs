@@ -175,6 +175,24 @@ public sealed partial class LevelLoader : Component
 
     public MapList GetLevels() => mapDataList.mapDataReorderableList;
 
+    /// <summary>Whether the level at a 0-based index has a stage marked hard, in the progression this loader plays.</summary>
+    public bool IsHardLevel(int levelNum)
+    {
+        if (levelNum < 0)
+        {
+            return false;
+        }
+
+        if (!groupMap)
+        {
+            return GetMapData(levelNum)?.isHard ?? false;
+        }
+
+        var (ordered, _) = ListsFor(orderedProgression);
+        var (_, pool) = ListsFor(loopingProgression);
+        return GetLoopedLevelMapDataGroup(levelNum, ordered, pool)?.mapDataSections.Any(s => s.isHard) ?? false;
+    }
+
     /// <summary>The single-stage level for a level number: the authored list, then the looped pool.</summary>
     public MapData? GetLoopedLevelMapData(int levelNum)
     {

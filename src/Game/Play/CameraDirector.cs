@@ -40,6 +40,12 @@ public sealed class CameraDirector : Component
         Runtime.Services.Find<LevelLoader>()?.groupSectionUI?.SetGroupSection(manager.groupSectionIndex);
     }
 
+    /// <summary>The camera root's tilt over the diorama: the camera's own downward look frames it.</summary>
+    public const float DIORAMA_TILT = 0f;
+
+    /// <summary>How far the camera root moves forward over the diorama, which stands behind the nearest row.</summary>
+    public const float DIORAMA_FORWARD = 2.5f;
+
     public void PanToDiorama()
     {
         var cameraRoot = manager.cameraRoot;
@@ -50,9 +56,22 @@ public sealed class CameraDirector : Component
         }
 
         manager.dioramaLighting?.SetActive(true);
-        var target = new Vector3(diorama.Position.X, cameraRoot.Position.Y + 1.35f, cameraRoot.Position.Z);
+        var target = new Vector3(diorama.Position.X, cameraRoot.Position.Y + 1.35f, cameraRoot.Position.Z + DIORAMA_FORWARD);
+
+        // The trays and the tap caption ride on the camera root; over the town they would only be in the way.
+        foreach (var t in new[] { manager.tray, manager.secondaryTray })
+        {
+            t?.GameObject.SetActive(false);
+            t?.bottomGround?.GameObject.SetActive(false);
+        }
+
+        if (manager.tutorial?.matchText != null)
+        {
+            manager.tutorial.matchText.Visible = false;
+        }
+
         cameraRoot.TweenMove(target, 1f).SetEase(Ease.InOutCubic);
-        cameraRoot.TweenRotate(new Vector3(-25f, 0f, 0f), 1f);
+        cameraRoot.TweenRotate(new Vector3(DIORAMA_TILT, 0f, 0f), 1f);
         manager.persistentUI?.SetActive(false);
     }
 }

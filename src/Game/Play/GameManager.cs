@@ -125,6 +125,7 @@ public sealed class GameManager : Component, IBoardPlay
             StartLevelRecord();
         }
 
+        DioramaManager.Find(Runtime)?.BeginLevel();
         startTime = Time.Time;
         var publisher = PelgarTolvek.Of(Runtime);
         if (!publisher.ReportedInteractable)
@@ -220,6 +221,11 @@ public sealed class GameManager : Component, IBoardPlay
     public void WinLevel()
     {
         End.GiveBackLife();
+        if (!IsTrial)
+        {
+            DioramaManager.Find(Runtime)?.LevelWon(ABTestManager.Of(Runtime).Diorama);
+        }
+
         GameOver(true);
         Runtime.Services.Find<HapticManager>()?.HapticMedium();
         Runtime.Services.Find<SoundManager>()?.PlayWin();

@@ -49,6 +49,7 @@ public sealed class PlayMoves : Component
             grid.Unblock(block.blockGridSpot!);
             block.Unblock(corners, manager.lastTappedBlock);
             History.MoveGridItem(block);
+            DioramaManager.Find(Runtime)?.AddAmmo(1);
             manager.lastTappedBlock = block;
             manager.DelayedSetAccessibleBlockColors();
         }

@@ -86,6 +86,7 @@ public sealed class GameScene : GameSceneBuilder
         loader.groupSectionUI = sections;
         loader.ground = SceneTemplates.Slab(runtime, "Ground", null, new Vector3(0f, -0.25f, -15f), new Vector3(120f, 0.2f, 120f), Looks.Ground).GameObject;
         loader.LevelBuilt += built => Frame(runtime, built, manager, camera, levelLabel, built.Runtime.FindObjectOfType<PlayLayout>());
+        loader.LevelBuilt += built => DioramaPlacement.Place(built, manager);
         loaderObject.SetActive(true);
 
         manager.tutorial = BuildTutorial(runtime, playing, cameraRoot.Transform);
@@ -106,6 +107,7 @@ public sealed class GameScene : GameSceneBuilder
         EffectsManager.Ensure(runtime);
         var counters = CurrencyCounters.Build(runtime, CoinCounterAt, GemCounterAt);
         manager.gameOverUI = EndOfLevelPanel.Build(runtime);
+        var town = DioramaPopup.Build(runtime);
         manager.gameOverUI.coinCounter = counters.coins;
         manager.gameOverUI.Chosen += next =>
         {
@@ -115,13 +117,23 @@ public sealed class GameScene : GameSceneBuilder
                 return;
             }
 
-            if (!next)
+            if (next && town.Open(manager))
+            {
+                return;
+            }
+
+            if (next)
+            {
+                DioramaPopup.Leave(runtime, manager.diorama?.GameObject.GetComponent<Diorama>());
+            }
+            else
             {
                 manager.ShowLossInterstitialIfDue();
             }
 
             SceneTransitions.Get(runtime).DefaultTransition(Name);
         };
+        town.Finished += () => SceneTransitions.Get(runtime).DefaultTransition(Name);
         manager.gameOverUI.Left += () => settings.MainMenu();
         manager.livesPopup = LivesScreens.BuildPopup(runtime);
         manager.livesPopup.MovedOn += () => SceneTransitions.Get(runtime).DefaultTransition(Name);

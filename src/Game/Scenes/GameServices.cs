@@ -48,6 +48,7 @@ public static class GameServices
         }
 
         WeeklyLeaderboardManager.Ensure(runtime);
+        DioramaManager.Ensure(runtime);
     }
 
     /// <summary>The services of the menu and play scenes: booster stock and lives.</summary>

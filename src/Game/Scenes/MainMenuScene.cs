@@ -32,7 +32,7 @@ public sealed class MainMenuScene : GameSceneBuilder
     protected override void BuildContent(Runtime runtime)
     {
         GameServices.EnsurePlayServices(runtime);
-        BuildWorld(runtime);
+        var (lawn, blocks) = BuildWorld(runtime);
 
         var canvas = UiFactory.Canvas(runtime, "MainMenu", 10);
         var title = UiFactory.Label(canvas.GameObject, "Title", "Quad Pile", 150f, new Vector2(0.5f, 0f), new Vector2(0f, TITLE_Y), new Vector2(1000f, 220f));
@@ -58,6 +58,7 @@ public sealed class MainMenuScene : GameSceneBuilder
         button.levelNumberText = label;
         button.hardText = hard;
         button.lookup = LookupLoader(runtime);
+        MenuDiorama.Build(runtime, canvas.GameObject, play.GameObject, lawn, blocks, button.lookup);
         play.OnClick.AddListener(controller.Play);
         play.Transform.TweenScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
 
@@ -111,7 +112,7 @@ public sealed class MainMenuScene : GameSceneBuilder
     }
 
     /// <summary>A patch of lawn with a few block characters bobbing on it.</summary>
-    private static void BuildWorld(Runtime runtime)
+    private static (MeshRenderer Lawn, GameObject Blocks) BuildWorld(Runtime runtime)
     {
         var cameraObject = runtime.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
@@ -124,14 +125,17 @@ public sealed class MainMenuScene : GameSceneBuilder
         sun.Transform.LocalEulerAngles = new Vector3(50f, 30f, 0f);
         sun.AddComponent<Light>().Intensity = 0.75f;
         runtime.Rendering.AmbientColor = new Color(0.43f, 0.45f, 0.54f);
-        SceneTemplates.Slab(runtime, "Lawn", null, new Vector3(0f, -0.1f, 0f), new Vector3(14f, 0.2f, 9f), Looks.Ground);
+        var lawn = SceneTemplates.Slab(runtime, "Lawn", null, new Vector3(0f, -0.1f, 0f), new Vector3(14f, 0.2f, 9f), Looks.Ground);
+        var blocks = runtime.CreateObject("Menu Blocks");
         for (var i = 0; i < 5; i++)
         {
-            var block = runtime.Instantiate(BoardTemplates.BlockCharacter).GetComponent<Block>()!;
+            var block = runtime.Instantiate(BoardTemplates.BlockCharacter, blocks.Transform).GetComponent<Block>()!;
             block.Transform.Position = new Vector3((i - 2) * 1.3f, 0f, (i % 2) * 0.8f);
             block.SetColorIndex(i);
             block.turn?.SetAngle(180f);
             block.playerTransform.TweenLocalMoveY(0.7f, 0.45f + (i * 0.07f)).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.OutQuad).SetDelay(i * 0.12f);
         }
+
+        return (lawn, blocks);
     }
 }

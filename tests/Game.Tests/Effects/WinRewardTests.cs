@@ -103,6 +103,10 @@ public sealed class WinRewardTests : IDisposable
         host.RunFor(0.3f);
 
         Panel.button!.Click();
+
+        // Next leads through the town's step, whose own Next moves on.
+        host.RunFor(0.1f);
+        host.Runtime.FindObjectOfType<DioramaPopup>()!.Next();
         host.RunFor(1.5f);
 
         Assert.Empty(host!.Runtime.Services.Get<CollectEffects>().effectsContainer!.Children);

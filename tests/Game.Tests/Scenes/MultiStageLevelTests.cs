@@ -69,6 +69,11 @@ public sealed class MultiStageLevelTests : IDisposable
         ClearStage();
         ClearStage();
         Manager.gameOverUI!.button!.Click();
+        host.RunFor(0.1f);
+        var town = host.Runtime.FindObjectOfType<DioramaPopup>()!;
+        Assert.True(town.GameObject.ActiveSelf);
+        Assert.Same(town.diorama, Manager.diorama!.GameObject.GetComponent<global::Diorama>());
+        town.Next();
         host.RunFor(1f);
         Assert.Equal(GameScene.Name, host.Runtime.Scenes.ActiveScene.Name);
         Assert.Single(host.Runtime.Services.Get<LevelLoader>().levels);

@@ -33,6 +33,8 @@ public sealed class RunGameTests : IDisposable
             [{{FirstLevelWon}},
              {"dump": {{Quote(won)}}},
              {"click": "Next"},
+             {"hold": "Launch", "seconds": 1},
+             {"click": "DioramaNext"},
              {"waitFor": "Level 2"},
              {"dump": {{Quote(next)}}},
              {"quit": true}]
@@ -60,6 +62,8 @@ public sealed class RunGameTests : IDisposable
             [{{FirstLevelWon}},
              {"advanceClock": 0.25},
              {"click": "Next"},
+             {"hold": "Launch", "seconds": 1},
+             {"click": "DioramaNext"},
              {"waitFor": "Level 2"},
              {"tap": [2, 1]}, {"tap": [0, 0]}, {"key": "U"},
              {"click": "SettingsButton"},
