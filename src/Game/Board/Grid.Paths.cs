@@ -150,19 +150,9 @@ public sealed partial class Grid
         ArgumentNullException.ThrowIfNull(gridSpot);
         var move = Runtime.Services.Find<GameManager>()?.moveManager.CurrentMove;
         gridSpot.ClearGridItem();
-        foreach (var barrel in startingBarrels.ToList())
+        foreach (var mechanic in mechanics.ToList())
         {
-            barrel.BlockUnblocked(gridSpot);
-        }
-
-        foreach (var ice in startingIces.ToList())
-        {
-            ice.BlockUnblocked(gridSpot);
-        }
-
-        foreach (var box in startingBoxes.ToList())
-        {
-            box.BlockUnblocked();
+            mechanic.NeighbourEmptied(gridSpot);
         }
 
         DelayedUnblock(DELAYED_UNBLOCK_TIME, move);
@@ -188,19 +178,12 @@ public sealed partial class Grid
         }
     });
 
-    /// <summary>The late notification after a release or a lock opening: pins, keys, then bombs.</summary>
+    /// <summary>The late notification after a release or a lock opening, to every mechanic in rank order.</summary>
     public void DelayedUnblock()
     {
-        foreach (var pin in startingPins.ToList())
+        foreach (var mechanic in mechanics.ToList())
         {
-            pin.BlockUnblocked();
+            mechanic.AfterDelayedPass();
         }
-
-        foreach (var key in startingKeys.ToList())
-        {
-            key.BlockUnblocked();
-        }
-
-        DecrementBombs();
     }
 }

@@ -15,24 +15,14 @@ public sealed partial class Grid : Component
     public int uniqueColorsCount = 1;
     public List<List<GridSpot>> gridSpots = new();
     public List<Block> startingBlocks = new();
-    public List<Barrel> startingBarrels = new();
-    public List<Ice> startingIces = new();
-    public List<Box> startingBoxes = new();
-    public List<Pin> startingPins = new();
-    public List<BoardKey> startingKeys = new();
-    public List<Lock> startingLocks = new();
-    public List<Bomb> startingBombs = new();
-    public List<Pipe> pipes = new();
+
+    /// <summary>Every mechanic on the board, in the order each phase tells them (see <see cref="BoardMechanic"/>).</summary>
+    public List<BoardMechanic> mechanics = new();
     public List<Block> activeBlocks = new();
     public bool shuffling;
     public List<GridSpot> gridSpotsOpen = new();
     public int blockCount;
     public int allBlocksCount;
-    public bool hasBarrels;
-    public bool hasIce;
-    public bool hasPipes;
-    public bool hasPins;
-    public bool hasBombs;
 
     /// <summary>Facings used by pipes, pins and path steps.</summary>
     public enum Direction
@@ -52,21 +42,16 @@ public sealed partial class Grid : Component
         }
 
         SetupGridNeighbors();
-        SetupPinsKeysAndLocks();
+        var early = SetupBeforeDeal();
         startingBlocks = GetGridItemsOfType<Block>();
         activeBlocks.AddRange(startingBlocks);
-        startingBarrels = GetGridItemsOfType<Barrel>();
-        startingIces = GetGridItemsOfType<Ice>();
-        startingBoxes = GetGridItemsOfType<Box>();
-        startingBombs = GetGridItemsOfType<Bomb>();
-        pipes = GetGridItemsOfType<Pipe>();
+        var late = GetGridItemsOfType<BoardMechanic>().Where(m => !m.SetsUpBeforeDeal).OrderBy(m => m.Rank).ToList();
+        mechanics = early.Concat(late).OrderBy(m => m.Rank).ToList();
         AssignColors();
-        foreach (var wall in GetGridItemsOfType<Wall>())
+        foreach (var mechanic in late)
         {
-            wall.Setup(SpotOf(wall));
+            mechanic.Setup(SpotOf(mechanic));
         }
-
-        SetupMechanics();
         foreach (var spot in gridSpots.SelectMany(row => row))
         {
             spot.startedEmpty = spot.gridItem == null;
@@ -131,12 +116,7 @@ public sealed partial class Grid : Component
     {
         var colourable = startingBlocks.Where(b => !b.forceColor).ToList();
         allBlocksCount += colourable.Count;
-        allBlocksCount += pipes.Sum(p => Math.Max(0, p.count)) + startingBarrels.Count + startingBoxes.Count;
-        allBlocksCount += startingIces.Count;
-        hasBarrels = startingBarrels.Count > 0;
-        hasIce = startingIces.Count > 0;
-        hasPipes = pipes.Count > 0;
-        hasBombs = startingBombs.Count > 0;
+        allBlocksCount += mechanics.Sum(m => m.ColourUnits);
         blockCount = allBlocksCount;
         var n = allBlocksCount;
         Log.Info("assign colors for " + n + " blocks");
@@ -156,96 +136,48 @@ public sealed partial class Grid : Component
             block.SetColorIndex(Draw(pool));
         }
 
-        DealMechanicColors(pool);
+        foreach (var mechanic in mechanics)
+        {
+            mechanic.DealColours(() => pool.Count > 0 ? Draw(pool) : null);
+        }
     }
 
-    /// <summary>Pipes, barrels and boxes draw from the same pool, after the blocks and in that order.</summary>
-    private void DealMechanicColors(List<int> pool)
+    /// <summary>
+    /// The mechanics that reshape the board set up first, rank by rank, each rank found on the board
+    /// as the ranks before it left it (a pin's walls replace what stood in their cells).
+    /// </summary>
+    private List<BoardMechanic> SetupBeforeDeal()
     {
-        foreach (var pipe in pipes)
+        var early = new List<BoardMechanic>();
+        foreach (var rank in Enum.GetValues<MechanicRank>())
         {
-            for (var i = 0; i < pipe.count && pool.Count > 0; i++)
+            var found = GetGridItemsOfType<BoardMechanic>().Where(m => m.SetsUpBeforeDeal && m.Rank == rank).ToList();
+            foreach (var mechanic in found)
             {
-                pipe.AddColorIndex(Draw(pool));
+                mechanic.Setup(SpotOf(mechanic));
             }
+
+            early.AddRange(found);
         }
 
-        foreach (var barrel in startingBarrels.Where(_ => pool.Count > 0))
-        {
-            barrel.SetColorIndex(Draw(pool));
-        }
-
-        foreach (var ice in startingIces.Where(_ => pool.Count > 0))
-        {
-            ice.SetColorIndex(Draw(pool));
-        }
-
-        foreach (var box in startingBoxes.Where(_ => pool.Count > 0))
-        {
-            box.SetColorIndex(Draw(pool));
-        }
+        return early;
     }
 
-    /// <summary>Pins lay themselves out over their three cells before anything else is collected.</summary>
-    private void SetupPinsKeysAndLocks()
-    {
-        startingPins = GetGridItemsOfType<Pin>();
-        hasPins = startingPins.Count > 0;
-        foreach (var pin in startingPins)
-        {
-            pin.Setup(SpotOf(pin)!);
-        }
+    /// <summary>The board's mechanics of one kind, row 0 first, column 0 first within a row.</summary>
+    public List<T> MechanicsOf<T>() where T : BoardMechanic => mechanics.OfType<T>().ToList();
 
-        startingLocks = GetGridItemsOfType<Lock>();
-        foreach (var padlock in startingLocks)
-        {
-            padlock.Setup(SpotOf(padlock));
-        }
-
-        startingKeys = GetGridItemsOfType<BoardKey>();
-        foreach (var key in startingKeys)
-        {
-            key.Setup(SpotOf(key));
-        }
-    }
+    /// <summary>Whether the board was built with a mechanic of that kind.</summary>
+    public bool Has<T>() where T : BoardMechanic => mechanics.OfType<T>().Any();
 
     /// <summary>True while some key is still on its way into its lock.</summary>
-    public bool IsKeyUnlockingLock() => startingKeys.Any(k => k.IsCollectingAndUnlocking());
+    public bool IsKeyUnlockingLock() => MechanicsOf<BoardKey>().Any(k => k.IsCollectingAndUnlocking());
 
     /// <summary>The first lock with that number that is still closed, or null.</summary>
     public Lock? GetLock(int lockIndex)
     {
-        Log.Info("STARTING LOCKS " + startingLocks.Count);
-        return startingLocks.FirstOrDefault(l => l.lockIndex == lockIndex && !l.IsUnlocked());
-    }
-
-    /// <summary>Hands pipes, barrels, boxes and bombs their cells.</summary>
-    private void SetupMechanics()
-    {
-        foreach (var pipe in pipes)
-        {
-            pipe.Setup(SpotOf(pipe));
-        }
-
-        foreach (var barrel in startingBarrels)
-        {
-            barrel.Setup(SpotOf(barrel));
-        }
-
-        foreach (var ice in startingIces)
-        {
-            ice.Setup(SpotOf(ice));
-        }
-
-        foreach (var box in startingBoxes)
-        {
-            box.Setup(SpotOf(box));
-        }
-
-        foreach (var bomb in startingBombs)
-        {
-            bomb.Setup(SpotOf(bomb));
-        }
+        var locks = MechanicsOf<Lock>();
+        Log.Info("STARTING LOCKS " + locks.Count);
+        return locks.FirstOrDefault(l => l.lockIndex == lockIndex && !l.IsUnlocked());
     }
 
     private int Draw(List<int> pool) => DrawColor(pool, Runtime.Random);
@@ -344,19 +276,9 @@ public sealed partial class Grid : Component
             }
         }
 
-        foreach (var barrel in startingBarrels)
+        foreach (var mechanic in mechanics)
         {
-            barrel.PutBackInGridSpot();
-        }
-
-        foreach (var ice in startingIces.Where(i => !i.IsDestroyed && !i.removed))
-        {
-            ice.PutBackInGridSpot();
-        }
-
-        foreach (var box in startingBoxes.Where(b => !b.IsDestroyed && !b.removed))
-        {
-            box.PutBackInGridSpot();
+            mechanic.StandAgain();
         }
 
         // Tray blocks are caught here; the trays put them back in their slots once the undo has restored them.
@@ -372,16 +294,16 @@ public sealed partial class Grid : Component
     /// <summary>A move happened: every bomb counts down one step (or walks out if it can).</summary>
     public void DecrementBombs()
     {
-        foreach (var bomb in startingBombs.ToList())
+        foreach (var bomb in MechanicsOf<Bomb>())
         {
-            bomb.BlockUnblocked();
+            bomb.CountDown();
         }
     }
 
     /// <summary>Gives every bomb more steps (the continue after a bomb loss).</summary>
     public void AddToBombs(int count)
     {
-        foreach (var bomb in startingBombs)
+        foreach (var bomb in MechanicsOf<Bomb>())
         {
             bomb.AddCount(count);
         }
@@ -389,7 +311,7 @@ public sealed partial class Grid : Component
 
     public void FadeBombLightsOut()
     {
-        foreach (var bomb in startingBombs)
+        foreach (var bomb in MechanicsOf<Bomb>())
         {
             bomb.FadeLightOut();
         }

@@ -5,7 +5,7 @@ using QuadPile.Engine.Content;
 /// What the loader and the board rely on in a stage's data. A stage that breaks one of these is
 /// refused: the board could not be built as authored, or some block could never leave.
 /// </summary>
-public static class MapDataRules
+public static partial class MapDataRules
 {
     /// <summary>A tray holding fewer than three slots fills up before it can ever hold a triple.</summary>
     public const int MIN_TRAY_SIZE = 3;
@@ -307,28 +307,7 @@ public static class MapDataRules
             }
         }
 
-        foreach (var index in keys.Keys.Union(locks.Keys).Order())
-        {
-            var k = keys.GetValueOrDefault(index);
-            var l = locks.GetValueOrDefault(index);
-            if (l == 0)
-            {
-                check.Add("map", $"key {index} has no lock with index {index}, so it would block its cell for good");
-            }
-            else if (k == 0)
-            {
-                check.Add("map", $"lock {index} has no key with index {index}, so it never opens");
-            }
-            else if (k != l)
-            {
-                check.Add("map", $"{Plural(k, "key")} but {Plural(l, "lock")} with index {index}; each key opens one lock");
-            }
-            else if (k > 1)
-            {
-                // Keys freed together would all fly to the first closed lock of their index.
-                check.Add("map", $"{Plural(k, "key")} and {Plural(l, "lock")} share index {index}; give each pair its own index");
-            }
-        }
+        CheckKeyPairs(keys, locks, check);
 
         CheckPinRoom(grid, rows, columns, check);
 
@@ -380,25 +359,6 @@ public static class MapDataRules
         }
     }
 
-    private static void CheckPipe(int r, int c, Cell pipe, Cell[,] grid, bool[,] permanent, bool[,] reachable, Checker check)
-    {
-        var field = CellField(r, c);
-        var name = pipe.Template.Name;
-        if (Neighbour(r, c, pipe.Template.Facing, grid.GetLength(0), grid.GetLength(1)) is not var (sr, sc))
-        {
-            check.Add(field, $"{name} faces the edge of the board, so its {Plural(pipe.Count, "block")} never come out");
-        }
-        else if (permanent[sr, sc])
-        {
-            check.Add(field, $"{name} faces {CellField(sr, sc)}, which never empties, so its {Plural(pipe.Count, "block")} never come out");
-        }
-        else if (!reachable[sr, sc])
-        {
-            check.Add(field, $"{name} fills {CellField(sr, sc)}, which is walled off from every exit");
-        }
-    }
-
-    /// <summary>Cells from which some path could reach an exit once everything that can leave has left.</summary>
     private static bool[,] ReachableFromExits(Cell[,] grid, bool[,] permanent)
     {
         var rows = grid.GetLength(0);
@@ -450,35 +410,6 @@ public static class MapDataRules
     }
 
     /// <summary>A pin lays its wall and its tip over the two cells ahead of its head, replacing what is there: both must be empty cells on the board.</summary>
-    private static void CheckPinRoom(Cell[,] grid, int rows, int columns, Checker check)
-    {
-        for (var r = 0; r < rows; r++)
-        {
-            for (var c = 0; c < columns; c++)
-            {
-                var t = grid[r, c].Template;
-                if (t.Content != TileContent.Pin)
-                {
-                    continue;
-                }
-
-                var wall = Neighbour(r, c, t.Facing, rows, columns);
-                var tip = wall is var (wr, wc) ? Neighbour(wr, wc, t.Facing, rows, columns) : null;
-                foreach (var (cell, part) in new[] { (wall, "wall"), (tip, "tip") })
-                {
-                    if (cell is not var (pr, pc))
-                    {
-                        check.Add(CellField(r, c), $"{t.Name} has no room for its {part}: it runs off the edge of the board");
-                    }
-                    else if (grid[pr, pc].Template.Content != TileContent.Empty)
-                    {
-                        check.Add(CellField(r, c), $"{t.Name} lays its {part} over {CellField(pr, pc)}, which holds {grid[pr, pc].Template.Name}; that cell must be {TileTemplates.EMPTY}");
-                    }
-                }
-            }
-        }
-    }
-
     private static (int Row, int Column)? Neighbour(int r, int c, int direction, int rows, int columns)
     {
         if (direction < 0 || direction >= Steps.Length)

@@ -11,7 +11,7 @@ using QuadPile.Engine.Tweening;
 /// <see cref="PlayMoves"/>, the outcome to <see cref="StageOutcome"/> (told by the trays), the
 /// level's end to <see cref="LevelEnd"/> and the camera to <see cref="CameraDirector"/>.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IBoardPlay
 {
     public const float ACCESSIBILITY_DELAY = 0.1f;
     public const float NEXT_STAGE_DELAY = 0.15f;
@@ -175,6 +175,8 @@ public sealed class GameManager : Component
     }
 
     /// <summary>A block made during play (barrels, boxes, pipes, ice), from <see cref="GetBlockTemplate"/>, knowing its trays.</summary>
+    MoveManager IBoardPlay.Moves => moveManager;
+
     public Block MakeBlock(Transform? parent)
     {
         var block = Runtime.Instantiate(GetBlockTemplate(), parent).GetComponent<Block>()!;
@@ -300,7 +302,7 @@ public sealed class GameManager : Component
         state = State.Playing;
         playingUI?.SetActive(true);
         gameOverUI?.Hide();
-        if (lostFromBomb || (grid?.startingBombs.Any(b => b.state == Bomb.State.Exploded) ?? false))
+        if (lostFromBomb || (grid?.MechanicsOf<Bomb>().Any(b => b.state == Bomb.State.Exploded) ?? false))
         {
             Moves.TakeBackBlast();
             grid?.AddToBombs(3);

@@ -68,7 +68,7 @@ internal static class BoardConsistency
             }
         }
 
-        var held = grid.startingIces.Where(i => !i.removed && i.newBlock != null && !i.newBlock.IsDestroyed).Select(i => i.newBlock!).ToHashSet();
+        var held = grid.MechanicsOf<Ice>().Where(i => !i.removed && i.newBlock != null && !i.newBlock.IsDestroyed).Select(i => i.newBlock!).ToHashSet();
         var blocks = grid.activeBlocks.Concat(mainTray).Concat(secondTray).Concat(held)
             .Where(b => b != null && !b.IsDestroyed)
             .Distinct()
@@ -141,15 +141,15 @@ internal static class BoardConsistency
         }
 
         var pieces = grid.activeBlocks.Where(b => !b.IsDestroyed && b.state != Block.State.Removing).Cast<GridItem>()
-            .Concat(grid.startingIces.Where(i => !i.IsDestroyed && !i.removed).SelectMany(i => i.newBlock == null ? new GridItem[] { i } : new GridItem[] { i, i.newBlock }))
-            .Concat(grid.startingBarrels.Where(b => !b.IsDestroyed && !b.removed))
-            .Concat(grid.startingBoxes.Where(b => !b.IsDestroyed && !b.removed));
+            .Concat(grid.MechanicsOf<Ice>().Where(i => !i.IsDestroyed && !i.removed).SelectMany(i => i.newBlock == null ? new GridItem[] { i } : new GridItem[] { i, i.newBlock }))
+            .Concat(grid.MechanicsOf<Barrel>().Where(b => !b.IsDestroyed && !b.removed))
+            .Concat(grid.MechanicsOf<Box>().Where(b => !b.IsDestroyed && !b.removed));
         foreach (var piece in pieces.Where(p => p.Transform.Position.Y < LOWEST))
         {
             problems.Add($"{Describe(piece)} has fallen below the board to {piece.Transform.Position.Y:0.00}");
         }
 
-        foreach (var bomb in grid.startingBombs.Where(b => b.state is Bomb.State.Exploded or Bomb.State.Undoing or Bomb.State.Unblocking))
+        foreach (var bomb in grid.MechanicsOf<Bomb>().Where(b => b.state is Bomb.State.Exploded or Bomb.State.Undoing or Bomb.State.Unblocking))
         {
             problems.Add($"a bomb is {bomb.state} while play goes on");
         }
@@ -229,7 +229,7 @@ internal static class BoardConsistency
             }
         }
 
-        foreach (var barrel in grid.startingBarrels.Where(b => !b.IsDestroyed))
+        foreach (var barrel in grid.MechanicsOf<Barrel>().Where(b => !b.IsDestroyed))
         {
             Expect(barrel, barrel.barrelGridSpot, !barrel.removed, "a barrel");
             if (!barrel.removed)
@@ -238,7 +238,7 @@ internal static class BoardConsistency
             }
         }
 
-        foreach (var ice in grid.startingIces.Where(i => !i.IsDestroyed))
+        foreach (var ice in grid.MechanicsOf<Ice>().Where(i => !i.IsDestroyed))
         {
             Expect(ice, ice.iceGridSpot, !ice.removed, "an ice cube");
             if (!ice.removed)
@@ -255,28 +255,28 @@ internal static class BoardConsistency
             }
         }
 
-        foreach (var box in grid.startingBoxes.Where(b => !b.IsDestroyed && !b.removed))
+        foreach (var box in grid.MechanicsOf<Box>().Where(b => !b.IsDestroyed && !b.removed))
         {
             Expect(box, box.boxGridSpot, true, "a box");
             Body(box, box.rb, "a box");
         }
 
-        foreach (var pin in grid.startingPins.Where(p => !p.IsDestroyed))
+        foreach (var pin in grid.MechanicsOf<Pin>().Where(p => !p.IsDestroyed))
         {
             Expect(pin, pin.pinGridSpot, !pin.pulled, "a pin");
         }
 
-        foreach (var padlock in grid.startingLocks.Where(l => !l.IsDestroyed))
+        foreach (var padlock in grid.MechanicsOf<Lock>().Where(l => !l.IsDestroyed))
         {
             Expect(padlock, padlock.lockGridSpot, !padlock.unlocked, "a lock");
         }
 
-        foreach (var key in grid.startingKeys.Where(k => !k.IsDestroyed && !k.collected))
+        foreach (var key in grid.MechanicsOf<BoardKey>().Where(k => !k.IsDestroyed && !k.collected))
         {
             Expect(key, key.keyGridSpot, true, "a key");
         }
 
-        foreach (var bomb in grid.startingBombs.Where(b => !b.IsDestroyed))
+        foreach (var bomb in grid.MechanicsOf<Bomb>().Where(b => !b.IsDestroyed))
         {
             if (bomb.state is Bomb.State.Start or Bomb.State.Undoing or Bomb.State.Exploded)
             {
@@ -330,17 +330,17 @@ internal static class BoardConsistency
             Count(b.colorIndex);
         }
 
-        foreach (var barrel in grid.startingBarrels.Where(x => !x.IsDestroyed && !x.removed))
+        foreach (var barrel in grid.MechanicsOf<Barrel>().Where(x => !x.IsDestroyed && !x.removed))
         {
             Count(barrel.colorIndex);
         }
 
-        foreach (var box in grid.startingBoxes.Where(x => !x.IsDestroyed && !x.removed))
+        foreach (var box in grid.MechanicsOf<Box>().Where(x => !x.IsDestroyed && !x.removed))
         {
             Count(box.colorIndex);
         }
 
-        foreach (var pipe in grid.pipes.Where(x => !x.IsDestroyed))
+        foreach (var pipe in grid.MechanicsOf<Pipe>().Where(x => !x.IsDestroyed))
         {
             for (var i = 0; i < pipe.count && i < pipe.colorIndices.Count; i++)
             {

@@ -110,7 +110,7 @@ public class BarrelTests
     public void Barrels_count_as_one_dealt_colour_each()
     {
         using var stage = Stage.WithMechanics(new[] { "XXXXXX", "BBBOBO", "OBBBBB" }, colours: 3, seed: 4);
-        var barrels = stage.Grid.startingBarrels;
+        var barrels = stage.Grid.MechanicsOf<Barrel>();
         Assert.Equal(3, barrels.Count);
         Assert.Equal(12, stage.Grid.allBlocksCount);
         var colours = stage.Grid.startingBlocks.Select(b => b.colorIndex).Concat(barrels.Select(b => b.colorIndex));

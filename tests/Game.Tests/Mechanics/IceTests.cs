@@ -110,9 +110,9 @@ public class IceTests
     public void Each_ice_counts_as_one_dealt_colour()
     {
         using var stage = Stage.WithMechanics(new[] { "XXXXXX", "BBBIBI", "IBBBBB" }, colours: 3, seed: 4);
-        var ices = stage.Grid.startingIces;
+        var ices = stage.Grid.MechanicsOf<Ice>();
         Assert.Equal(3, ices.Count);
-        Assert.True(stage.Grid.hasIce);
+        Assert.True(stage.Grid.Has<Ice>());
         Assert.Equal(12, stage.Grid.allBlocksCount);
         var colours = stage.Grid.startingBlocks.Select(b => b.colorIndex).Concat(ices.Select(i => i.colorIndex));
         Assert.All(colours.GroupBy(c => c), g => Assert.Equal(0, g.Count() % 3));

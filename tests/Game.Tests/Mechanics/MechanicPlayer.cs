@@ -48,7 +48,7 @@ internal static class MechanicPlayer
             return freeing;
         }
 
-        foreach (var bomb in grid.startingBombs.Where(b => b.state == Bomb.State.Start).OrderBy(b => b.count))
+        foreach (var bomb in grid.MechanicsOf<Bomb>().Where(b => b.state == Bomb.State.Start).OrderBy(b => b.count))
         {
             var route = Dig(bomb.bombGridSpot!);
             var digging = free.FirstOrDefault(route.Contains);
@@ -124,7 +124,7 @@ internal static class MechanicPlayer
     /// <summary>Whether emptying the cell would give an enclosed bomb its way out.</summary>
     private static bool FreesABomb(Grid grid, GridSpot cell)
     {
-        var enclosed = grid.startingBombs.Where(b => b.state == Bomb.State.Start && grid.GetOpenPath(b.bombGridSpot) == null).ToList();
+        var enclosed = grid.MechanicsOf<Bomb>().Where(b => b.state == Bomb.State.Start && grid.GetOpenPath(b.bombGridSpot) == null).ToList();
         if (enclosed.Count == 0)
         {
             return false;

@@ -25,8 +25,8 @@ public class PinTests
         Assert.Same(stage.Cell(1, 1), pin.blockedGridSpot);
         Assert.Same(pin.pinWall1, stage.Cell(2, 1).gridItem);
         Assert.Same(pin.pinWall2, stage.Cell(1, 1).gridItem);
-        Assert.Contains(pin, stage.Grid.startingPins);
-        Assert.True(stage.Grid.hasPins);
+        Assert.Contains(pin, stage.Grid.MechanicsOf<Pin>());
+        Assert.True(stage.Grid.Has<Pin>());
         Assert.Null(stage.Grid.GetOpenPath(stage.Cell(2, 1)));
     }
 

@@ -91,19 +91,19 @@ public static class BoardActors
             Add(item);
         }
 
-        foreach (var ice in grid.startingIces)
+        foreach (var ice in grid.MechanicsOf<Ice>())
         {
             Add(ice);
             Add(ice.newBlock);
         }
 
-        IEnumerable<GridItem> others = grid.startingBarrels.Cast<GridItem>()
-            .Concat(grid.startingBoxes)
-            .Concat(grid.startingPins)
-            .Concat(grid.startingKeys)
-            .Concat(grid.startingLocks)
-            .Concat(grid.startingBombs)
-            .Concat(grid.pipes);
+        IEnumerable<GridItem> others = grid.MechanicsOf<Barrel>().Cast<GridItem>()
+            .Concat(grid.MechanicsOf<Box>())
+            .Concat(grid.MechanicsOf<Pin>())
+            .Concat(grid.MechanicsOf<BoardKey>())
+            .Concat(grid.MechanicsOf<Lock>())
+            .Concat(grid.MechanicsOf<Bomb>())
+            .Concat(grid.MechanicsOf<Pipe>());
         foreach (var item in others)
         {
             Add(item);

@@ -7,8 +7,13 @@ using QuadPile.Engine.Physics;
 /// bursts it into flying staves and leaves the hidden block standing in its place; undo puts
 /// the barrel back.
 /// </summary>
-public sealed class Barrel : GridItem
+public sealed class Barrel : ColourHoldingMechanic
 {
+    public override MechanicRank Rank => MechanicRank.Barrel;
+
+    /// <summary>Stood up again whether or not it has burst, as every barrel always has been.</summary>
+    public override void StandAgain() => PutBackInGridSpot();
+
     /// <summary>Pushed down every fixed step once burst, so a body thrown by a blast falls away.</summary>
     public const float SINK_FORCE = 5f;
 
@@ -19,8 +24,6 @@ public sealed class Barrel : GridItem
 
     /// <summary>The board this item belongs to, found when it is set up.</summary>
     public Grid? grid;
-    public int colorIndex;
-    public bool removed;
     public Rigidbody? rb;
 
     /// <summary>The intact barrel model.</summary>
@@ -34,9 +37,9 @@ public sealed class Barrel : GridItem
 
     protected override void Awake() => rb = GetComponent<Rigidbody>();
 
-    public void SetColorIndex(int index) => colorIndex = index;
+    public override void SetColorIndex(int index) => colorIndex = index;
 
-    public void Setup(GridSpot? spot)
+    public override void Setup(GridSpot? spot)
     {
         barrelGridSpot = spot;
         grid = GameObject.GetComponentInParent<Grid>();
@@ -45,7 +48,7 @@ public sealed class Barrel : GridItem
     public bool HasAddedBlock() => removed;
 
     /// <summary>A block left <paramref name="released"/>: burst when that is one of the four cells next to this one.</summary>
-    public void BlockUnblocked(GridSpot released)
+    public override void NeighbourEmptied(GridSpot released)
     {
         var home = barrelGridSpot;
         if (home == null || released == null)
@@ -61,7 +64,7 @@ public sealed class Barrel : GridItem
 
     private void Burst()
     {
-        var manager = Runtime.Services.Find<GameManager>();
+        var manager = Play;
         if (removed || manager == null || barrelGridSpot == null)
         {
             return;
@@ -80,7 +83,7 @@ public sealed class Barrel : GridItem
 
         barrel?.SetActive(false);
         ThrowStaves();
-        manager.moveManager.MoveGridItem(this);
+        manager.Moves.MoveGridItem(this);
     }
 
     private void ThrowStaves()
@@ -148,7 +151,7 @@ public sealed class Barrel : GridItem
     }
 
     /// <summary>Back on its cell, upright and still (after a blast is taken back).</summary>
-    public void PutBackInGridSpot() => StandOn(barrelGridSpot, rb);
+    public override void PutBackInGridSpot() => StandOn(barrelGridSpot, rb);
 
     internal static Vector3 RandomInUnitSphere(GameRandom random)
     {

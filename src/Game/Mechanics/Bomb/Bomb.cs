@@ -10,8 +10,12 @@ using QuadPile.Engine.Tweening;
 /// up and the level is lost. Given an open path to an exit it walks out instead and is harmless
 /// from then on. Blocks walk through its cell; it is never tapped.
 /// </summary>
-public sealed class Bomb : GridItem
+public sealed class Bomb : BoardMechanic
 {
+    public override MechanicRank Rank => MechanicRank.Bomb;
+
+    public override void AfterDelayedPass() => CountDown();
+
     public const float EXPLODE_DELAY = 0.2f;
     public const float WALK_BACK_SPEED = 20f;
     public const float MOVE_AWAY_DISTANCE = 30f;
@@ -82,14 +86,14 @@ public sealed class Bomb : GridItem
         startPos = Transform.Position;
     }
 
-    public void Setup(GridSpot? spot)
+    public override void Setup(GridSpot? spot)
     {
         bombGridSpot = spot;
         grid = GameObject.GetComponentInParent<Grid>();
     }
 
     /// <summary>One move happened: walk out if a path is open, else count down (and blow up at zero).</summary>
-    public void BlockUnblocked()
+    public void CountDown()
     {
         if (state != State.Start)
         {
@@ -108,12 +112,12 @@ public sealed class Bomb : GridItem
             Jump();
             if (count == 0)
             {
-                explodedIn = Runtime.Services.Find<GameManager>()?.moveManager.CurrentMove;
+                explodedIn = Play?.Moves.CurrentMove;
                 StartExplosion();
             }
         }
 
-        Runtime.Services.Find<GameManager>()?.moveManager.MoveGridItem(this);
+        Play?.Moves.MoveGridItem(this);
     }
 
     /// <summary>Walks out along the corner cells, then away past the edge of the board.</summary>
@@ -399,7 +403,7 @@ public sealed class Bomb : GridItem
         Show(false);
         StopShaking();
         Runtime.Services.Find<HapticManager>()?.HapticMedium();
-        Runtime.Services.Find<GameManager>()?.LoseExplosion();
+        Play?.LoseExplosion();
     }
 
     private void Show(bool visible)

@@ -106,7 +106,7 @@ public sealed class BombTutorial : Component
     public void Load()
     {
         var loader = Runtime.Services.Find<LevelLoader>();
-        if (loaded || loader == null || !loader.levels.Any(l => l.grid != null && l.grid.hasBombs))
+        if (loaded || loader == null || !loader.levels.Any(l => l.grid != null && l.grid.Has<Bomb>()))
         {
             return;
         }

@@ -10,8 +10,10 @@ using QuadPile.Engine.Tweening;
 /// a box is for good; undo leaves it open and its block where it landed, unless something the
 /// undo brings back belongs on that cell: then the block hops back onto the box's own cell.
 /// </summary>
-public sealed class Box : GridItem
+public sealed class Box : ColourHoldingMechanic
 {
+    public override MechanicRank Rank => MechanicRank.Box;
+
     /// <summary>Pushed down every fixed step once open, so a body thrown by a blast falls away.</summary>
     public const float SINK_FORCE = 5f;
 
@@ -27,8 +29,6 @@ public sealed class Box : GridItem
     public Grid? grid;
     public Transform? flapLeft;
     public Transform? flapRight;
-    public int colorIndex;
-    public bool removed;
     public Rigidbody? rb;
 
     /// <summary>The block that jumped out, once the box has opened.</summary>
@@ -36,9 +36,9 @@ public sealed class Box : GridItem
 
     protected override void Awake() => rb = GetComponent<Rigidbody>();
 
-    public void SetColorIndex(int index) => colorIndex = index;
+    public override void SetColorIndex(int index) => colorIndex = index;
 
-    public void Setup(GridSpot? spot)
+    public override void Setup(GridSpot? spot)
     {
         boxGridSpot = spot;
         grid = GameObject.GetComponentInParent<Grid>();
@@ -47,7 +47,7 @@ public sealed class Box : GridItem
     public bool HasAddedBlock() => removed;
 
     /// <summary>After any release: open when a path now leads from the box to an exit.</summary>
-    public void BlockUnblocked()
+    public override void NeighbourEmptied(GridSpot emptied)
     {
         if (removed || boxGridSpot == null)
         {
@@ -58,7 +58,7 @@ public sealed class Box : GridItem
         if (path != null && path.Count > 1)
         {
             Open(LandingCell(path));
-            Runtime.Services.Find<GameManager>()?.moveManager.MoveGridItem(this);
+            Play?.Moves.MoveGridItem(this);
         }
     }
 
@@ -91,7 +91,7 @@ public sealed class Box : GridItem
     }
 
     /// <summary>Back on its cell, upright and still (after a blast is taken back).</summary>
-    public void PutBackInGridSpot() => StandOn(boxGridSpot, rb);
+    public override void PutBackInGridSpot() => StandOn(boxGridSpot, rb);
 
     /// <summary>
     /// The first step out of the box; when that is an exit or a bomb's cell the block stays on
@@ -105,7 +105,7 @@ public sealed class Box : GridItem
 
     private void Open(GridSpot landing)
     {
-        var manager = Runtime.Services.Find<GameManager>();
+        var manager = Play;
         if (removed || manager == null || grid == null)
         {
             return;

@@ -9,8 +9,10 @@ using QuadPile.Engine.Tweening;
 /// cracks it, the second shatters it and leaves the block standing free on the cell. Each step
 /// belongs to the move that caused it; undo walks back one step at a time.
 /// </summary>
-public sealed class Ice : GridItem
+public sealed class Ice : ColourHoldingMechanic
 {
+    public override MechanicRank Rank => MechanicRank.Ice;
+
     /// <summary>Pushed down every fixed step once shattered.</summary>
     public const float SINK_FORCE = 5f;
 
@@ -27,8 +29,6 @@ public sealed class Ice : GridItem
 
     /// <summary>The board this item belongs to, found when it is set up.</summary>
     public Grid? grid;
-    public int colorIndex;
-    public bool removed;
     public Rigidbody? rb;
 
     /// <summary>The intact ice model.</summary>
@@ -50,10 +50,10 @@ public sealed class Ice : GridItem
     protected override void Awake() => rb = GetComponent<Rigidbody>();
 
     /// <summary>Stores the colour and makes the block held inside, shown blocked.</summary>
-    public void SetColorIndex(int index)
+    public override void SetColorIndex(int index)
     {
         colorIndex = index;
-        var manager = Runtime.Services.Find<GameManager>();
+        var manager = Play;
         var block = manager != null
             ? manager.MakeBlock(Transform.Parent)
             : Runtime.Instantiate(Runtime.Templates.Get(BoardTemplates.BlockCharacter), Transform.Parent).GetComponent<Block>()!;
@@ -63,14 +63,14 @@ public sealed class Ice : GridItem
         newBlock = block;
     }
 
-    public void Setup(GridSpot? spot)
+    public override void Setup(GridSpot? spot)
     {
         iceGridSpot = spot;
         grid = GameObject.GetComponentInParent<Grid>();
     }
 
     /// <summary>A block left <paramref name="released"/>: crack or shatter when that is one of the four cells beside this one.</summary>
-    public void BlockUnblocked(GridSpot released)
+    public override void NeighbourEmptied(GridSpot released)
     {
         var home = iceGridSpot;
         if (home == null || released == null)
@@ -114,7 +114,7 @@ public sealed class Ice : GridItem
         }
 
         Shake();
-        Runtime.Services.Find<GameManager>()?.moveManager.MoveGridItem(this);
+        Play?.Moves.MoveGridItem(this);
     }
 
     private void Shatter()
@@ -132,7 +132,7 @@ public sealed class Ice : GridItem
         ThrowShards();
         Shake();
         grid?.AddActiveBlock(newBlock);
-        Runtime.Services.Find<GameManager>()?.moveManager.MoveGridItem(this);
+        Play?.Moves.MoveGridItem(this);
     }
 
     private void ThrowShards()
@@ -184,7 +184,7 @@ public sealed class Ice : GridItem
     }
 
     /// <summary>Back on its cell, upright and still, and the block it still holds with it (a blast throws both).</summary>
-    public void PutBackInGridSpot()
+    public override void PutBackInGridSpot()
     {
         StandOn(iceGridSpot, rb);
         var block = newBlock;

@@ -8,8 +8,12 @@ using QuadPile.Engine.Tweening;
 /// cell, flies up toward the camera and into the lock with its number, which opens. The key and
 /// the lock belong to the move that freed the key; undo puts both back at once.
 /// </summary>
-public sealed class BoardKey : GridItem
+public sealed class BoardKey : BoardMechanic
 {
+    public override MechanicRank Rank => MechanicRank.Key;
+
+    public override bool SetsUpBeforeDeal => true;
+
     /// <summary>Seconds after the lock opens before the key stops counting as unlocking.</summary>
     public const float UNLOCK_SETTLE_TIME = 0.1f;
 
@@ -46,7 +50,7 @@ public sealed class BoardKey : GridItem
         }
     }
 
-    public void Setup(GridSpot? spot)
+    public override void Setup(GridSpot? spot)
     {
         keyGridSpot = spot;
         grid = GameObject.GetComponentInParent<Grid>();
@@ -76,7 +80,7 @@ public sealed class BoardKey : GridItem
     public void FindPairedLock() => pairedLock = grid?.GetLock(keyIndex);
 
     /// <summary>Told a moment after each release and after a lock opens: collect when a path leads out.</summary>
-    public void BlockUnblocked()
+    public override void AfterDelayedPass()
     {
         var path = GetOpenPath();
         if (path != null)
@@ -101,7 +105,7 @@ public sealed class BoardKey : GridItem
         }
 
         keyGridSpot?.ClearGridItem();
-        var moves = Runtime.Services.Find<GameManager>()?.moveManager;
+        var moves = Play?.Moves;
         pairedLock.openingMove = moves?.CurrentMove;
         moves?.MoveGridItem(this);
         moves?.MoveGridItem(pairedLock);

@@ -7,8 +7,12 @@ using QuadPile.Engine.Tweening;
 /// A padlock closing its cell until the key with its number flies in: then the shackle lifts,
 /// the body bounces up and shrinks away, the cell opens and the board is told as after a release.
 /// </summary>
-public sealed class Lock : GridItem
+public sealed class Lock : BoardMechanic
 {
+    public override MechanicRank Rank => MechanicRank.Lock;
+
+    public override bool SetsUpBeforeDeal => true;
+
     public GridSpot? lockGridSpot;
 
     /// <summary>The board this item belongs to, found when it is set up.</summary>
@@ -59,7 +63,7 @@ public sealed class Lock : GridItem
         }
     }
 
-    public void Setup(GridSpot? spot)
+    public override void Setup(GridSpot? spot)
     {
         lockGridSpot = spot;
         grid = GameObject.GetComponentInParent<Grid>();
@@ -138,7 +142,7 @@ public sealed class Lock : GridItem
     }
 
     /// <summary>The emptied cell may open paths: the board is shown anew after the usual delay.</summary>
-    public void CanMove() => Runtime.Services.Find<GameManager>()?.DelayedSetAccessibleBlockColors();
+    public void CanMove() => Play?.DelayedSetAccessibleBlockColors();
 
     /// <summary>Closed again, the padlock back in its place.</summary>
     public override void Undo()

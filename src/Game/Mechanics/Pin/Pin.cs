@@ -7,8 +7,12 @@ using QuadPile.Engine.Tweening;
 /// When the cell behind the head empties the bolt is pulled out and the head's and tip's cells
 /// open; the pull belongs to that move and undo pushes the bolt back in.
 /// </summary>
-public sealed class Pin : GridItem
+public sealed class Pin : BoardMechanic
 {
+    public override MechanicRank Rank => MechanicRank.Pin;
+
+    public override bool SetsUpBeforeDeal => true;
+
     /// <summary>How far the bolt slides out when pulled.</summary>
     public const float PULL_DISTANCE = 2f;
 
@@ -46,7 +50,7 @@ public sealed class Pin : GridItem
     }
 
     /// <summary>Lays the pin out from its head: the wall on the next cell, the tip on the one after.</summary>
-    public void Setup(GridSpot head)
+    public override void Setup(GridSpot? head)
     {
         ArgumentNullException.ThrowIfNull(head);
         pinGridSpot = head;
@@ -109,7 +113,7 @@ public sealed class Pin : GridItem
     };
 
     /// <summary>Told a moment after each release and after a lock opens: pull when the cell behind the head is empty.</summary>
-    public void BlockUnblocked()
+    public override void AfterDelayedPass()
     {
         var behind = BehindHead();
         if (behind != null && behind.gridItem == null)
@@ -139,7 +143,7 @@ public sealed class Pin : GridItem
                 .AppendCallback(() => pinVisual.LocalScale = Vector3.Zero);
         }
 
-        Runtime.Services.Find<GameManager>()?.moveManager.MoveGridItem(this);
+        Play?.Moves.MoveGridItem(this);
     }
 
     /// <summary>Pushes the bolt back in: head and tip close their cells again.</summary>

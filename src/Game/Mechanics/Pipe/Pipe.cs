@@ -9,8 +9,25 @@ using QuadPile.Engine.Tweening;
 /// whenever that cell is empty. The pipe itself never leaves its cell; its number shows how
 /// many blocks are still inside. Each push belongs to the move that emptied the cell.
 /// </summary>
-public sealed class Pipe : GridItem
+public sealed class Pipe : BoardMechanic
 {
+    public override MechanicRank Rank => MechanicRank.Pipe;
+
+    public override int ColourUnits => Math.Max(0, count);
+
+    public override void DealColours(Func<int?> draw)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (draw() is not int colour)
+            {
+                break;
+            }
+
+            AddColorIndex(colour);
+        }
+    }
+
     public const float MOVE_IN_DELAY = 0.1f;
     public const float MOVE_IN_TIME = 0.15f;
 
@@ -29,7 +46,7 @@ public sealed class Pipe : GridItem
     protected override void Start() => ShowCount();
 
     /// <summary>Faces the pipe and picks its spawn cell.</summary>
-    public void Setup(GridSpot? cell)
+    public override void Setup(GridSpot? cell)
     {
         grid = GameObject.GetComponentInParent<Grid>();
         if (cell == null)
@@ -77,7 +94,7 @@ public sealed class Pipe : GridItem
 
     private void Spawn()
     {
-        var manager = Runtime.Services.Find<GameManager>();
+        var manager = Play;
         if (manager == null || spawnGridSpot == null || grid == null)
         {
             return;
@@ -96,7 +113,7 @@ public sealed class Pipe : GridItem
 
         spawning = true;
         Invoke(nameof(MoveInNew), MOVE_IN_DELAY, MoveInNew);
-        manager.moveManager.MoveGridItem(this);
+        manager.Moves.MoveGridItem(this);
     }
 
     /// <summary>The block that just came out slides onto the spawn cell and takes the next colour of the queue.</summary>

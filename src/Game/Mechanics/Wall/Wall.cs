@@ -1,6 +1,8 @@
 /// <summary>A wall: closes its cell to every path. Its neighbours' walls decide the shape of its segment.</summary>
-public sealed class Wall : GridItem
+public sealed class Wall : BoardMechanic
 {
+    public override MechanicRank Rank => MechanicRank.Wall;
+
     public GridSpot? wallGridSpot;
     public bool leftWall;
     public bool topWall;
@@ -17,7 +19,7 @@ public sealed class Wall : GridItem
     /// Joins the walls around it: an arm reaches left, up or right towards a visible wall or the
     /// board's edge, and down only towards a visible wall (the near edge stays open to the player).
     /// </summary>
-    public void Setup(GridSpot? spot)
+    public override void Setup(GridSpot? spot)
     {
         wallGridSpot = spot;
         if (spot == null || !selectSegment)
