@@ -196,6 +196,27 @@ public sealed class Runtime
     /// <summary>Makes an empty object, a root of the active scene unless a parent is given.</summary>
     public GameObject CreateObject(string name, Transform? parent = null) => new(this, name, parent, held: false);
 
+    /// <summary>
+    /// The service <typeparamref name="T"/>, or, the first time it is asked for, a new object holding
+    /// it, set up by <paramref name="configure"/> before it wakes (such a service registers itself
+    /// when it wakes).
+    /// </summary>
+    public T EnsureService<T>(Action<T>? configure = null) where T : Component, new()
+    {
+        var existing = Services.Find<T>();
+        if (existing != null)
+        {
+            return existing;
+        }
+
+        var go = CreateObject(typeof(T).Name);
+        go.SetActive(false);
+        var service = go.AddComponent<T>();
+        configure?.Invoke(service);
+        go.SetActive(true);
+        return service;
+    }
+
     /// <summary>Builds a template's object tree; Awake and OnEnable run once the whole tree exists.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null)
     {

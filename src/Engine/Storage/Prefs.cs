@@ -235,22 +235,14 @@ public sealed class Prefs
     private void MoveAside(string reason)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var aside = FilePath + ".corrupt-" + stamp;
-        var n = 1;
-        while (File.Exists(aside))
+        if (TextFiles.TryMoveAside(FilePath, stamp, out var aside, out var problem))
         {
-            aside = FilePath + ".corrupt-" + stamp + "-" + n++;
-        }
-
-        try
-        {
-            File.Move(FilePath, aside);
             RecoveredCorruptCopy = aside;
             log.Error($"[Prefs] {FilePath} could not be read ({InputText.OneLine(reason)}); kept it as {aside} and started from defaults.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            log.Error($"[Prefs] {FilePath} could not be read ({InputText.OneLine(reason)}) nor moved aside ({e.Message}); starting from defaults.");
+            log.Error($"[Prefs] {FilePath} could not be read ({InputText.OneLine(reason)}) nor moved aside ({problem}); starting from defaults.");
         }
     }
 

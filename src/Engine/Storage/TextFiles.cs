@@ -21,6 +21,33 @@ public static class TextFiles
         }
     }
 
+    /// <summary>
+    /// Renames a file that cannot be trusted to <c>PATH.corrupt-STAMP</c> (a number added when that
+    /// is taken), never deleting it; false with the reason when it cannot be moved.
+    /// </summary>
+    public static bool TryMoveAside(string path, string stamp, out string aside, out string problem)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        aside = path + ".corrupt-" + stamp;
+        var n = 1;
+        while (File.Exists(aside))
+        {
+            aside = path + ".corrupt-" + stamp + "-" + n++;
+        }
+
+        try
+        {
+            File.Move(path, aside);
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Writes through a temporary file renamed over the old one, so a reader never sees half a file; missing folders are made.</summary>
     public static void WriteWhole(string path, string text)
     {

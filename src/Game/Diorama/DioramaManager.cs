@@ -59,20 +59,14 @@ public sealed class DioramaManager : Component
     public static DioramaManager Ensure(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var existing = Find(runtime);
-        if (existing != null)
+        if (Find(runtime) is { } existing)
         {
             return existing;
         }
 
-        var zones = ZoneManager.Ensure(runtime);
-        var go = runtime.CreateObject(nameof(DioramaManager));
-        go.SetActive(false);
-        var manager = go.AddComponent<DioramaManager>();
-        manager.comingSoon = DioramaZones.ComingSoon(runtime);
-        go.SetActive(true);
-        _ = zones;
-        return manager;
+        // The zone list first: the manager counts its zones when it wakes.
+        ZoneManager.Ensure(runtime);
+        return runtime.EnsureService<DioramaManager>(manager => manager.comingSoon = DioramaZones.ComingSoon(runtime));
     }
 
     protected override void OnDestroy() => Runtime.Services.Unregister(this);

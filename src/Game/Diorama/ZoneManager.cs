@@ -25,18 +25,7 @@ public sealed class ZoneManager : Component
     public static ZoneManager Ensure(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var existing = Find(runtime);
-        if (existing != null)
-        {
-            return existing;
-        }
-
-        var go = runtime.CreateObject(nameof(ZoneManager));
-        go.SetActive(false);
-        var manager = go.AddComponent<ZoneManager>();
-        DioramaZones.Configure(runtime, manager);
-        go.SetActive(true);
-        return manager;
+        return runtime.EnsureService<ZoneManager>(manager => DioramaZones.Configure(runtime, manager));
     }
 
     protected override void OnDestroy() => Runtime.Services.Unregister(this);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using QuadPile.Engine.Diagnostics;
 using QuadPile.Engine.Timing;
+using QuadPile.Engine.Storage;
 
 namespace Brimlet.PodiumLeaderboardKit;
 
@@ -76,22 +77,14 @@ public sealed class ScoresFile
     public void KeepAside()
     {
         var stamp = clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = Path + ".corrupt-" + stamp;
-        var n = 1;
-        while (File.Exists(aside))
+        if (TextFiles.TryMoveAside(Path, stamp, out var aside, out var problem))
         {
-            aside = Path + ".corrupt-" + stamp + "-" + n++;
-        }
-
-        try
-        {
-            File.Move(Path, aside);
             KeptAside = aside;
             log.Warning($"[PlayerSimulator] Kept the unreadable table as {aside}; starting a fresh one.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            log.Error($"[PlayerSimulator] Could not keep {Path} aside ({e.Message}); it will be replaced.");
+            log.Error($"[PlayerSimulator] Could not keep {Path} aside ({problem}); it will be replaced.");
         }
     }
 

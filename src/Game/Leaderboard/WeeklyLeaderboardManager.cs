@@ -74,18 +74,8 @@ public sealed class WeeklyLeaderboardManager : Component
     public static WeeklyLeaderboardManager Ensure(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var existing = Find(runtime);
-        if (existing != null)
-        {
-            return existing;
-        }
-
-        var go = runtime.CreateObject(nameof(WeeklyLeaderboardManager));
-        go.SetActive(false);
-        var manager = go.AddComponent<WeeklyLeaderboardManager>();
-        manager.rateDistribution = AnimationCurve.Linear(0f, TOP_ROW_PACE, 1f, BOTTOM_ROW_PACE);
-        go.SetActive(true);
-        return manager;
+        return runtime.EnsureService<WeeklyLeaderboardManager>(
+            manager => manager.rateDistribution = AnimationCurve.Linear(0f, TOP_ROW_PACE, 1f, BOTTOM_ROW_PACE));
     }
 
     protected override void OnDestroy() => Runtime.Services.Unregister(this);
