@@ -101,9 +101,9 @@ public sealed class EditCommand : IToolCommand
         }
 
         string? wrapper = null;
-        if (string.IsNullOrEmpty(environment("DISPLAY")) && string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")))
+        if (!WindowEnvironment.HasDisplay(environment))
         {
-            wrapper = timed ? FindOnPath(ScreenshotsCommand.VirtualScreen) : null;
+            wrapper = timed ? WindowEnvironment.FindOnPath(environment, ScreenshotsCommand.VirtualScreen) : null;
             if (wrapper == null)
             {
                 error.WriteLine(timed
@@ -147,11 +147,6 @@ public sealed class EditCommand : IToolCommand
 
         return ExitCodes.OK;
     }
-
-    private string? FindOnPath(string program) =>
-        (environment("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(folder => Path.Combine(folder, program))
-            .FirstOrDefault(File.Exists);
 
     private static int RunChild(ProcessStartInfo start)
     {

@@ -93,9 +93,9 @@ public sealed class ScreenshotsCommand : IToolCommand
         }
 
         string? wrapper = null;
-        if (!HasDisplay())
+        if (!WindowEnvironment.HasDisplay(environment))
         {
-            wrapper = FindOnPath(VirtualScreen);
+            wrapper = WindowEnvironment.FindOnPath(environment, VirtualScreen);
             if (wrapper == null)
             {
                 error.WriteLine("screenshots: no display to open a window on (DISPLAY is not set) and no xvfb-run on PATH; install xvfb or run in a desktop session");
@@ -215,14 +215,6 @@ public sealed class ScreenshotsCommand : IToolCommand
 
         return stages;
     }
-
-    private bool HasDisplay() =>
-        !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
-
-    private string? FindOnPath(string program) =>
-        (environment("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(folder => Path.Combine(folder, program))
-            .FirstOrDefault(File.Exists);
 
     /// <summary>The dotnet host that runs the tools, so the child uses the same runtime.</summary>
     private string Dotnet()
