@@ -48,20 +48,13 @@ public sealed class BeatChartCommand : IToolCommand
             return ExitCodes.USAGE;
         }
 
-        var given = parsed.GetValue(files) ?? [];
-        if (given.Length > 1)
+        if (!ToolSyntax.TryOne(this, parsed.GetValue(files), "list", error, out var list))
         {
-            return ToolSyntax.Fail(this, error, $"one list file only, not also \"{InputText.OneLine(given[1], 80)}\"");
+            return ExitCodes.USAGE;
         }
 
-        var list = given.FirstOrDefault();
         var outFile = parsed.GetValue(outOption);
         var deals = parsed.GetValue(dealsOption);
-        if (list == null)
-        {
-            return ToolSyntax.Fail(this, error, "no list file given");
-        }
-
         if (outFile == null)
         {
             return ToolSyntax.Fail(this, error, "no --out file given");

@@ -53,19 +53,12 @@ public sealed class EditCommand : IToolCommand
             return ExitCodes.USAGE;
         }
 
-        var given = parsed.GetValue(files) ?? [];
-        if (given.Length == 0)
+        if (!ToolSyntax.TryOne(this, parsed.GetValue(files), "stage", error, out var level))
         {
-            return ToolSyntax.Fail(this, error, "no stage file given");
-        }
-
-        if (given.Length > 1)
-        {
-            return ToolSyntax.Fail(this, error, $"one stage file only, not also \"{InputText.OneLine(given[1], 80)}\"");
+            return ExitCodes.USAGE;
         }
 
         // The window's own options, handed on as given.
-        var level = given[0];
         var passed = new List<string>();
         var timed = parsed.GetResult(framesOption) != null;
         if (timed)

@@ -41,20 +41,13 @@ public sealed class PlayCommand : IToolCommand
             return ExitCodes.USAGE;
         }
 
-        var given = parsed.GetValue(files) ?? [];
         var script = parsed.GetValue(scriptOption);
         int? seed = CommandLineSyntax.Given(parsed, seedOption);
-        if (given.Length == 0)
+        if (!ToolSyntax.TryOne(this, parsed.GetValue(files), "level", error, out var level))
         {
-            return ToolSyntax.Fail(this, error, "no level file given");
+            return ExitCodes.USAGE;
         }
 
-        if (given.Length > 1)
-        {
-            return ToolSyntax.Fail(this, error, $"one level file only, not also \"{InputText.OneLine(given[1], 80)}\"");
-        }
-
-        var level = given[0];
         if (!StageFile.TryRead(level, error, out var stage))
         {
             return ExitCodes.REFUSED;

@@ -30,6 +30,26 @@ internal static class ToolSyntax
         return ExitCodes.USAGE;
     }
 
+    /// <summary>The one file a command takes; on none or more than one, false after telling it with the usage on <paramref name="error"/>.</summary>
+    public static bool TryOne(IToolCommand command, string[]? given, string kind, TextWriter error, out string file)
+    {
+        file = "";
+        if (given is not { Length: > 0 })
+        {
+            Fail(command, error, $"no {kind} file given");
+            return false;
+        }
+
+        if (given.Length > 1)
+        {
+            Fail(command, error, $"one {kind} file only, not also \"{InputText.OneLine(given[1], 80)}\"");
+            return false;
+        }
+
+        file = given[0];
+        return true;
+    }
+
     /// <summary>A whole number, at least <paramref name="least"/>, as a long.</summary>
     public static long ReadLong(string text, long least, string needs) =>
         long.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= least
