@@ -145,8 +145,9 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var lastRenderer = LastRenderer();
         var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !GraphicsInfo.IsSoftware(LastRenderer())))
+        if (options.Msaa == MsaaMode.On || (options.Msaa == MsaaMode.Auto && !GraphicsInfo.IsSoftware(lastRenderer)))
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
@@ -167,7 +168,7 @@ public sealed class DesktopHost : IDisposable
         windowOpen = true;
         WindowIcon.Apply();
         RestorePlace(stored);
-        ChooseMultisampling(flags.HasFlag(ConfigFlags.Msaa4xHint));
+        ChooseMultisampling(flags.HasFlag(ConfigFlags.Msaa4xHint), lastRenderer);
 
         // Escape belongs to the game (back, close a panel), not to Raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -206,7 +207,7 @@ public sealed class DesktopHost : IDisposable
     /// Multisampling costs little on a graphics card and a large share of every frame on a
     /// renderer that draws on the CPU, so "auto" keeps it only where a card draws.
     /// </summary>
-    private void ChooseMultisampling(bool hinted)
+    private void ChooseMultisampling(bool hinted, string lastRenderer)
     {
         GraphicsRenderer = GraphicsInfo.Renderer();
         Multisampling = hinted;
@@ -216,7 +217,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         // The window's samples are fixed when it opens, so the next launch opens it to suit this renderer.
-        if (GraphicsRenderer.Length > 0 && GraphicsRenderer != LastRenderer())
+        if (GraphicsRenderer.Length > 0 && GraphicsRenderer != lastRenderer)
         {
             try
             {

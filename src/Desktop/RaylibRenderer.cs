@@ -240,7 +240,6 @@ public sealed class RaylibRenderer : IDisposable
 
     private void Batch(GpuMesh mesh, Matrix4x4 model, SurfaceLook look, float extent)
     {
-        var fitted = Raymath.MatrixMultiply(mesh.Fit, model);
         if (!shader.CanInstance)
         {
             shader.Draw(mesh, model, look);
@@ -261,7 +260,7 @@ public sealed class RaylibRenderer : IDisposable
             drawOrder.Add(batch);
         }
 
-        batch.Add(fitted, extent);
+        batch.Add(Raymath.MatrixMultiply(mesh.Fit, model), extent);
     }
 
     /// <summary>Draws this pass's batches, one call each; a surface value is sent only when it changes.</summary>

@@ -67,7 +67,6 @@ public sealed class TextureCache : IDisposable
         return texture;
     }
 
-    /// <summary>The GPU target of a render texture, made on first use at the texture's size.</summary>
     /// <summary>
     /// An image as eight bits a channel with its smaller sizes made on the CPU and uploaded
     /// together: a software renderer builds mipmaps of a sixteen-bit texture slowly enough to
@@ -88,6 +87,7 @@ public sealed class TextureCache : IDisposable
         return texture;
     }
 
+    /// <summary>The GPU target of a render texture, made on first use at the texture's size.</summary>
     public RenderTexture2D Target(RenderTexture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using QuadPile.Engine.Diagnostics;
+using QuadPile.Engine.Storage;
 
 namespace QuadPile.Desktop;
 
@@ -66,15 +67,7 @@ public sealed class WindowStateFile
         ArgumentNullException.ThrowIfNull(state);
         try
         {
-            var folder = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            var temporary = Path + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(state, Json));
-            File.Move(temporary, Path, overwrite: true);
+            TextFiles.WriteWhole(Path, JsonSerializer.Serialize(state, Json));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
