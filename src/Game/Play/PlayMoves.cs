@@ -66,11 +66,11 @@ public sealed class PlayMoves : Component
     /// </summary>
     public void TakeBackBlast()
     {
-        var grid = manager.grid;
+        var bombs = manager.grid?.MechanicsOf<Bomb>() ?? new List<Bomb>();
         manager.lastTappedBlock = null;
         var moves = History.moves;
         var from = History.OldestStoppedMove();
-        foreach (var bomb in grid?.MechanicsOf<Bomb>() ?? new List<Bomb>())
+        foreach (var bomb in bombs)
         {
             var index = bomb.state == Bomb.State.Exploded && bomb.explodedIn != null ? moves.IndexOf(bomb.explodedIn) : -1;
             if (index >= 0 && (from < 0 || index < from))
@@ -84,7 +84,7 @@ public sealed class PlayMoves : Component
             History.UndoThrough(from, true);
         }
 
-        foreach (var bomb in grid?.MechanicsOf<Bomb>().Where(b => b.state == Bomb.State.Exploded).ToList() ?? new List<Bomb>())
+        foreach (var bomb in bombs.Where(b => b.state == Bomb.State.Exploded).ToList())
         {
             bomb.Undo();
         }
