@@ -69,9 +69,10 @@ public sealed class DioramaButton : Component
     /// <summary>On the ground under the button, a little back toward the camera; in front of the camera when the ray meets no ground.</summary>
     private Vector3 SpawnPoint()
     {
-        var camera = Runtime.FindObjectsOfType<Camera>().FirstOrDefault(c => c.IsMain);
+        // The registry's main camera, without walking the scene every frame; only a tagged one aims the launch.
+        var camera = Runtime.Rendering.MainCamera;
         var rect = shootButton?.GetComponent<RectTransform>();
-        if (camera == null || rect == null)
+        if (camera is not { IsMain: true } || rect == null)
         {
             return diorama!.Transform.Position;
         }

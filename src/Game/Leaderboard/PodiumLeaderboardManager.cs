@@ -306,7 +306,7 @@ public sealed class PodiumLeaderboardManager : Component
                     scrollArea.MovementType = ScrollMovement.Elastic;
                 }
 
-                Runtime.FindObjectOfType<HapticManager>()?.HapticLight();
+                Runtime.Services.Find<HapticManager>()?.HapticLight();
             });
     }
 

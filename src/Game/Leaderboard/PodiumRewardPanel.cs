@@ -57,7 +57,7 @@ public sealed class PodiumRewardPanel : Component
         boosters.AddBooster(BoosterManager.BoosterType.ExtraSpace, prize.ExtraSpaces);
 
         Dismiss();
-        Runtime.FindObjectOfType<HapticManager>()?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
 
         var level = LevelLoader.LevelNumber(Runtime).ToString(CultureInfo.InvariantCulture);
         Report(level, ItemNameType.BoosterExtraSpace, ItemType.consumable, prize.ExtraSpaces, boosters.GetBoosterCount(BoosterManager.BoosterType.ExtraSpace));
@@ -71,7 +71,7 @@ public sealed class PodiumRewardPanel : Component
     {
         WeeklyLeaderboardManager.Find(Runtime)?.ContinueFromRewards();
         panel?.SetActive(false);
-        Runtime.FindObjectOfType<HapticManager>()?.HapticMedium();
+        Runtime.Services.Find<HapticManager>()?.HapticMedium();
         if (leaderboard is { IsActiveAndEnabled: true })
         {
             leaderboard.Refresh();

@@ -18,10 +18,7 @@ public static class GameServices
     public static void Ensure(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (!runtime.Services.Has<Colors>())
-        {
-            runtime.CreateObject("Colors").AddComponent<Colors>();
-        }
+        runtime.EnsureService<Colors>();
 
         if (!runtime.Services.Has<SoundManager>())
         {
@@ -36,16 +33,9 @@ public static class GameServices
             manager.backgroundMusic = Source(runtime, sounds, MusicClip, MusicVolume, loop: true);
         }
 
-        if (!runtime.Services.Has<HapticManager>())
-        {
-            runtime.CreateObject("HapticManager").AddComponent<HapticManager>();
-        }
-
-        if (!runtime.Services.Has<PlayerProfile>())
-        {
-            var profile = runtime.CreateObject("PlayerProfile").AddComponent<PlayerProfile>();
-            profile.CoinsSpent += amount => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseCoins(amount);
-        }
+        runtime.EnsureService<HapticManager>();
+        runtime.EnsureService<PlayerProfile>(
+            profile => profile.CoinsSpent += amount => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseCoins(amount));
 
         WeeklyLeaderboardManager.Ensure(runtime);
         DioramaManager.Ensure(runtime);

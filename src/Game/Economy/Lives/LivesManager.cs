@@ -51,7 +51,7 @@ public sealed class LivesManager : Component
     public static LivesManager Ensure(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.Services.Find<LivesManager>() ?? runtime.CreateObject("LivesManager").AddComponent<LivesManager>();
+        return runtime.EnsureService<LivesManager>();
     }
 
     // Loaded on creation rather than at Start: the game controller may take a life in the same frame.
