@@ -131,6 +131,7 @@ public sealed class DesktopOptions
         Language = Language,
         RemoteConfigPath = RemoteConfig,
         StartScene = Scene,
+        DebugPanel = Session.DebugPanel,
     };
 
     public static IReadOnlyList<CommandLineOption> Options => Table;

@@ -25,7 +25,7 @@ public sealed class RunGameCommand : IToolCommand
     private static readonly string Steps = string.Join('\n', new[]
     {
         "Steps: {\"click\": \"NAME\"} (object name, visible text or path end), {\"click\": [x, y]}, {\"hold\": \"NAME\", \"seconds\": s},",
-        "  {\"tap\": [row, col]} (a cell of the stage played, row 0 the file's first), {\"key\": \"U\"}, {\"wait\": s},",
+        "  {\"tap\": [row, col]} (a cell of the stage played, row 0 the file's first), {\"key\": \"U\"}, {\"type\": \"TEXT\"}, {\"wait\": s},",
         "  {\"waitFor\": \"NAME\", \"timeout\": s}, {\"screenshot\": \"FILE.png\"} (window only), {\"dump\": \"FILE.json\"},",
         "  {\"advanceClock\": hours}, {\"quit\": true}. A step that cannot be carried out stops the run with exit code 1.",
     }) + "\n";
@@ -91,7 +91,7 @@ public sealed class RunGameCommand : IToolCommand
         });
         var runtime = host.Runtime;
         session.Attach(runtime, canScreenshot: false);
-        var launch = new LaunchOptions { Language = session.Language };
+        var launch = new LaunchOptions { Language = session.Language, DebugPanel = options.DebugPanel };
         GameSetup.RegisterWithLocalServices(runtime, launch, options.RemoteConfigPath);
         var scene = session.StartScene ?? SetupScene.Name;
         if (!runtime.Scenes.IsRegistered(scene))
