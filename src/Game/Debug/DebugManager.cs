@@ -99,6 +99,7 @@ public sealed class DebugManager : Component, IDebugTarget, ILevelOverrides
 
         current.Init();
         current.Apply();
+        DebugAttachPelgar.Attach(this);
     }
 
     protected override void Update()
