@@ -120,6 +120,7 @@ public sealed class DebugEnvironment : IDebugTarget
 
         var index = (int)(((long)nextStageIndex % list.Count + list.Count) % list.Count);
         nextStageIndex = nextStageIndex == int.MaxValue ? 0 : nextStageIndex + 1;
+        Save();
         return list[index];
     }
 
@@ -131,9 +132,14 @@ public sealed class DebugEnvironment : IDebugTarget
 
     // ---- Actions ----
 
-    /// <summary>Reads the forced language kept from the last run.</summary>
+    /// <summary>Reads the settings and the forced language kept from the last run.</summary>
     public void Load()
     {
+        if (Runtime is { } runtime)
+        {
+            DebugEnvironmentFile.Load(this, runtime);
+        }
+
         var stored = Runtime?.Prefs.GetInt(FORCE_LANGUAGE_KEY, 0) ?? 0;
         forceLanguage = Enum.IsDefined((LanguageUtils.LanguageName)stored) ? (LanguageUtils.LanguageName)stored : LanguageUtils.LanguageName.None;
     }
@@ -347,7 +353,10 @@ public sealed class DebugEnvironment : IDebugTarget
         return true;
     }
 
-    public bool TryWrite(string memberName, object? value)
+    public bool TryWrite(string memberName, object? value) => TryWrite(memberName, value, keep: true);
+
+    /// <summary>Writes a setting; with <paramref name="keep"/>, one of the kept settings is saved for the next run too.</summary>
+    public bool TryWrite(string memberName, object? value, bool keep)
     {
         if (!settings.TryGetValue(memberName, out var setting) || setting.Write == null || !DebugValues.TryConvert(value, setting.Type, out var converted))
         {
@@ -355,7 +364,21 @@ public sealed class DebugEnvironment : IDebugTarget
         }
 
         setting.Write(converted);
+        if (keep && Array.IndexOf(DebugEnvironmentFile.Kept, memberName) >= 0)
+        {
+            Save();
+        }
+
         return true;
+    }
+
+    /// <summary>Keeps the settings for the next run (see <see cref="DebugEnvironmentFile"/>), when this environment is current on a runtime.</summary>
+    public void Save()
+    {
+        if (Runtime is { } runtime)
+        {
+            DebugEnvironmentFile.Save(this, runtime);
+        }
     }
 
     public bool TryRun(string methodName)
