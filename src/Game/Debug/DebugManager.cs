@@ -150,8 +150,13 @@ public sealed class DebugManager : Component, IDebugTarget, ILevelOverrides
         Runtime.Services.Unregister<ILevelOverrides>(this);
     }
 
-    // Each scene brings its own settings screen and may bring the town's manager back.
-    private void SceneLoaded(QuadPile.Engine.Scenes.Scene scene) => ApplyEnvironment(current);
+    // Each scene brings its own settings screen and may bring the town's manager back; the panel
+    // steps aside so the tester sees the scene an action opened.
+    private void SceneLoaded(QuadPile.Engine.Scenes.Scene scene)
+    {
+        HidePanel();
+        ApplyEnvironment(current);
+    }
 
     /// <summary>Shows the panel when it is allowed; false (and nothing shown) when not.</summary>
     public bool ShowPanel()

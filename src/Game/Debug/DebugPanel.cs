@@ -190,6 +190,9 @@ public static class DebugPanel
         {
             var (row, control) = Row(member, out var rowObject, CONTROL_WIDTH);
             var field = control.AddComponent<InputField>();
+
+            // A long list of names stays inside its box.
+            control.AddComponent<RectMask>();
             field.TextComponent = Label(control, "Text", "", new Vector2(16f, 0f), new Vector2(CONTROL_WIDTH - 32f, ROW_HEIGHT - 8f), FONT_SIZE, TextAlignment.Left);
             field.CharacterLimit = 400;
             Bind(rowObject.AddComponent<DebugInputField>(), label, row, r =>
