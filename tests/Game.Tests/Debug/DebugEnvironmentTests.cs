@@ -208,4 +208,18 @@ public sealed class DebugEnvironmentTests : IDisposable
         Assert.Equal(GameManager.State.GameOver, game.state);
         Assert.Equal(level + 1, LevelLoader.LevelNumber(host.Runtime));
     }
+
+    [Fact]
+    public void Showing_the_town_at_once_wins_the_level_with_its_extra_blocks_and_opens_the_town()
+    {
+        Environment.TryWrite("extraAmmoOnLevelComplete", "12");
+        var town = DioramaManager.Find(host.Runtime)!;
+
+        Assert.True(Environment.TryRun("DioramaShowImmediate"));
+        Assert.True(host.RunUntil(() => host.Runtime.FindObjectOfType<DioramaPopup>() is { } popup && popup.GameObject.ActiveSelf, 10f));
+
+        Assert.Equal(GameManager.State.GameOver, host.Runtime.Services.Get<GameManager>().state);
+        Assert.Equal(12, town.BlockAmmo);
+        Assert.Equal(1, LevelLoader.LevelNumber(host.Runtime));
+    }
 }
