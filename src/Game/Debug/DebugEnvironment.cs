@@ -480,9 +480,12 @@ public sealed class DebugEnvironment : IDebugTarget
             }
         }
 
-        runtime.Log.Warning($"[DebugEnvironment] Stage {QuadPile.Engine.Content.InputText.Quote(stage)} cannot be played: {(errors.Count == 0 ? "no such stage" : errors[0].ToString())}");
+        RefuseStage(runtime, stage, errors);
         return null;
     }
+
+    private static void RefuseStage(Runtime runtime, string stage, IReadOnlyList<LevelDataError> errors) =>
+        runtime.Log.Warning($"[DebugEnvironment] Stage {QuadPile.Engine.Content.InputText.Quote(stage)} cannot be played: {(errors.Count == 0 ? "no such stage" : errors[0].ToString())}");
 
     private MapDataGroupList? LoadGroupList(string? listName, MapDataGroupList? kept)
     {
@@ -546,7 +549,7 @@ public sealed class DebugEnvironment : IDebugTarget
             }
             else
             {
-                runtime.Log.Warning($"[DebugEnvironment] Stage {QuadPile.Engine.Content.InputText.Quote(name)} cannot be played: {(errors.Count == 0 ? "refused" : errors[0].ToString())}");
+                RefuseStage(runtime, name, errors);
             }
         }
 
