@@ -111,7 +111,7 @@ public sealed class DebugManager : Component, IDebugTarget, ILevelOverrides
 
         if (Runtime.Services.Find<LevelLoader>() is { } loader)
         {
-            current.currentStageName = loader.GetCurrMapData()?.name ?? "None";
+            current.currentStageName = loader.GetStageName(loader.GetGroupSection());
         }
 
         var input = Runtime.Input;

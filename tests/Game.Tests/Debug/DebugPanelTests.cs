@@ -257,6 +257,8 @@ public sealed class DebugPanelTests : IDisposable
     {
         var manager = Start(allowed: false, scene: GameScene.Name);
 
-        Assert.Equal(host.Runtime.Services.Get<LevelLoader>().GetCurrMapData()!.name, manager.current.currentStageName);
+        var loader = host.Runtime.Services.Get<LevelLoader>();
+        Assert.Equal(loader.loadedStages[loader.GetGroupSection()].name, manager.current.currentStageName);
+        Assert.NotEqual("None", manager.current.currentStageName);
     }
 }

@@ -121,6 +121,8 @@ public sealed class LevelOverrideTests : IDisposable
         Assert.Contains(log.Entries, e => e.Message == "[LevelLoader] Overwriting starting level as 2.");
         Assert.Equal(["stage-a", "stage-b"], PlayLevel());
         Assert.Contains(log.Entries, e => e.Message == "[LevelLoader] Using debug level list designersList.");
+        host.Step();
+        Assert.Equal("stage-a", Environment.currentStageName);
     }
 
     [Fact]
