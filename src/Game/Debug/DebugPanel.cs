@@ -208,6 +208,13 @@ public static class DebugPanel
         {
             var (row, control) = Row(member, out var rowObject, CONTROL_WIDTH, boxed: false);
             var text = Label(control, "Value", "", Vector2.Zero, new Vector2(CONTROL_WIDTH, ROW_HEIGHT - 8f), FONT_SIZE, TextAlignment.Left);
+
+            // A long value (a status line) shrinks to its box, and what still does not fit is cut off.
+            text.AutoSize = true;
+            text.MinFontSize = 24f;
+            text.Wrap = true;
+            text.MaxFontSize = FONT_SIZE;
+            control.AddComponent<RectMask>();
             Bind(rowObject.AddComponent<DebugValue>(), label, row, r =>
             {
                 r.memberName = member;
@@ -235,6 +242,7 @@ public static class DebugPanel
             var rowObject = page!.Runtime.CreateObject("LogViewer", page.Transform);
             rowObject.AddComponent<RectTransform>().SetAnchored(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(ROW_WIDTH, 1560f));
             rowObject.AddComponent<Image>().Color = RowColor;
+            rowObject.AddComponent<RectMask>();
             var text = Label(rowObject, "Lines", "", new Vector2(16f, 12f), new Vector2(ROW_WIDTH - 32f, 1536f), 26f, TextAlignment.TopLeft);
             text.Wrap = false;
             var viewer = rowObject.AddComponent<DebugLogViewer>();
