@@ -60,13 +60,14 @@ public sealed class MainMenuScene : GameSceneBuilder
         layout.town = town;
         town.bandTop = layout.nickname;
         play.OnClick.AddListener(controller.Play);
-        play.Transform.TweenScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        UiFactory.Glare(play);
+        UiFactory.Beat(play);
 
         // Enter plays; Escape first puts away the name pop-up (it only dims the menu), then asks whether to quit.
         var quit = QuitPrompt.Build(runtime);
         UiFactory.KeyPanel(canvas.GameObject, () =>
         {
-            if (namePopup.panel is { ActiveSelf: true })
+            if (namePopup.IsOpen)
             {
                 namePopup.Close();
             }
