@@ -81,7 +81,9 @@ public sealed class MainMenuScene : GameSceneBuilder
         UiFactory.Panel(mute, UiFactory.PanelColor, 65f);
         var icon = UiFactory.Element(mute, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f)).AddComponent<Image>();
         icon.RaycastTarget = false;
-        mute.AddComponent<Button>().TargetGraphic = mute.GetComponent<Image>();
+        var muteButton = mute.AddComponent<Button>();
+        muteButton.TargetGraphic = mute.GetComponent<Image>();
+        UiFactory.Squash(muteButton);
         mute.AddComponent<MuteButton>().icon = icon;
         LivesScreens.BuildHeartCounter(canvas.GameObject, new Vector2(1f, 0f), new Vector2(-280f, 110f));
         LivesScreens.BuildWindow(runtime);

@@ -157,6 +157,7 @@ public static class LivesScreens
         box.countText = count;
         box.infinityIcon = infinity.GameObject;
         button.OnClick.AddListener(box.OpenHeartShop);
+        UiFactory.Squash(button);
         infinity.GameObject.SetActive(false);
         return box;
     }
