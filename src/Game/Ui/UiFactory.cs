@@ -128,6 +128,27 @@ public static class UiFactory
     }
 
     /// <summary>
+    /// Lets a button be used or not; one with the game's press shows it by dimming (the overlay's
+    /// own grey is off for those), a plain one by the overlay's grey.
+    /// </summary>
+    public static void SetUsable(Button button, bool usable)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (button.GetComponent<ButtonUI>() is not { } feel)
+        {
+            button.Interactable = usable;
+        }
+        else if (usable)
+        {
+            feel.Enable();
+        }
+        else
+        {
+            feel.Disable(dim: true);
+        }
+    }
+
+    /// <summary>
     /// A shine that sweeps across the button every few seconds, for the screen's main call to
     /// action. It lives in a clipping strip between the pill's round ends, so it never shows
     /// outside the button.

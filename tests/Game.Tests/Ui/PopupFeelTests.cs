@@ -57,6 +57,26 @@ public sealed class PopupFeelTests : IDisposable
     }
 
     [Fact]
+    public void A_factory_button_that_cannot_be_used_shows_it_dimmed_and_takes_no_taps()
+    {
+        var button = UiFactory.Button(stage.Canvas.GameObject, "Next", ">", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f), UiFactory.AccentColor, out var label);
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        UiFactory.SetUsable(button, false);
+        Tap(Centre(button));
+        Assert.Equal(0, clicks);
+        Assert.Equal(ButtonUI.DIMMED_ALPHA, button.GetComponent<Image>()!.Color.A, 3);
+        Assert.Equal(ButtonUI.DIMMED_ALPHA, label.Color.A, 3);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+
+        UiFactory.SetUsable(button, true);
+        Tap(Centre(button));
+        Assert.Equal(1, clicks);
+        Assert.Equal(1f, button.GetComponent<Image>()!.Color.A, 3);
+    }
+
+    [Fact]
     public void A_popup_pops_in_over_its_fading_backdrop_and_its_buttons_work_once_it_is_up()
     {
         var prompt = Prompt();
