@@ -75,6 +75,50 @@ public static class LeaderboardScreen
         return board;
     }
 
+    /// <summary>
+    /// A compact board inside <paramref name="parent"/> (the win screen's): the podium of three
+    /// across its top and the list round the player below, <paramref name="size"/> in all.
+    /// </summary>
+    public static PodiumLeaderboardManager BuildPodium(GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, float podiumScale)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = UiFactory.Element(parent, "Podium", anchor, position, size);
+        root.SetActive(false);
+        var board = root.AddComponent<PodiumLeaderboardManager>();
+        board.cardHeight = CARD_HEIGHT;
+        board.paddingTop = PADDING_TOP;
+        board.spaceBetweenCards = SPACE_BETWEEN_CARDS;
+        board.rewardsSOs.AddRange(Rewards());
+        var podiumHeight = 354f * podiumScale;
+        PLCard Place(string name, float x, float drop)
+        {
+            var card = PodiumCard(root, name, new Vector2(x, 0f));
+            card.Transform.LocalScale = new System.Numerics.Vector3(podiumScale);
+            card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, (podiumHeight / 2f) + drop);
+            return card;
+        }
+
+        board.second = Place("Second", 0.2f, 20f);
+        board.first = Place("First", 0.5f, 0f);
+        board.third = Place("Third", 0.8f, 35f);
+
+        var listTop = podiumHeight + 50f;
+        var scroll = UiFactory.Element(root, "ScrollArea", new Vector2(0.5f, 0f), new Vector2(0f, listTop + ((size.Y - listTop) / 2f)), new Vector2(CARD_WIDTH, size.Y - listTop));
+        scroll.AddComponent<RectMask>();
+        var scrollRect = scroll.AddComponent<ScrollRect>();
+        scrollRect.Horizontal = false;
+        var content = parent.Runtime.CreateObject("ContentArea", scroll.Transform).AddComponent<RectTransform>();
+        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 0f);
+        content.Pivot = new Vector2(0.5f, 0f);
+        content.SizeDelta = new Vector2(CARD_WIDTH, 100f);
+        scrollRect.Content = content;
+        board.scrollArea = scrollRect;
+        board.clippingArea = scroll.GetComponent<RectTransform>();
+        board.contentArea = content;
+        board.cardTemplate = p => ListCard(p);
+        return board;
+    }
+
     /// <summary>The menu's button that opens the board, and the overtaken pop-up, in the leaderboard's place on the menu.</summary>
     public static void BuildMenuEntry(GameObject place, PodiumLeaderboardManager board)
     {

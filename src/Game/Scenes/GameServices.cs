@@ -39,6 +39,8 @@ public static class GameServices
 
         WeeklyLeaderboardManager.Ensure(runtime);
         DioramaManager.Ensure(runtime);
+        Piggy.Ensure(runtime);
+        WinReward.PayPending(runtime);
     }
 
     /// <summary>The services of the menu and play scenes: booster stock and lives.</summary>
