@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brimlet.ShopKit;
 using Pelgar.Distribution;
 using QuadPile.Engine.Core;
 
@@ -7,7 +8,7 @@ using QuadPile.Engine.Core;
 /// <see cref="PRODUCT_ID"/> pays out all at once. One per runtime, kept across scene loads;
 /// the menu's panel and the badges attach to it while their scene lives.
 /// </summary>
-public sealed class Piggy : Component, IProductGrant, IProductPurchaseDelegate
+public sealed class Piggy : Component, IProductGrant, IPurchaseDelegate
 {
     public const string CONTENTS_KEY = "PIGGY_CONTENTS_KEY";
     public const string CAPACITY_KEY = "PIGGY_CAPACITY_KEY";
@@ -20,7 +21,6 @@ public sealed class Piggy : Component, IProductGrant, IProductPurchaseDelegate
     private readonly List<MiniPiggy> listeners = new();
     private int _contents;
     private int _capacity = CAPACITY_DEFAULT;
-    private bool registeredWithStore;
 
     /// <summary>The panel of the scene that shows one (the main menu), or null.</summary>
     public PiggyPanel? panel;
@@ -77,13 +77,8 @@ public sealed class Piggy : Component, IProductGrant, IProductPurchaseDelegate
         _contents = Math.Clamp(Runtime.Prefs.GetInt(CONTENTS_KEY, 0), 0, _capacity);
         Runtime.Services.GetOrAdd(() => new ProductGrants()).Add(this);
 
-        // The store tells its listeners of every purchase; the piggy pays only for the one it started.
-        var publisher = PelgarTolvek.Of(Runtime);
-        if (publisher.Backend?.Store != null)
-        {
-            publisher.RegisterPurchaseDelegate(this);
-            registeredWithStore = true;
-        }
+        // The shop tells its listeners of every purchase; the piggy pays only for the one it started.
+        Shop.Of(Runtime).RegisterPurchaseDelegate(this);
     }
 
     protected override void OnDestroy()
@@ -95,10 +90,7 @@ public sealed class Piggy : Component, IProductGrant, IProductPurchaseDelegate
 
         Runtime.Services.Unregister(this);
         Runtime.Services.Find<ProductGrants>()?.Remove(this);
-        if (registeredWithStore)
-        {
-            PelgarTolvek.Of(Runtime).UnregisterPurchaseDelegate(this);
-        }
+        Shop.Of(Runtime).UnregisterPurchaseDelegate(this);
     }
 
     /// <summary>Drops coins in; what does not fit is lost. A negative amount takes none out.</summary>
@@ -169,7 +161,7 @@ public sealed class Piggy : Component, IProductGrant, IProductPurchaseDelegate
         PurchasePending = true;
         Runtime.Services.Find<HapticManager>()?.HapticMedium();
         LivePanel?.SetInProgress(true);
-        PelgarTolvek.Of(Runtime).Purchase(PRODUCT_ID);
+        Shop.Of(Runtime).Purchase(PRODUCT_ID);
         return true;
     }
 
@@ -246,13 +238,13 @@ public sealed class Piggy : Component, IProductGrant, IProductPurchaseDelegate
     /// <summary>The catalogue's price of the piggy and its currency ("usd"); 0 when the store does not know it.</summary>
     public double Price(out string currency)
     {
-        var product = PelgarTolvek.Of(Runtime).GetProduct(PRODUCT_ID);
-        currency = (product?.IsoCurrencyCode ?? "").ToLowerInvariant();
-        return product?.LocalizedPrice ?? 0;
+        var price = Shop.Of(Runtime).GetProduct(PRODUCT_ID)?.LocalizedPriceInfo;
+        currency = (price?.isoCurrencyCode ?? "").ToLowerInvariant();
+        return price?.price ?? 0;
     }
 
     /// <summary>The price as the player reads it, or empty when the store does not know it.</summary>
-    public string PriceText() => PelgarTolvek.Of(Runtime).GetLocalizedProductPrice(PRODUCT_ID);
+    public string PriceText() => Shop.Of(Runtime).GetLocalizedProductPrice(PRODUCT_ID);
 
     public void AddListener(MiniPiggy badge)
     {
@@ -265,26 +257,26 @@ public sealed class Piggy : Component, IProductGrant, IProductPurchaseDelegate
 
     public void RemoveListener(MiniPiggy badge) => listeners.Remove(badge);
 
-    // The store's own listener calls, until the shop routes the piggy's product to its grant.
-    void IProductPurchaseDelegate.OnInitializeSuccess()
+    // The shop's listener calls, until the shop routes the piggy's product to its grant.
+    void IPurchaseDelegate.OnInitializeSuccess()
     {
     }
 
-    void IProductPurchaseDelegate.OnInitializeFailure(StoreInitializationFailureReason reason)
+    void IPurchaseDelegate.OnInitializeFailure(InitializationFailureReason reason)
     {
     }
 
-    void IProductPurchaseDelegate.OnPurchaseComplete(ProductReceivedInfo product, PurchaseValidation validation)
+    void IPurchaseDelegate.OnPurchaseComplete(Product? product, bool isRestorationPurchase)
     {
-        if (product.ProductId == PRODUCT_ID && validation.IsValid)
+        if (product?.ProductId == PRODUCT_ID)
         {
-            OnPurchaseComplete(validation.IsRestorationPurchase ?? false);
+            OnPurchaseComplete(isRestorationPurchase);
         }
     }
 
-    void IProductPurchaseDelegate.OnPurchaseFailure(StorePurchaseFailureReason reason, ProductReceivedInfo product)
+    void IPurchaseDelegate.OnPurchaseFailure(PurchaseFailureReason reason, Product? product)
     {
-        if (product.ProductId == PRODUCT_ID)
+        if (product?.ProductId == PRODUCT_ID)
         {
             OnPurchaseFailed();
         }

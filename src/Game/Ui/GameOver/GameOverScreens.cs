@@ -8,7 +8,7 @@ using QuadPile.Engine.Rendering;
 public static class GameOverScreens
 {
     public const int SORT_ORDER = 50;
-    public const string TrophySprite = "sprites/trophy";
+    public const string TrophySprite = CollectTemplates.TrophySprite;
     public const string GreatSprite = "sprites/great";
     public const string VideoSprite = "sprites/video";
     public const string BlocksSprite = "sprites/blocks";
@@ -22,6 +22,10 @@ public static class GameOverScreens
     public static readonly Color VideoColor = Color.FromHex("#8E6CEF");
     public static readonly Color GreyColor = Color.FromHex("#6C7A96");
     public static readonly Color ShadeColor = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color CardColor = UiFactory.PanelColor.WithAlpha(1f);
+
+    /// <summary>The cards sit a little low, clear of the coin counters at the top.</summary>
+    public const float CARD_DROP = 20f;
 
     private static readonly Vector2 Top = new(0.5f, 0f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -56,18 +60,18 @@ public static class GameOverScreens
     {
         var won = UiFactory.Stretch(root, "Won");
         ScreenFeel.Backdrop(won, ShadeColor);
-        var card = UiFactory.Element(won, "Card", Middle, Vector2.Zero, new Vector2(1000f, 1640f));
-        UiFactory.Panel(card, UiFactory.PanelColor, 60f);
+        var card = UiFactory.Element(won, "Card", Middle, new Vector2(0f, CARD_DROP), new Vector2(1000f, 1380f));
+        UiFactory.Panel(card, CardColor, 60f);
         ScreenFeel.SlideIn(card, MoveInOutUI.Direction.Up);
         screen.wonContainer = won;
 
-        screen.nextHeaderText = UiFactory.Label(card, "Header", "", 80f, Top, new Vector2(0f, 90f), new Vector2(940f, 110f));
+        screen.nextHeaderText = UiFactory.Label(card, "Header", "", 80f, Top, new Vector2(0f, 70f), new Vector2(940f, 110f));
         screen.nextHeaderText.RaycastTarget = false;
         screen.nextHeaderText.AutoSize = true;
         screen.nextHeaderText.MinFontSize = 40f;
         screen.nextHeaderText.MaxFontSize = 80f;
 
-        var great = UiFactory.Element(card, "Great", Top, new Vector2(0f, 220f), new Vector2(640f, 150f));
+        var great = UiFactory.Element(card, "Great", Top, new Vector2(0f, 185f), new Vector2(640f, 150f));
         ScreenFeel.Picture(great, "Banner", GreatSprite, Middle, Vector2.Zero, new Vector2(640f, 150f));
         var greatText = ScreenFeel.Caption(great, "Text", GREAT_KEY, 64f, Middle, new Vector2(0f, -8f), new Vector2(460f, 90f));
         greatText.AutoSize = true;
@@ -76,11 +80,11 @@ public static class GameOverScreens
         great.SetActive(false);
         screen.greatContainer = great;
 
-        screen.podiumLeaderboard = LeaderboardScreen.BuildPodium(card, Top, new Vector2(0f, 660f), new Vector2(960f, 600f), 0.62f);
+        screen.podiumLeaderboard = LeaderboardScreen.BuildPodium(card, Top, new Vector2(0f, 535f), new Vector2(960f, 520f), 0.56f);
 
         BuildRewards(card, screen);
 
-        var balance = UiFactory.Element(card, "Balance", Top, new Vector2(0f, 1290f), new Vector2(360f, 80f));
+        var balance = UiFactory.Element(card, "Balance", Top, new Vector2(0f, 1075f), new Vector2(360f, 80f));
         ScreenFeel.Picture(balance, "Coin", UiSprites.Coin, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(70f, 70f));
         var balanceText = UiFactory.Label(balance, "Amount", "", 54f, Middle, new Vector2(40f, 0f), new Vector2(260f, 80f));
         balanceText.RaycastTarget = false;
@@ -98,7 +102,7 @@ public static class GameOverScreens
 
     private static void BuildRewards(GameObject card, GameOverUI screen)
     {
-        var row = UiFactory.Element(card, "Rewards", Top, new Vector2(0f, 1100f), new Vector2(960f, 200f));
+        var row = UiFactory.Element(card, "Rewards", Top, new Vector2(0f, 910f), new Vector2(960f, 200f));
         GameObject Item(string name, float x, string sprite, out Text amount)
         {
             var item = UiFactory.Element(row, name, Middle, new Vector2(x, 0f), new Vector2(200f, 200f));
@@ -155,7 +159,7 @@ public static class GameOverScreens
 
     private static void BuildLeaderboardButtons(GameObject card, GameOverUI screen)
     {
-        var group = UiFactory.Element(card, "NextLeaderboard", Top, new Vector2(0f, 1480f), new Vector2(960f, 180f));
+        var group = UiFactory.Element(card, "NextLeaderboard", Top, new Vector2(0f, 1250f), new Vector2(960f, 180f));
         var next = ScreenFeel.Button(group, "Next", "Generic.Claim", Middle, new Vector2(-230f, 0f), ButtonSize, GreenColor);
         next.OnClick.AddListener(screen.Collect);
         screen.leaderboardNextButtonPulse = next.GameObject;
@@ -172,7 +176,7 @@ public static class GameOverScreens
 
     private static void BuildPlainButtons(GameObject card, GameOverUI screen)
     {
-        var group = UiFactory.Element(card, "NextPlain", Top, new Vector2(0f, 1480f), new Vector2(960f, 180f));
+        var group = UiFactory.Element(card, "NextPlain", Top, new Vector2(0f, 1250f), new Vector2(960f, 180f));
         var next = ScreenFeel.Button(group, "Next", EndOfLevelPanel.NextLabel, Middle, Vector2.Zero, new Vector2(520f, 170f), GreenColor, glare: true);
         next.OnClick.AddListener(screen.Collect);
         group.SetActive(false);
@@ -181,7 +185,7 @@ public static class GameOverScreens
 
     private static void BuildBundleButtons(GameObject card, GameOverUI screen)
     {
-        var group = UiFactory.Element(card, "NextBundle", Top, new Vector2(0f, 1480f), new Vector2(960f, 180f));
+        var group = UiFactory.Element(card, "NextBundle", Top, new Vector2(0f, 1250f), new Vector2(960f, 180f));
         var collect = ScreenFeel.Button(group, "Next", "Generic.Claim", Middle, new Vector2(-230f, 0f), ButtonSize, GreenColor);
         collect.OnClick.AddListener(screen.Collect);
         screen.collectButton = collect;
@@ -197,8 +201,8 @@ public static class GameOverScreens
     {
         var lost = UiFactory.Stretch(root, "Lost");
         ScreenFeel.Backdrop(lost, ShadeColor);
-        var card = UiFactory.Element(lost, "Card", Middle, Vector2.Zero, new Vector2(940f, 1360f));
-        UiFactory.Panel(card, UiFactory.PanelColor, 60f);
+        var card = UiFactory.Element(lost, "Card", Middle, new Vector2(0f, CARD_DROP), new Vector2(940f, 1360f));
+        UiFactory.Panel(card, CardColor, 60f);
         ScreenFeel.SlideIn(card, MoveInOutUI.Direction.Up);
         screen.lostContainer = lost;
 
