@@ -104,7 +104,6 @@ public static class LeaderboardScreen
 
         var listTop = podiumHeight + 50f;
         var scroll = UiFactory.Element(root, "ScrollArea", new Vector2(0.5f, 0f), new Vector2(0f, listTop + ((size.Y - listTop) / 2f)), new Vector2(CARD_WIDTH, size.Y - listTop));
-        scroll.AddComponent<RectMask>();
         var scrollRect = scroll.AddComponent<ScrollRect>();
         scrollRect.Horizontal = false;
         var content = parent.Runtime.CreateObject("ContentArea", scroll.Transform).AddComponent<RectTransform>();

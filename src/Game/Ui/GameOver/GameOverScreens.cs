@@ -80,11 +80,11 @@ public static class GameOverScreens
         great.SetActive(false);
         screen.greatContainer = great;
 
-        screen.podiumLeaderboard = LeaderboardScreen.BuildPodium(card, Top, new Vector2(0f, 535f), new Vector2(960f, 520f), 0.56f);
+        screen.podiumLeaderboard = LeaderboardScreen.BuildPodium(card, Top, new Vector2(0f, 545f), new Vector2(960f, 620f), 0.56f);
 
         BuildRewards(card, screen);
 
-        var balance = UiFactory.Element(card, "Balance", Top, new Vector2(0f, 1075f), new Vector2(360f, 80f));
+        var balance = UiFactory.Element(card, "Balance", Top, new Vector2(0f, 1100f), new Vector2(360f, 80f));
         ScreenFeel.Picture(balance, "Coin", UiSprites.Coin, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(70f, 70f));
         var balanceText = UiFactory.Label(balance, "Amount", "", 54f, Middle, new Vector2(40f, 0f), new Vector2(260f, 80f));
         balanceText.RaycastTarget = false;
@@ -102,7 +102,7 @@ public static class GameOverScreens
 
     private static void BuildRewards(GameObject card, GameOverUI screen)
     {
-        var row = UiFactory.Element(card, "Rewards", Top, new Vector2(0f, 910f), new Vector2(960f, 200f));
+        var row = UiFactory.Element(card, "Rewards", Top, new Vector2(0f, 955f), new Vector2(960f, 200f));
         GameObject Item(string name, float x, string sprite, out Text amount)
         {
             var item = UiFactory.Element(row, name, Middle, new Vector2(x, 0f), new Vector2(200f, 200f));
@@ -159,7 +159,7 @@ public static class GameOverScreens
 
     private static void BuildLeaderboardButtons(GameObject card, GameOverUI screen)
     {
-        var group = UiFactory.Element(card, "NextLeaderboard", Top, new Vector2(0f, 1250f), new Vector2(960f, 180f));
+        var group = UiFactory.Element(card, "NextLeaderboard", Top, new Vector2(0f, 1260f), new Vector2(960f, 180f));
         var next = ScreenFeel.Button(group, "Next", "Generic.Claim", Middle, new Vector2(-230f, 0f), ButtonSize, GreenColor);
         next.OnClick.AddListener(screen.Collect);
         screen.leaderboardNextButtonPulse = next.GameObject;
@@ -176,7 +176,7 @@ public static class GameOverScreens
 
     private static void BuildPlainButtons(GameObject card, GameOverUI screen)
     {
-        var group = UiFactory.Element(card, "NextPlain", Top, new Vector2(0f, 1250f), new Vector2(960f, 180f));
+        var group = UiFactory.Element(card, "NextPlain", Top, new Vector2(0f, 1260f), new Vector2(960f, 180f));
         var next = ScreenFeel.Button(group, "Next", EndOfLevelPanel.NextLabel, Middle, Vector2.Zero, new Vector2(520f, 170f), GreenColor, glare: true);
         next.OnClick.AddListener(screen.Collect);
         group.SetActive(false);
@@ -185,7 +185,7 @@ public static class GameOverScreens
 
     private static void BuildBundleButtons(GameObject card, GameOverUI screen)
     {
-        var group = UiFactory.Element(card, "NextBundle", Top, new Vector2(0f, 1250f), new Vector2(960f, 180f));
+        var group = UiFactory.Element(card, "NextBundle", Top, new Vector2(0f, 1260f), new Vector2(960f, 180f));
         var collect = ScreenFeel.Button(group, "Next", "Generic.Claim", Middle, new Vector2(-230f, 0f), ButtonSize, GreenColor);
         collect.OnClick.AddListener(screen.Collect);
         screen.collectButton = collect;
