@@ -39,6 +39,9 @@ public sealed class CoinCount : Component
         pulse?.SinglePulse();
     }
 
+    /// <summary>Shows the balance now.</summary>
+    public void Redraw() => Draw();
+
     private void Draw()
     {
         if (coinCountText != null && Runtime.Services.Find<PlayerProfile>() is { } profile)

@@ -12,8 +12,6 @@ public sealed class CoinCountUI : Component
 
     public Text? coinText;
 
-    private PlayerProfile? listening;
-
     public void BuyCoins()
     {
         if (Runtime.Scenes.IsRegistered(SHOP_SCENE))
@@ -25,47 +23,13 @@ public sealed class CoinCountUI : Component
         Runtime.Services.Find<ShopManager>()?.ShowUI();
     }
 
+    // The balance itself is a coin count, abbreviated, drawing into this pill's text.
     protected override void Start()
     {
         coinText ??= GetComponent<Text>() ?? GameObject.GetComponentInChildren<Text>(includeInactive: true);
-        Draw();
-        Listen();
-    }
-
-    protected override void OnEnable() => Listen();
-
-    protected override void OnDisable() => StopListening();
-
-    protected override void OnDestroy() => StopListening();
-
-    private void Draw()
-    {
-        if (coinText != null && Runtime.Services.Find<PlayerProfile>() is { } profile)
-        {
-            coinText.Value = NumberText.Abbreviated(Runtime, profile.GetCoins(), false);
-        }
-    }
-
-    private void Listen()
-    {
-        var profile = Runtime.Services.Find<PlayerProfile>();
-        if (profile == null || profile == listening)
-        {
-            return;
-        }
-
-        StopListening();
-        listening = profile;
-        profile.OnCoinsChanged += Draw;
-        Draw();
-    }
-
-    private void StopListening()
-    {
-        if (listening != null)
-        {
-            listening.OnCoinsChanged -= Draw;
-            listening = null;
-        }
+        var count = GetComponent<CoinCount>() ?? AddComponent<CoinCount>();
+        count.coinCountText = coinText;
+        count.abbreviateAmountText = true;
+        count.Redraw();
     }
 }

@@ -46,6 +46,17 @@ public static class GameOverScreens
         return screen;
     }
 
+    /// <summary>A layout over a shade, its card sliding up when it shows; returns the card.</summary>
+    private static GameObject Card(GameObject root, string name, Vector2 size, out GameObject container)
+    {
+        container = UiFactory.Stretch(root, name);
+        ScreenFeel.Backdrop(container, ShadeColor);
+        var card = UiFactory.Element(container, "Card", Middle, new Vector2(0f, CARD_DROP), size);
+        UiFactory.Panel(card, CardColor, 60f);
+        ScreenFeel.SlideIn(card, MoveInOutUI.Direction.Up);
+        return card;
+    }
+
     private static void BuildNoAds(GameObject root, GameOverUI screen)
     {
         var holder = UiFactory.Element(root, "NoAdsHolder", Vector2.Zero, new Vector2(130f, 560f), new Vector2(200f, 200f));
@@ -58,11 +69,7 @@ public static class GameOverScreens
 
     private static void BuildWin(GameObject root, GameOverUI screen)
     {
-        var won = UiFactory.Stretch(root, "Won");
-        ScreenFeel.Backdrop(won, ShadeColor);
-        var card = UiFactory.Element(won, "Card", Middle, new Vector2(0f, CARD_DROP), new Vector2(1000f, 1380f));
-        UiFactory.Panel(card, CardColor, 60f);
-        ScreenFeel.SlideIn(card, MoveInOutUI.Direction.Up);
+        var card = Card(root, "Won", new Vector2(1000f, 1380f), out var won);
         screen.wonContainer = won;
 
         screen.nextHeaderText = UiFactory.Label(card, "Header", "", 80f, Top, new Vector2(0f, 70f), new Vector2(940f, 110f));
@@ -199,11 +206,7 @@ public static class GameOverScreens
 
     private static void BuildLoss(GameObject root, GameOverUI screen)
     {
-        var lost = UiFactory.Stretch(root, "Lost");
-        ScreenFeel.Backdrop(lost, ShadeColor);
-        var card = UiFactory.Element(lost, "Card", Middle, new Vector2(0f, CARD_DROP), new Vector2(940f, 1360f));
-        UiFactory.Panel(card, CardColor, 60f);
-        ScreenFeel.SlideIn(card, MoveInOutUI.Direction.Up);
+        var card = Card(root, "Lost", new Vector2(940f, 1360f), out var lost);
         screen.lostContainer = lost;
 
         screen.levelText = UiFactory.Label(card, "Level", "", 60f, Top, new Vector2(0f, 80f), new Vector2(880f, 90f));
