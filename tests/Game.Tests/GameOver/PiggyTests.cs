@@ -119,25 +119,23 @@ public sealed class PiggyTests : IDisposable
     }
 
     [Fact]
-    public void A_restored_or_unasked_piggy_purchase_pays_nothing_and_the_piggy_answers_for_its_product()
+    public void A_restored_piggy_purchase_pays_nothing_and_the_piggy_answers_for_its_product()
     {
         rig.Launch(1, coins: 30, prepare: Holding(400), scene: MainMenuScene.Name);
-        IProductGrant grant = rig.Piggy;
         Assert.Same(rig.Piggy, rig.Runtime.Services.Get<ProductGrants>().Find(Piggy.PRODUCT_ID));
+        var manager = rig.Runtime.Services.Get<MyIAPManager>();
+        var piggy = new Brimlet.ShopKit.Product(Piggy.PRODUCT_ID, Brimlet.ShopKit.ProductType.Consumable, "t1", new Brimlet.ShopKit.LocalizedPriceInfo(4.99, "USD"), "", "Piggy Bank", true, "local", "en");
 
-        grant.OnPurchaseComplete(isRestoration: true);
-        grant.OnPurchaseComplete(isRestoration: false);
+        manager.OnPurchaseComplete(piggy, isRestorationPurchase: true);
 
         Assert.Equal(400, rig.Piggy.contents);
         Assert.Equal(30, rig.Profile.coins);
-        Assert.Empty(rig.Transactions);
+        Assert.DoesNotContain(rig.Transactions, t => t.placement == PlacementType.Piggy);
 
-        // Started and then heard twice (the store's listener and the shop's routing): paid once.
-        rig.Piggy.ClaimPiggy();
-        grant.OnPurchaseComplete(isRestoration: false);
-        grant.OnPurchaseComplete(isRestoration: false);
+        // A purchase the store finishes late (after a restart, say) is still the player's: it pays.
+        manager.OnPurchaseComplete(piggy, isRestorationPurchase: false);
         Assert.Equal(430, rig.Profile.coins);
-        Assert.Single(rig.Transactions);
+        Assert.Equal(0, rig.Piggy.contents);
     }
 
     [Theory]

@@ -8,7 +8,7 @@ using QuadPile.Engine.Core;
 /// <see cref="PRODUCT_ID"/> pays out all at once. One per runtime, kept across scene loads;
 /// the menu's panel and the badges attach to it while their scene lives.
 /// </summary>
-public sealed class Piggy : Component, IProductGrant, IPurchaseDelegate
+public sealed class Piggy : Component, IProductGrant
 {
     public const string CONTENTS_KEY = "PIGGY_CONTENTS_KEY";
     public const string CAPACITY_KEY = "PIGGY_CAPACITY_KEY";
@@ -75,10 +75,9 @@ public sealed class Piggy : Component, IProductGrant, IPurchaseDelegate
 
         _capacity = stored;
         _contents = Math.Clamp(Runtime.Prefs.GetInt(CONTENTS_KEY, 0), 0, _capacity);
-        Runtime.Services.GetOrAdd(() => new ProductGrants()).Add(this);
 
-        // The shop tells its listeners of every purchase; the piggy pays only for the one it started.
-        Shop.Of(Runtime).RegisterPurchaseDelegate(this);
+        // The shop's one granting listener hands the piggy's product to the piggy.
+        Runtime.Services.GetOrAdd(() => new ProductGrants()).Add(this);
     }
 
     protected override void OnDestroy()
@@ -90,7 +89,6 @@ public sealed class Piggy : Component, IProductGrant, IPurchaseDelegate
 
         Runtime.Services.Unregister(this);
         Runtime.Services.Find<ProductGrants>()?.Remove(this);
-        Shop.Of(Runtime).UnregisterPurchaseDelegate(this);
     }
 
     /// <summary>Drops coins in; what does not fit is lost. A negative amount takes none out.</summary>
@@ -166,8 +164,8 @@ public sealed class Piggy : Component, IProductGrant, IPurchaseDelegate
     }
 
     /// <summary>
-    /// The purchase completed. The piggy is a consumable: a restoration, or an answer to a
-    /// purchase the piggy did not start (a second listener routing the same one), pays nothing.
+    /// The purchase completed (the shop routes it here once). The piggy is a consumable that was
+    /// paid out when it was bought, so a restoration pays nothing.
     /// </summary>
     public void OnPurchaseComplete(bool isRestoration)
     {
@@ -177,22 +175,12 @@ public sealed class Piggy : Component, IProductGrant, IPurchaseDelegate
             return;
         }
 
-        if (!PurchasePending)
-        {
-            return;
-        }
-
         PurchasePending = false;
         OnBuyValidate();
     }
 
     public void OnPurchaseFailed()
     {
-        if (!PurchasePending)
-        {
-            return;
-        }
-
         PurchasePending = false;
         OnBuyFail();
     }
@@ -256,31 +244,6 @@ public sealed class Piggy : Component, IProductGrant, IPurchaseDelegate
     }
 
     public void RemoveListener(MiniPiggy badge) => listeners.Remove(badge);
-
-    // The shop's listener calls, until the shop routes the piggy's product to its grant.
-    void IPurchaseDelegate.OnInitializeSuccess()
-    {
-    }
-
-    void IPurchaseDelegate.OnInitializeFailure(InitializationFailureReason reason)
-    {
-    }
-
-    void IPurchaseDelegate.OnPurchaseComplete(Product? product, bool isRestorationPurchase)
-    {
-        if (product?.ProductId == PRODUCT_ID)
-        {
-            OnPurchaseComplete(isRestorationPurchase);
-        }
-    }
-
-    void IPurchaseDelegate.OnPurchaseFailure(PurchaseFailureReason reason, Product? product)
-    {
-        if (product?.ProductId == PRODUCT_ID)
-        {
-            OnPurchaseFailed();
-        }
-    }
 
     string IProductGrant.ProductId => PRODUCT_ID;
 
