@@ -159,6 +159,22 @@ public sealed class GameOverTests : IDisposable
     }
 
     [Fact]
+    public void Enter_on_the_win_screen_claims_the_reward_and_goes_on_to_the_town()
+    {
+        rig.Launch(LevelEndRig.WinLevel, coins: 0);
+        rig.Win();
+        WaitForButtons(Screen.nextContainerLeaderboard);
+
+        rig.Host!.Input.KeyDown(QuadPile.Engine.Input.Key.Enter);
+        rig.Host.Step();
+        rig.Host.Input.KeyUp(QuadPile.Engine.Input.Key.Enter);
+        rig.Host.RunFor(0.3f);
+
+        Assert.Equal(Reward, rig.Profile.coins);
+        Assert.True(rig.Runtime.FindObjectOfType<DioramaPopup>()!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Quitting_on_the_win_screen_loses_no_coin_and_no_piggy_coin()
     {
         rig.Launch(LevelEndRig.WinLevel, coins: 40);

@@ -103,7 +103,7 @@ public static class GameOverScreens
         BuildLeaderboardButtons(card, screen);
         BuildPlainButtons(card, screen);
         BuildBundleButtons(card, screen);
-        UiFactory.KeyPanel(won, screen.GoBack);
+        screen.winKeys = UiFactory.KeyPanel(won, screen.GoBack);
         won.SetActive(false);
     }
 

@@ -81,6 +81,9 @@ public sealed class GameOverUI : Component, IGameOverScreen
     /// <summary>The counter the won coins fly into; without one they are only added.</summary>
     public CurrencyCounter? coinCounter;
 
+    /// <summary>The keys of the win layout: Enter presses the claim button of the group on show.</summary>
+    public NavigationPanel? winKeys;
+
     /// <summary>The town's step after a win, when the scene has one.</summary>
     public DioramaPopup? dioramaPopup;
 
@@ -266,9 +269,9 @@ public sealed class GameOverUI : Component, IGameOverScreen
         Invoke(nameof(ShowReplayContainer), NEXT_CONTAINER_DELAY, ShowReplayContainer);
     }
 
-    public void ShowNextContainer() => nextContainer?.SetActive(true);
+    public void ShowNextContainer() => ShowButtons(nextContainer);
 
-    public void ShowNextContainerRV() => nextContainerRV?.SetActive(true);
+    public void ShowNextContainerRV() => ShowButtons(nextContainerRV);
 
     public void ShowCollectButton() => collectButton?.GameObject.SetActive(true);
 
@@ -284,7 +287,7 @@ public sealed class GameOverUI : Component, IGameOverScreen
 
     public void ShowNextContainerLeaderboard()
     {
-        nextContainerLeaderboard?.SetActive(true);
+        ShowButtons(nextContainerLeaderboard);
         ScheduleRewardEffects();
     }
 
@@ -604,6 +607,21 @@ public sealed class GameOverUI : Component, IGameOverScreen
 
     /// <summary>Escape on the screen: the scene decides where it goes.</summary>
     public void GoBack() => Left?.Invoke();
+
+    /// <summary>Shows a button group; its first button (the claim) answers Enter.</summary>
+    private void ShowButtons(GameObject? group)
+    {
+        if (group == null)
+        {
+            return;
+        }
+
+        group.SetActive(true);
+        if (winKeys != null)
+        {
+            winKeys.DefaultButton = group.GetComponentInChildren<Button>();
+        }
+    }
 
     private void ScheduleRewardEffects()
     {
