@@ -324,7 +324,7 @@ public sealed class GameOverTests : IDisposable
     }
 
     [Fact]
-    public void The_no_ads_button_slides_in_and_a_flash_brings_it_back_after_four_seconds()
+    public void The_no_ads_button_slides_in_a_flash_brings_it_back_after_four_seconds_and_it_sells_the_ad_removal()
     {
         rig.Launch(LevelEndRig.WinLevel);
         var rect = Screen.noAdsButton!.GetComponent<QuadPile.Engine.Overlay.RectTransform>()!;
@@ -342,6 +342,11 @@ public sealed class GameOverTests : IDisposable
         Screen.ShowNoAdsButton();
         rig.Host.RunFor(1f);
         Assert.Equal(0f, rect.AnchoredPosition.X, 2);
+
+        // Pressed, it offers the purchase that removes the adverts.
+        Screen.noAdsButton.Click();
+        rig.Host.Step(2);
+        Assert.Equal(ShopProducts.NO_ADS, Assert.Single(rig.Dialog.Asked).ProductId);
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public static class GameOverScreens
         var button = ScreenFeel.Button(holder, "NoAds", "", Middle, new Vector2(NO_ADS_HIDDEN_X, 0f), new Vector2(190f, 190f), UiFactory.PanelColor);
         ScreenFeel.Picture(button.GameObject, "Icon", "sprites/noads", Middle, new Vector2(0f, -14f), new Vector2(120f, 120f));
         ScreenFeel.Caption(button.GameObject, "Text", "Shop.NoAds", 32f, Middle, new Vector2(0f, 66f), new Vector2(190f, 50f));
-        button.OnClick.AddListener(() => button.Runtime.Services.Find<ShopManager>()?.ShowUI());
+        button.OnClick.AddListener(() => Brimlet.ShopKit.Shop.Of(button.Runtime).Purchase(ShopProducts.NO_ADS));
         screen.noAdsButton = button;
     }
 
