@@ -18,7 +18,7 @@ public sealed class PiggyPanel : Component
     public RectTransform? effectSpawn;
     public Text? priceText;
 
-    public bool IsShown => GameObject.ActiveSelf && !(panel?.IsHiding ?? false);
+    public bool IsShown => panel?.IsShown ?? GameObject.ActiveSelf;
 
     public bool ShowsFull => fullGroup != null && fullGroup.ActiveSelf;
 

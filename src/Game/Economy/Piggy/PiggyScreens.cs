@@ -38,7 +38,7 @@ public static class PiggyScreens
             var button = root.AddComponent<Button>();
             button.TargetGraphic = back;
             button.OnClick.AddListener(badge.OpenPiggyShop);
-            ScreenFeel.Squash(button);
+            UiFactory.Squash(button);
         }
         else
         {
@@ -55,13 +55,9 @@ public static class PiggyScreens
         ArgumentNullException.ThrowIfNull(runtime);
         var piggy = Piggy.Ensure(runtime);
         var canvas = UiFactory.Canvas(runtime, "PiggyPanel", PANEL_SORT_ORDER);
-        var root = canvas.GameObject;
-        var view = root.AddComponent<PiggyPanel>();
-        view.panel = root.AddComponent<Panel>();
-        ScreenFeel.Backdrop(root, new Color(0f, 0f, 0f, 0.55f));
-        var card = UiFactory.Element(root, "Card", Middle, Vector2.Zero, new Vector2(900f, 1100f));
-        UiFactory.Panel(card, UiFactory.PanelColor, 60f);
-        ScreenFeel.SlideIn(card, MoveInOutUI.Direction.Up);
+        var view = canvas.GameObject.AddComponent<PiggyPanel>();
+        var card = ScreenFeel.Popup(canvas.GameObject, "Shade", new Color(0f, 0f, 0f, 0.55f), Vector2.Zero, new Vector2(900f, 1100f), UiFactory.PanelColor.WithAlpha(1f), out var shade);
+        view.panel = shade.GetComponent<Panel>();
         ScreenFeel.Caption(card, "Title", "Piggy.Title", 84f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(840f, 120f));
         view.effectSpawn = UiFactory.Element(card, "CoinsFrom", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(10f, 10f)).GetComponent<RectTransform>();
 
@@ -88,7 +84,7 @@ public static class PiggyScreens
 
         var close = ScreenFeel.Button(card, CloseName, "Generic.Close", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(420f, 130f), Color.FromHex("#6C7A96"));
         close.OnClick.AddListener(piggy.HidePiggyPanel);
-        UiFactory.KeyPanel(root, piggy.HidePiggyPanel, close);
+        UiFactory.KeyPanel(shade, piggy.HidePiggyPanel, close);
 
         var busy = UiFactory.Stretch(card, "InProgress");
         UiFactory.Panel(busy, new Color(0f, 0f, 0f, 0.6f), 60f);
@@ -96,7 +92,7 @@ public static class PiggyScreens
         view.inProgressOverlay = busy;
         busy.SetActive(false);
 
-        root.SetActive(false);
+        shade.SetActive(false);
         piggy.Attach(view);
         return view;
     }

@@ -47,15 +47,8 @@ public static class GameOverScreens
     }
 
     /// <summary>A layout over a shade, its card sliding up when it shows; returns the card.</summary>
-    private static GameObject Card(GameObject root, string name, Vector2 size, out GameObject container)
-    {
-        container = UiFactory.Stretch(root, name);
-        ScreenFeel.Backdrop(container, ShadeColor);
-        var card = UiFactory.Element(container, "Card", Middle, new Vector2(0f, CARD_DROP), size);
-        UiFactory.Panel(card, CardColor, 60f);
-        ScreenFeel.SlideIn(card, MoveInOutUI.Direction.Up);
-        return card;
-    }
+    private static GameObject Card(GameObject root, string name, Vector2 size, out GameObject container) =>
+        ScreenFeel.Popup(root, name, ShadeColor, new Vector2(0f, CARD_DROP), size, CardColor, out container);
 
     private static void BuildNoAds(GameObject root, GameOverUI screen)
     {

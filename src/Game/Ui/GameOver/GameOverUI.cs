@@ -277,10 +277,7 @@ public sealed class GameOverUI : Component, IGameOverScreen
 
     public void ShowReplayContainer()
     {
-        if (playOnRVButton != null)
-        {
-            playOnRVButton.Interactable = Publisher.IsRewardedVideoAvailable() && !videoPending;
-        }
+        SetInteractable(playOnRVButton, Publisher.IsRewardedVideoAvailable() && !videoPending);
 
         replayContainer?.SetActive(true);
     }
@@ -706,7 +703,7 @@ public sealed class GameOverUI : Component, IGameOverScreen
     {
         if (button != null)
         {
-            button.Interactable = interactable;
+            UiFactory.SetUsable(button, interactable);
         }
     }
 }
