@@ -70,7 +70,7 @@ public static class PiggyScreens
         view.notFullGroup = notFull;
 
         var full = UiFactory.Element(card, "Full", Middle, Vector2.Zero, new Vector2(900f, 1100f));
-        ScreenFeel.Picture(full, "Piggy", PiggyFullSprite, new Vector2(0.5f, 0.33f), Vector2.Zero, new Vector2(420f, 420f));
+        ScreenFeel.Picture(full, "Piggy", PiggyFullSprite, new Vector2(0.5f, 0.37f), Vector2.Zero, new Vector2(380f, 380f));
         ScreenFeel.Caption(full, "Header", "Piggy.Full", 60f, new Vector2(0.5f, 0.15f), Vector2.Zero, new Vector2(800f, 90f)).Color = UiFactory.AccentColor;
         ScreenFeel.Picture(full, "Coin", UiSprites.Coin, new Vector2(0.5f, 0.56f), new Vector2(-130f, 0f), new Vector2(100f, 100f));
         view.fullText = UiFactory.Label(full, "Count", "", 84f, new Vector2(0.5f, 0.56f), new Vector2(60f, 0f), new Vector2(280f, 110f));
