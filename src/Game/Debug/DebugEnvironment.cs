@@ -233,6 +233,19 @@ public sealed class DebugEnvironment : IDebugTarget
         }
     }
 
+    /// <summary>The piggy bank's coins: a write moves them to the value, kept within none and the bank's capacity.</summary>
+    public int currentPiggy
+    {
+        get => Runtime is { } runtime ? Piggy.Find(runtime)?.contents ?? 0 : 0;
+        set
+        {
+            if (Runtime is { } runtime && Piggy.Find(runtime) is { } piggy)
+            {
+                piggy.contents = Math.Max(0, value);
+            }
+        }
+    }
+
     /// <summary>The level as the player sees it (the stored number plus one).</summary>
     public int currentLevel
     {
@@ -416,6 +429,7 @@ public sealed class DebugEnvironment : IDebugTarget
         Add(nameof(currentCoins), () => currentCoins, v => currentCoins = v);
         Add(nameof(currentLives), () => currentLives, v => currentLives = v);
         Add(nameof(currentWeeklyScore), () => currentWeeklyScore, v => currentWeeklyScore = v);
+        Add(nameof(currentPiggy), () => currentPiggy, v => currentPiggy = v);
         Add(nameof(currentLevel), () => currentLevel, v => currentLevel = v);
         Add(nameof(currentStage1), () => currentStage1);
         Add(nameof(currentStage2), () => currentStage2);

@@ -243,7 +243,7 @@ public sealed class DebugManager : Component, IDebugTarget, ILevelOverrides
         yield return null;
         current.CompleteLevel();
         var started = Time.UnscaledTime;
-        EndOfLevelPanel? screen = null;
+        IGameOverScreen? screen = null;
         while (Time.UnscaledTime - started < 10f)
         {
             screen = Runtime.Services.Find<GameManager>()?.gameOverUI;
@@ -255,7 +255,16 @@ public sealed class DebugManager : Component, IDebugTarget, ILevelOverrides
             yield return null;
         }
 
-        screen?.button?.Click();
+        // On from the end screen without skipping the town, so the town's pop-up comes next.
+        switch (screen)
+        {
+            case GameOverUI gameOver:
+                gameOver.Next(false);
+                break;
+            case EndOfLevelPanel panel:
+                panel.button?.Click();
+                break;
+        }
     }
 
     /// <summary>Posts the newest log lines and the session recording to the report webhook.</summary>

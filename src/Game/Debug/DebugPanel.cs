@@ -99,6 +99,7 @@ public static class DebugPanel
         rows.Input("currentCoins", "Coins", keepUpdated: true);
         rows.Input("currentLives", "Lives", keepUpdated: true);
         rows.Input("currentWeeklyScore", "Weekly score", keepUpdated: true);
+        rows.Input("currentPiggy", "Piggy bank", keepUpdated: true);
         rows.Input("dioramaBlockAmmo", "Town blocks", keepUpdated: true);
         rows.Input("dioramaZoneNumber", "Town zone", keepUpdated: true);
         rows.Input("dioramaPropsComplete", "Props complete", keepUpdated: true);

@@ -56,6 +56,23 @@ public sealed class DebugEnvironmentTests : IDisposable
         Assert.Equal(kept, host.Runtime.Prefs.GetInt(LivesManager.LIVESKEY, -1));
     }
 
+    [Theory]
+    [InlineData(100, 250, 250)]
+    [InlineData(300, 120, 120)]
+    [InlineData(300, -50, 0)]
+    [InlineData(0, 999999, Piggy.CAPACITY_DEFAULT)]
+    public void Writing_the_piggy_moves_it_to_the_value_within_none_and_its_capacity(int had, int written, int kept)
+    {
+        var piggy = Piggy.Find(host.Runtime)!;
+        piggy.contents = had;
+
+        Assert.True(Environment.TryWrite("currentPiggy", written.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+        Assert.Equal(kept, piggy.contents);
+        Assert.Equal(kept, host.Runtime.Prefs.GetInt(Piggy.CONTENTS_KEY, -1));
+        Assert.Equal(kept, Environment.currentPiggy);
+    }
+
     [Fact]
     public void Next_level_at_level_12_stores_12_and_reloads_into_level_13()
     {
