@@ -275,8 +275,12 @@ public sealed class ShopManager : Component
 
         var carousel = view.AddComponent<PagedScrollView>();
         carousel.spacing = 40f;
-        var left = ShopLayout.Pill(section, "PrevPack", "<", new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(56f, 120f), UiFactory.AccentColor, out _);
-        var right = ShopLayout.Pill(section, "NextPack", ">", new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(56f, 120f), UiFactory.AccentColor, out _);
+
+        // A page is most of a screen wide: half a screen a second would crawl.
+        carousel.scrollMaxSpeed = 2.5f;
+        var left = ShopLayout.Pill(section, "PrevPack", "<", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(64f, 100f), UiFactory.AccentColor, out var leftLabel);
+        var right = ShopLayout.Pill(section, "NextPack", ">", new Vector2(1f, 0.5f), new Vector2(-34f, 0f), new Vector2(64f, 100f), UiFactory.AccentColor, out var rightLabel);
+        leftLabel.FontSize = rightLabel.FontSize = 56f;
         left.OnClick.AddListener(carousel.PrevPage);
         right.OnClick.AddListener(carousel.NextPage);
         carousel.btnLeft = left.GameObject;

@@ -52,6 +52,8 @@ public sealed class BuyButton : Component
 
     private IEnumerator Poll()
     {
+        // A builder sets the product right after adding the component; look once it has.
+        yield return null;
         while (true)
         {
             Refresh();
