@@ -49,6 +49,6 @@ public sealed class NotEnoughPopup : Component
 
         hiding = true;
         panel?.Hide();
-        Invoke("Remove", ShopLayout.SLIDE_OUT + Panel.HIDE_MARGIN + 0.02f, () => Runtime.Destroy(GameObject));
+        Invoke("Remove", Math.Max(UiFactory.POPUP_OUT_TIME, UiFactory.BACKDROP_OUT_TIME) + Panel.HIDE_MARGIN + 0.02f, () => Runtime.Destroy(GameObject));
     }
 }

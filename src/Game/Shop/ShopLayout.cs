@@ -15,8 +15,6 @@ public static class ShopLayout
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 0f);
 
-    public const float SLIDE_IN = 0.35f;
-    public const float SLIDE_OUT = 0.2f;
 
     /// <summary>
     /// A hidden full-screen popup: a backdrop that fades and a card that slides up from below.
@@ -25,30 +23,17 @@ public static class ShopLayout
     public static Panel Popup(GameObject parent, string name, Vector2 cardSize, out GameObject card, string cardName = "Card")
     {
         var popup = UiFactory.Stretch(parent, name);
-        var panel = popup.AddComponent<Panel>();
-        var backdrop = UiFactory.Stretch(popup, "Backdrop");
-        UiFactory.Panel(backdrop, Backdrop, 0f);
-        backdrop.AddComponent<BackGradient>();
+        UiFactory.Panel(popup, Backdrop, 0f);
         card = UiFactory.Element(popup, cardName, Middle, Vector2.Zero, cardSize);
         UiFactory.Panel(card, CardColor, 50f);
-        var move = card.AddComponent<MoveInOutUI>();
-        move.moveInDirection = MoveInOutUI.Direction.Up;
-        move.moveInEase = Ease.OutBack;
-        move.moveInDuration = SLIDE_IN;
-        move.moveOutDuration = SLIDE_OUT;
+        var panel = UiFactory.Popup(popup, card, MoveInOutUI.Direction.Up);
         popup.SetActive(false);
         return panel;
     }
 
     /// <summary>A rounded button that squashes when pressed; the label is returned through <paramref name="label"/>.</summary>
-    public static Button Pill(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color face, out Text label)
-    {
-        var button = UiFactory.Button(parent, name, text, anchor, position, size, face, out label);
-        var feel = button.GameObject.AddComponent<ButtonUI>();
-        feel.buttonFront = button.TargetGraphic as Image;
-        feel.buttonText = label;
-        return button;
-    }
+    public static Button Pill(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color face, out Text label) =>
+        UiFactory.Button(parent, name, text, anchor, position, size, face, out label);
 
     /// <summary>A picture that takes no presses.</summary>
     public static Image Picture(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)

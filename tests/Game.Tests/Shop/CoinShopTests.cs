@@ -102,7 +102,7 @@ public sealed class CoinShopTests
         rig.Shop.HideUI();
 
         Assert.False(rig.Shop.IsOpen());
-        rig.Run(ShopLayout.SLIDE_OUT + 0.05f);
+        rig.Run(UiFactory.POPUP_OUT_TIME + 0.05f);
         Assert.False(rig.Shop.popup!.ActiveSelf);
     }
 

@@ -15,28 +15,9 @@ public static class UsableSwitch
             return;
         }
 
-        var button = target.GetComponent<Button>();
-        var feel = target.GetComponent<ButtonUI>();
-        var current = button?.Interactable ?? true;
-        if (current == wanted)
+        if (target.GetComponent<Button>() is { } button && button.Interactable != wanted)
         {
-            return;
-        }
-
-        if (feel != null)
-        {
-            if (wanted)
-            {
-                feel.Enable();
-            }
-            else
-            {
-                feel.Disable(true);
-            }
-        }
-        else if (button != null)
-        {
-            button.Interactable = wanted;
+            UiFactory.SetUsable(button, wanted);
         }
     }
 }
