@@ -330,7 +330,6 @@ public sealed class ShopManager : Component
         ShopLayout.Picture(page, "Picture", sprite, new Vector2(0f, 0.5f), new Vector2(160f, 20f), new Vector2(240f, 240f));
         if (productId == ShopProducts.NO_ADS)
         {
-            ShopLayout.Translated(page, "Caption", "Shop.NoAds", 50f, new Vector2(1f, 0.5f), new Vector2(-230f, 0f), new Vector2(400f, 90f));
             var pill = ShopLayout.Pill(page, "Buy-" + productId, "", new Vector2(0.5f, 1f), new Vector2(120f, -80f), new Vector2(300f, 120f), ShopLayout.BuyColor, out var price);
             price.FontSize = 54f;
 
