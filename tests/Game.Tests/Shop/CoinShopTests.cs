@@ -235,4 +235,37 @@ public sealed class CoinShopTests
         Assert.True(popup.IsDestroyed);
         Assert.True(rig.Shop.IsOpen());
     }
+
+    [Fact]
+    public void A_restore_that_brings_nothing_back_leaves_no_processing_message_behind()
+    {
+        using var rig = new ShopScreenRig();
+        var restore = RestoreButton.Attach(rig.Runtime.CreateObject("Restore").AddComponent<Button>());
+        var message = rig.Runtime.Services.Get<IAPMessage>();
+        rig.Run(0.1f);
+
+        restore.Restore();
+        Assert.Equal("Processing...", message.message!.Value);
+        rig.Run(IAPMessage.HIDE_DELAY + 0.2f);
+
+        Assert.False(message.IsShowing);
+    }
+
+    [Fact]
+    public void A_restored_pack_says_so()
+    {
+        using var rig = new ShopScreenRig();
+        var restore = RestoreButton.Attach(rig.Runtime.CreateObject("Restore").AddComponent<Button>());
+        var message = rig.Runtime.Services.Get<IAPMessage>();
+        Brimlet.ShopKit.Shop.Of(rig.Runtime).Purchase(ShopProducts.STARTER);
+        rig.Run(0.1f);
+        rig.Dialog.Confirm();
+        rig.Run(2f);
+
+        restore.Restore();
+        rig.Run(0.1f);
+
+        Assert.True(message.IsShowing);
+        Assert.Equal("Purchase restored", message.message!.Value);
+    }
 }
