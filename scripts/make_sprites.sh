@@ -109,3 +109,29 @@ convert -size 128x128 xc:none \
   -draw "$(cube '#5DBB63' '14,74 46,60 78,74 46,90')" -draw "$(cube '#3F8F45' '14,74 46,90 46,122 14,106')" -draw "$(cube '#2F6F35' '46,90 78,74 78,106 46,122')" \
   -draw "$(cube '#4FA3E0' '50,30 82,16 114,30 82,46')" -draw "$(cube '#3278B0' '50,30 82,46 82,78 50,62')" -draw "$(cube '#245A86' '82,46 114,30 114,62 82,78')" \
   "$out/blocks.png"
+# Shop pictures, 256 px, built from the coin and booster icons above: five coin piles of
+# growing size, the starter pack (a gift box with its coins and boosters) and the no-ads bundle.
+pile() { # name, then "x,y" offsets of each coin on a 256 px canvas, back to front
+  local name="$1"; shift
+  local args=()
+  for at in "$@"; do args+=( "(" "$out/coin.png" -resize 96x96 ")" -geometry "+${at%,*}+${at#*,}" -composite ); done
+  convert -size 256x256 xc:none "${args[@]}" "$out/$name.png"
+}
+pile coins-1 80,80
+pile coins-2 50,96 110,70
+pile coins-3 30,120 130,120 80,60
+pile coins-4 20,140 90,140 160,140 55,85 125,85 90,30
+pile coins-5 0,160 53,160 107,160 160,160 27,110 80,110 133,110 53,60 107,60 80,10
+box="fill '#E4572E' stroke '#8C2A12' stroke-width 6 roundrectangle 34,104 222,236 16,16 \
+  fill '#F25F5C' roundrectangle 22,78 234,124 14,14 \
+  fill '#FFC83D' stroke none rectangle 114,78 142,236"
+convert -size 256x256 xc:none -draw "$box" \
+  "(" "$out/coin.png" -resize 92x92 ")" -geometry +4+8 -composite \
+  "(" "$out/undo.png" -resize 64x64 -fill '#7FDBFF' -colorize 100 ")" -geometry +100+6 -composite \
+  "(" "$out/shuffle.png" -resize 64x64 -fill '#B8F28C' -colorize 100 ")" -geometry +184+14 -composite \
+  "(" "$out/extra-space.png" -resize 70x70 -fill '#FFE38A' -colorize 100 ")" -geometry +92+150 -composite \
+  "$out/starter-pack.png"
+convert -size 256x256 xc:none \
+  "(" "$out/starter-pack.png" -resize 200x200 ")" -geometry +56+52 -composite \
+  "(" "$out/noads.png" -resize 120x120 ")" -geometry +0+0 -composite \
+  "$out/noads-bundle.png"

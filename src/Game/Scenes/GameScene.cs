@@ -261,6 +261,8 @@ public sealed class GameScene : GameSceneBuilder
         Icon("Restore", "sprites/restore", "Settings.RestorePurchases", settings.RestorePurchases, out var restore);
         settings.ItemsToDisable.Add(noAds.GameObject);
         settings.ItemsToDisable.Add(restore.GameObject);
+        noAds.GameObject.AddComponent<Brimlet.ShopKit.DisableIfPremium>();
+        RestoreButton.Attach(restore);
 
         // The hidden activator: the dropdown's own background.
         var activator = dropdown.AddComponent<Button>();
