@@ -4,7 +4,7 @@ using QuadPile.Engine.Core;
 /// <summary>A bobbing arrow over the spot the character should head for next; hidden until something points it.</summary>
 public sealed class PlayerHelperArrow : Component
 {
-    public const float HEIGHT = 1.6f;
+    public const float HEIGHT = 1.0f;
     public const float BOB = 0.15f;
 
     public Transform? target;

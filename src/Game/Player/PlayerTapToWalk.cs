@@ -8,6 +8,9 @@ public sealed class PlayerTapToWalk : Component
 
     public MainPlayer? player;
 
+    /// <summary>Brings a tapped spot inside the walkable ground; none leaves it as tapped.</summary>
+    public Func<System.Numerics.Vector3, System.Numerics.Vector3>? clamp;
+
     /// <summary>Raised when a tap has sent the character somewhere.</summary>
     public event Action? Tapped;
 
@@ -28,7 +31,7 @@ public sealed class PlayerTapToWalk : Component
         var ray = camera.ScreenPointToRay(input.PointerPosition, Runtime.Screen);
         if (Runtime.Physics.Raycast(ray, MAX_RAY_DISTANCE, GROUND_LAYER, out var hit))
         {
-            player.WalkToPosition(hit.Point);
+            player.WalkToPosition(clamp?.Invoke(hit.Point) ?? hit.Point);
             Tapped?.Invoke();
         }
     }

@@ -91,9 +91,10 @@ public static class SkinTemplates
         skin.animator.skin = skin;
 
         var icon = root.AddComponent<UI3DRendererCamPositioning>();
-        icon.cameraLocalOffset = new Vector3(0f, 0.95f, 3.6f);
-        icon.cameraLocalRotation = new Vector3(8f, 180f, 0f);
-        icon.goRot = new Vector3(0f, 200f, 0f);
+        // Seen from the sunny side, turned a little, so the face is lit.
+        icon.cameraLocalOffset = new Vector3(0f, 1.05f, -3.4f);
+        icon.cameraLocalRotation = new Vector3(8f, 0f, 0f);
+        icon.goRot = new Vector3(0f, 155f, 0f);
         icon.useRot = true;
     }
 
