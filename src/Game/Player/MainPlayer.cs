@@ -96,25 +96,7 @@ public sealed class MainPlayer : Component
         }
     }
 
-    public void EnableRollerSkates()
-    {
-        rollerSkatesActive = true;
-        Skin?.EnableRollerSkates();
-        if (animationDriver != null)
-        {
-            animationDriver.skating = true;
-        }
-
-        if (model != null)
-        {
-            model.Transform.LocalPosition = new Vector3(0f, SKATE_HEIGHT, 0f);
-        }
-
-        if (steering != null)
-        {
-            steering.speed = rollerSkateMovementSpeed;
-        }
-    }
+    public void EnableRollerSkates() => SetRollerSkates(true);
 
     /// <summary>Skates on, at their first level, for <paramref name="seconds"/>.</summary>
     public void EnableRollerSkatesForTime(float seconds)
@@ -125,23 +107,34 @@ public sealed class MainPlayer : Component
         Invoke(SKATES_OFF_CALL, seconds, DisableRollerSkates);
     }
 
-    public void DisableRollerSkates()
+    public void DisableRollerSkates() => SetRollerSkates(false);
+
+    /// <summary>Skates on: lifted onto the wheels, gliding, at skating speed; off: back on the feet at walking speed.</summary>
+    private void SetRollerSkates(bool on)
     {
-        rollerSkatesActive = false;
-        Skin?.DisableRollerSkates();
+        rollerSkatesActive = on;
+        if (on)
+        {
+            Skin?.EnableRollerSkates();
+        }
+        else
+        {
+            Skin?.DisableRollerSkates();
+        }
+
         if (animationDriver != null)
         {
-            animationDriver.skating = false;
+            animationDriver.skating = on;
         }
 
         if (model != null)
         {
-            model.Transform.LocalPosition = Vector3.Zero;
+            model.Transform.LocalPosition = on ? new Vector3(0f, SKATE_HEIGHT, 0f) : Vector3.Zero;
         }
 
         if (steering != null)
         {
-            steering.speed = walkingSpeed;
+            steering.speed = on ? rollerSkateMovementSpeed : walkingSpeed;
         }
     }
 

@@ -17,6 +17,9 @@ public static class PlayerTemplates
     public static readonly Color Shadow = Color.FromHex("#000000").WithAlpha(0.18f);
     public static readonly Color ArrowColor = Color.FromHex("#FF5D73");
 
+    /// <summary>A coin's disc stands on its edge, facing the camera's way.</summary>
+    private static readonly Vector3 Standing = new(90f, 0f, 0f);
+
     public static void Register(TemplateRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
@@ -37,12 +40,7 @@ public static class PlayerTemplates
         collider.Radius = 0.45f;
         collider.Center = new Vector3(0f, 0.6f, 0f);
 
-        var shadow = runtime.CreateObject("Shadow", root.Transform);
-        shadow.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
-        shadow.Transform.LocalScale = new Vector3(0.9f, 0.01f, 0.8f);
-        var shade = shadow.AddComponent<MeshRenderer>();
-        shade.Shape = PrimitiveShape.Cylinder;
-        shade.Material = new Material(Shadow, Material.UnlitShader);
+        TemplateParts.Primitive(root, "Shadow", PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(0.9f, 0.01f, 0.8f), new Material(Shadow, Material.UnlitShader));
 
         var turn = runtime.CreateObject("Turn", root.Transform);
         var model = runtime.CreateObject("Model", turn.Transform);
@@ -72,51 +70,23 @@ public static class PlayerTemplates
     /// <summary>A gold coin standing on its edge, turning slowly.</summary>
     private static void BuildCoin(GameObject root)
     {
-        var runtime = root.Runtime;
         root.AddComponent<Coin>();
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.UseGravity = false;
         root.AddComponent<SphereCollider>().Radius = 0.35f;
 
-        var face = runtime.CreateObject("Face", root.Transform);
-        face.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(90f, 0f, 0f));
-        face.Transform.LocalScale = new Vector3(0.5f, 0.08f, 0.5f);
-        var r = face.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Cylinder;
-        r.Material = Looks.Lit(CoinGold, 0.5f);
-        r.Material.Emission = new Color(0.18f, 0.12f, 0.02f);
-
-        var rim = runtime.CreateObject("Rim", root.Transform);
-        rim.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(90f, 0f, 0f));
-        rim.Transform.LocalScale = new Vector3(0.52f, 0.3f, 0.52f);
-        var rr = rim.AddComponent<MeshRenderer>();
-        rr.Shape = PrimitiveShape.Torus;
-        rr.Material = Looks.Lit(CoinRim, 0.3f);
-
-        var mark = runtime.CreateObject("Mark", root.Transform);
-        mark.Transform.LocalScale = new Vector3(0.12f, 0.22f, 0.1f);
-        var mr = mark.AddComponent<MeshRenderer>();
-        mr.Shape = PrimitiveShape.RoundedCube;
-        mr.Material = Looks.Lit(CoinRim, 0.2f);
+        var face = TemplateParts.Primitive(root, "Face", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.5f, 0.08f, 0.5f), Looks.Lit(CoinGold, 0.5f), Standing);
+        face.Material.Emission = new Color(0.18f, 0.12f, 0.02f);
+        TemplateParts.Primitive(root, "Rim", PrimitiveShape.Torus, Vector3.Zero, new Vector3(0.52f, 0.3f, 0.52f), Looks.Lit(CoinRim, 0.3f), Standing);
+        TemplateParts.Primitive(root, "Mark", PrimitiveShape.RoundedCube, Vector3.Zero, new Vector3(0.12f, 0.22f, 0.1f), Looks.Lit(CoinRim, 0.2f));
     }
 
     /// <summary>An upside-down cone on a ring: the helper arrow's point.</summary>
     private static void BuildArrow(GameObject root)
     {
-        var runtime = root.Runtime;
         root.AddComponent<PlayerHelperArrow>();
-        var tip = runtime.CreateObject("Tip", root.Transform);
-        tip.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(180f, 0f, 0f));
-        tip.Transform.LocalScale = new Vector3(0.32f, 0.42f, 0.32f);
-        var r = tip.AddComponent<MeshRenderer>();
-        r.Shape = PrimitiveShape.Cone;
-        r.Material = Looks.Lit(ArrowColor, 0.4f);
-        var cap = runtime.CreateObject("Cap", root.Transform);
-        cap.Transform.LocalPosition = new Vector3(0f, 0.28f, 0f);
-        cap.Transform.LocalScale = new Vector3(0.16f, 0.16f, 0.16f);
-        var c = cap.AddComponent<MeshRenderer>();
-        c.Shape = PrimitiveShape.Sphere;
-        c.Material = Looks.Lit(ArrowColor, 0.4f);
+        TemplateParts.Primitive(root, "Tip", PrimitiveShape.Cone, Vector3.Zero, new Vector3(0.32f, 0.42f, 0.32f), Looks.Lit(ArrowColor, 0.4f), new Vector3(180f, 0f, 0f));
+        TemplateParts.Primitive(root, "Cap", PrimitiveShape.Sphere, new Vector3(0f, 0.28f, 0f), new Vector3(0.16f), Looks.Lit(ArrowColor, 0.4f));
     }
 }

@@ -17,6 +17,9 @@ public sealed class SkinsScene : GameSceneBuilder
     public const string MenuButtonName = "SkinsButton";
     public const int GARDEN_COIN_VALUE = 5;
 
+    /// <summary>The character is drawn a little larger than a board block, so it reads well from the garden's camera.</summary>
+    public const float PlayerScale = 1.3f;
+
     public static readonly Color Sky = Color.FromHex("#BFE3F2");
     public static readonly Color Lawn = Color.FromHex("#9BD77A");
     public static readonly Color LawnEdge = Color.FromHex("#7DBE5E");
@@ -83,6 +86,7 @@ public sealed class SkinsScene : GameSceneBuilder
         var playerObject = runtime.Instantiate(PlayerTemplates.MainPlayerTemplate);
         playerObject.Transform.Position = new Vector3(0f, 0f, 0.3f);
         var player = playerObject.GetComponent<MainPlayer>()!;
+        playerObject.Transform.Find("Turn")!.LocalScale = new Vector3(PlayerScale);
         player.steering!.Face(new Vector3(0f, 0f, -1f));
         player.GetComponent<PlayerTapToWalk>()!.clamp = p => new Vector3(Math.Clamp(p.X, WalkMin.X, WalkMax.X), 0f, Math.Clamp(p.Z, WalkMin.Y, WalkMax.Y));
         player.SetSkinIndex(skins.skinIndex);
@@ -154,7 +158,7 @@ public sealed class SkinsScene : GameSceneBuilder
         }
 
         var carousel = view.AddComponent<PagedScrollView>();
-        carousel.spacing = 40f;
+        carousel.spacing = 80f;
         carousel.defaultPage = 0;
         screen.carousel = carousel;
         var left = UiFactory.Button(card, "PrevSkin", "<", Top, new Vector2(-470f, 210f), new Vector2(80f, 150f), UiFactory.AccentColor, out _);
@@ -207,9 +211,9 @@ public sealed class SkinsScene : GameSceneBuilder
         UiFactory.Panel(body, UiFactory.AccentColor, 10f).RaycastTarget = false;
         card.lockBadge = lockBadge;
 
-        var title = UiFactory.Label(page, "Name", name, 76f, new Vector2(0f, 0.5f), new Vector2(580f, -60f), new Vector2(420f, 100f));
+        var title = UiFactory.Label(page, "Name", name, 76f, new Vector2(0f, 0.5f), new Vector2(540f, -60f), new Vector2(400f, 100f));
         title.RaycastTarget = false;
-        var status = UiFactory.Label(page, "Status", "", 38f, new Vector2(0f, 0.5f), new Vector2(580f, 50f), new Vector2(420f, 110f));
+        var status = UiFactory.Label(page, "Status", "", 38f, new Vector2(0f, 0.5f), new Vector2(540f, 50f), new Vector2(400f, 110f));
         status.Wrap = true;
         status.Color = Color.FromHex("#D6E4FF");
         status.RaycastTarget = false;

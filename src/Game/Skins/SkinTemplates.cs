@@ -168,15 +168,13 @@ public static class SkinTemplates
             skate.levelMaterials2.Add(Looks.Lit(SkateBoot, 0.2f));
         }
 
-        skate.renderers.Add(Plain(holder, "Boot", PrimitiveShape.RoundedCube, new Vector3(0f, 0.02f, 0f), new Vector3(0.24f, 0.12f, 0.34f), skate.levelMaterials[0]));
-        skate.renderers.Add(Plain(holder, "Stripe", PrimitiveShape.Cube, new Vector3(0.12f * side, 0.03f, 0f), new Vector3(0.01f, 0.04f, 0.26f), skate.levelMaterials2[0]));
+        skate.renderers.Add(TemplateParts.Primitive(holder, "Boot", PrimitiveShape.RoundedCube, new Vector3(0f, 0.02f, 0f), new Vector3(0.24f, 0.12f, 0.34f), skate.levelMaterials[0]));
+        skate.renderers.Add(TemplateParts.Primitive(holder, "Stripe", PrimitiveShape.Cube, new Vector3(0.12f * side, 0.03f, 0f), new Vector3(0.01f, 0.04f, 0.26f), skate.levelMaterials2[0]));
         for (var i = 0; i < 4; i++)
         {
-            var x = (i % 2 == 0 ? -0.08f : 0.08f);
-            var z = (i < 2 ? -0.1f : 0.1f);
-            var wheel = Plain(holder, "Wheel", PrimitiveShape.Cylinder, new Vector3(x, -0.07f, z), new Vector3(0.08f, 0.04f, 0.08f), skate.levelMaterials[0]);
-            wheel.Transform.LocalRotation = QuadPile.Engine.MathUtil.FromEuler(new Vector3(0f, 0f, 90f));
-            skate.renderers.Add(wheel);
+            var x = i % 2 == 0 ? -0.08f : 0.08f;
+            var z = i < 2 ? -0.1f : 0.1f;
+            skate.renderers.Add(TemplateParts.Primitive(holder, "Wheel", PrimitiveShape.Cylinder, new Vector3(x, -0.07f, z), new Vector3(0.08f, 0.04f, 0.08f), skate.levelMaterials[0], new Vector3(0f, 0f, 90f)));
         }
 
         holder.SetActive(false);
@@ -189,14 +187,13 @@ public static class SkinTemplates
         var holder = arm.Runtime.CreateObject("Magnet", arm.Transform);
         holder.Transform.LocalPosition = new Vector3(0.05f, -0.38f, 0.12f);
         var red = Looks.Lit(MagnetRed, 0.2f);
-        var ring = Plain(holder, "Horseshoe", PrimitiveShape.Torus, new Vector3(0f, 0f, 0f), new Vector3(0.28f, 0.3f, 0.28f), red);
-        ring.Transform.LocalRotation = QuadPile.Engine.MathUtil.FromEuler(new Vector3(90f, 0f, 0f));
+        TemplateParts.Primitive(holder, "Horseshoe", PrimitiveShape.Torus, Vector3.Zero, new Vector3(0.28f, 0.3f, 0.28f), red, new Vector3(90f, 0f, 0f));
 
         // Only the lower half of the ring shows: the top is covered by the two arms of the shoe.
         foreach (var side in new[] { -1f, 1f })
         {
-            Plain(holder, "Leg", PrimitiveShape.Cube, new Vector3(0.1f * side, 0.08f, 0f), new Vector3(0.08f, 0.16f, 0.08f), red);
-            Plain(holder, "Tip", PrimitiveShape.Cube, new Vector3(0.1f * side, 0.18f, 0f), new Vector3(0.085f, 0.06f, 0.085f), Looks.Lit(MagnetTip, 0.2f));
+            TemplateParts.Primitive(holder, "Leg", PrimitiveShape.Cube, new Vector3(0.1f * side, 0.08f, 0f), new Vector3(0.08f, 0.16f, 0.08f), red);
+            TemplateParts.Primitive(holder, "Tip", PrimitiveShape.Cube, new Vector3(0.1f * side, 0.18f, 0f), new Vector3(0.085f, 0.06f, 0.085f), Looks.Lit(MagnetTip, 0.2f));
         }
 
         holder.SetActive(false);
@@ -210,26 +207,11 @@ public static class SkinTemplates
         return bone;
     }
 
+    /// <summary>A part that shows the skin: its colours are the ones dimmed and swapped.</summary>
     private static MeshRenderer Part(Skin skin, GameObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Vector3? euler = null)
     {
-        var r = Plain(parent, name, shape, position, scale, material);
-        if (euler is { } e)
-        {
-            r.Transform.LocalRotation = QuadPile.Engine.MathUtil.FromEuler(e);
-        }
-
+        var r = TemplateParts.Primitive(parent, name, shape, position, scale, material, euler);
         skin.renderers.Add(r);
-        return r;
-    }
-
-    private static MeshRenderer Plain(GameObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = parent.Runtime.CreateObject(name, parent.Transform);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        var r = part.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Material = material;
         return r;
     }
 }

@@ -1,5 +1,6 @@
 using Pelgar.Distribution;
 using QuadPile.Engine.Core;
+using QuadPile.Engine.Input;
 using QuadPile.Engine.Overlay;
 using QuadPile.Engine.Rendering;
 
@@ -58,6 +59,17 @@ public sealed class SkinsScreen : Component
 
     protected override void Update()
     {
+        // The arrows page the carousel too, so the screen plays without a pointer.
+        var input = Runtime.Input;
+        if (carousel != null && input.GetActionDown(NavigationAction.Left))
+        {
+            carousel.PrevPage();
+        }
+        else if (carousel != null && input.GetActionDown(NavigationAction.Right))
+        {
+            carousel.NextPage();
+        }
+
         if (carousel is { _built: true } && carousel.CurrentPage != shownPage)
         {
             ShowPage(carousel.CurrentPage);
