@@ -1,4 +1,5 @@
 using Brimlet.PodiumLeaderboardKit;
+using Brimlet.ShopKit;
 using QuadPile.Engine.Audio;
 using QuadPile.Engine.Core;
 
@@ -33,10 +34,17 @@ public static class GameServices
             manager.backgroundMusic = Source(runtime, sounds, MusicClip, MusicVolume, loop: true);
         }
 
+        Shop.Of(runtime).PriceCulture ??= () => NumberText.Current(runtime);
+        runtime.Services.GetOrAdd(static () => new ProductGrants());
         runtime.EnsureService<HapticManager>();
         runtime.EnsureService<PlayerProfile>(
-            profile => profile.CoinsSpent += amount => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseCoins(amount));
+            profile =>
+            {
+                profile.CoinsSpent += amount => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseCoins(amount);
+                profile.PremiumStatus ??= new PublisherPremiumStatus(Pelgar.Distribution.PelgarTolvek.Of(runtime));
+            });
 
+        MyIAPManager.Ensure(runtime);
         WeeklyLeaderboardManager.Ensure(runtime);
         DioramaManager.Ensure(runtime);
     }
