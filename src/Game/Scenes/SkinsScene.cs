@@ -122,11 +122,11 @@ public sealed class SkinsScene : GameSceneBuilder
         screen.player = player;
         screen.garden = garden;
 
-        var title = UiFactory.Label(root, "Title", "", 120f, Top, new Vector2(0f, 330f), new Vector2(900f, 160f));
+        var title = UiFactory.Label(root, "Title", "", 120f, Top, SkinsLayout.TitleAt, new Vector2(900f, 160f));
         title.OutlineWidth = 6f;
         title.GameObject.AddComponent<Translator>().key = "Skins.Title";
         title.RaycastTarget = false;
-        var hint = UiFactory.Label(root, "Hint", "", 42f, Top, new Vector2(0f, 450f), new Vector2(1000f, 70f));
+        var hint = UiFactory.Label(root, "Hint", "", 42f, Top, SkinsLayout.HintAt, new Vector2(1000f, 70f));
         hint.RaycastTarget = false;
         screen.hintText = hint;
 
@@ -136,7 +136,7 @@ public sealed class SkinsScene : GameSceneBuilder
         Feel(back);
         back.OnClick.AddListener(screen.Back);
 
-        var card = UiFactory.Element(root, "SkinPanel", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(1040f, 600f));
+        var card = UiFactory.Element(root, "SkinPanel", new Vector2(0.5f, 1f), SkinsLayout.PanelAt, new Vector2(1040f, 600f));
         UiFactory.Panel(card, UiFactory.PanelColor, 56f);
         var slide = card.AddComponent<MoveInOutUI>();
         slide.moveInDirection = MoveInOutUI.Direction.Up;
@@ -178,6 +178,14 @@ public sealed class SkinsScene : GameSceneBuilder
         action.OnClick.AddListener(screen.Act);
 
         UiFactory.KeyPanel(root, screen.Back, action);
+
+        var layout = root.AddComponent<SkinsLayout>();
+        layout.title = title.GetComponent<RectTransform>();
+        layout.hint = hint.GetComponent<RectTransform>();
+        layout.panel = card.GetComponent<RectTransform>();
+        layout.panelSlide = slide;
+        layout.view = runtime.Rendering.MainCamera;
+        layout.Apply();
         return screen;
     }
 
@@ -238,8 +246,8 @@ public sealed class SkinsScene : GameSceneBuilder
         var camera = ScenePieces.MainCamera(runtime, null);
         camera.FieldOfView = 42f;
         camera.BackgroundColor = Sky;
-        camera.Transform.Position = new Vector3(0f, 8.4f, -11f);
-        camera.Transform.LookAt(new Vector3(0f, -0.5f, 0.5f));
+        camera.Transform.Position = SkinsLayout.CameraAt;
+        camera.Transform.LookAt(SkinsLayout.LookAt);
         ScenePieces.Sun(runtime);
 
         var lawn = SceneTemplates.Slab(runtime, "Lawn", null, new Vector3(0f, -0.15f, 0.6f), new Vector3(9.4f, 0.3f, 7.4f), Lawn);

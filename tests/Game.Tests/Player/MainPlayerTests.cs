@@ -152,6 +152,18 @@ public sealed class MainPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_skin_given_as_a_reward_is_unlocked_chosen_and_put_on_at_once()
+    {
+        rig.Skins.DailyRewardSkin(4);
+        rig.Host.Step();
+
+        Assert.True(rig.Skins.IsUnlocked(4));
+        Assert.Equal(4, rig.Skins.skinIndex);
+        Assert.Equal(1, rig.Runtime.Prefs.GetInt(SkinManager.UnlockedKey(4), 0));
+        Assert.Equal(SkinManager.SKIN_RESOURCE_PREFIX + rig.Skins.skinNames[4], rig.Skin.GameObject.Name);
+    }
+
+    [Fact]
     public void A_speed_up_lasts_its_time()
     {
         rig.Player.SetSpeedUpMultiplier(2f, 1f);

@@ -17,9 +17,9 @@ internal sealed class SkinsDevice : IDisposable
     public HeadlessHost Latest => hosts[^1];
 
     /// <summary>A fresh run with the game's templates and scenes registered, nothing built yet.</summary>
-    public HeadlessHost Start(Action<Prefs>? before = null, DateTime? utc = null)
+    public HeadlessHost Start(Action<Prefs>? before = null, DateTime? utc = null, int width = 540, int height = 960)
     {
-        var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = Folder, StartUtc = utc ?? Monday, ContentRoot = Resources.LocateContentRoot() });
+        var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = Folder, StartUtc = utc ?? Monday, ContentRoot = Resources.LocateContentRoot(), ScreenWidth = width, ScreenHeight = height });
         before?.Invoke(host.Runtime.Prefs);
         GameSetup.Register(host.Runtime, new LaunchOptions { Language = "en" });
         hosts.Add(host);
@@ -36,9 +36,9 @@ internal sealed class SkinsDevice : IDisposable
     }
 
     /// <summary>A fresh run that opens the skins screen and lets it settle.</summary>
-    public HeadlessHost OpenScreen(Action<Prefs>? before = null, DateTime? utc = null)
+    public HeadlessHost OpenScreen(Action<Prefs>? before = null, DateTime? utc = null, int width = 540, int height = 960)
     {
-        var host = Start(before, utc);
+        var host = Start(before, utc, width, height);
         host.Runtime.Scenes.LoadSceneNow(SkinsScene.Name);
         host.RunFor(0.2f);
         return host;

@@ -174,6 +174,29 @@ public sealed class SkinsScreenTests : IDisposable
         Assert.Equal(SkinsScene.WalkMax.X, steering.destination!.Value.X, 3);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(960, 960)]
+    public void The_carousel_leaves_the_garden_and_the_character_in_sight(int width, int height)
+    {
+        var host = device.OpenScreen(GardenPicked, width: width, height: height);
+        host.RunFor(1f);
+        var camera = host.Runtime.Rendering.MainCamera!;
+        var layout = host.Runtime.FindObjectOfType<SkinsLayout>()!;
+        Assert.Equal(width > height, layout.Wide);
+        var panel = layout.panel!.GetScreenRect();
+        var title = layout.title!.GetScreenRect();
+        foreach (var spot in SkinsScene.StrollSpots.Append(Player(host).Transform.Position))
+        {
+            var at = camera.WorldToScreenPoint(spot + new Vector3(0f, 0.6f, 0f), host.Runtime.Screen);
+            var point = new Vector2(at.X, at.Y);
+            Assert.True(at.X > 0f && at.X < width && at.Y > 0f && at.Y < height, $"{spot} is off the screen at {point}");
+            Assert.False(panel.Contains(point), $"{spot} at {point} is under the carousel {panel}");
+            Assert.False(title.Contains(point), $"{spot} at {point} is under the title {title}");
+        }
+    }
+
     [Fact]
     public void Back_returns_to_the_main_menu_whose_skins_button_opens_the_screen()
     {
