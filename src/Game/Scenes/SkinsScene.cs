@@ -159,6 +159,8 @@ public sealed class SkinsScene : GameSceneBuilder
 
         var carousel = view.AddComponent<PagedScrollView>();
         carousel.spacing = 80f;
+        carousel.scrollMaxSpeed = 2f;
+        carousel.scrollSnapTime = 0.2f;
         carousel.defaultPage = 0;
         screen.carousel = carousel;
         var left = UiFactory.Button(card, "PrevSkin", "<", Top, new Vector2(-470f, 210f), new Vector2(80f, 150f), UiFactory.AccentColor, out _);

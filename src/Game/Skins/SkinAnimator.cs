@@ -105,7 +105,7 @@ public sealed class SkinAnimator : Component
             case STATE_WALK:
                 return new Pose
                 {
-                    HipsY = 0.06f * bounce, Lean = 6f * Deg, Sway = 5f * Deg * s,
+                    HipsY = 0.06f * bounce, Lean = 5f * Deg, Sway = 4f * Deg * s,
                     LeftLeg = 28f * Deg * s, RightLeg = -28f * Deg * s,
                     LeftArm = -25f * Deg * s, RightArm = 25f * Deg * s, ArmsOut = 6f * Deg,
                 };
