@@ -36,7 +36,7 @@ public sealed class SkinAnimator : Component
     /// <summary>Where in its cycle the motion is, in radians.</summary>
     public float phase;
 
-    private Pose current;
+    private SkinPose current;
     private Dictionary<SkinBone, (Vector3 Position, Quaternion Rotation)>? rest;
 
     public void SetState(int state, float speed)
@@ -81,7 +81,7 @@ public sealed class SkinAnimator : Component
         }
 
         var target = Target(State, phase, Time.Time);
-        current = Pose.Lerp(current, target, 1f - MathF.Exp(-BLEND_RATE * dt));
+        current = SkinPose.Lerp(current, target, 1f - MathF.Exp(-BLEND_RATE * dt));
         Apply(current);
     }
 
@@ -96,42 +96,42 @@ public sealed class SkinAnimator : Component
         _ => 0.5f,
     };
 
-    private static Pose Target(int state, float p, float time)
+    private static SkinPose Target(int state, float p, float time)
     {
         var s = MathF.Sin(p);
         var bounce = MathF.Abs(s);
         switch (state)
         {
             case STATE_WALK:
-                return new Pose
+                return new SkinPose
                 {
                     HipsY = 0.06f * bounce, Lean = 5f * Deg, Sway = 4f * Deg * s,
                     LeftLeg = 28f * Deg * s, RightLeg = -28f * Deg * s,
                     LeftArm = -25f * Deg * s, RightArm = 25f * Deg * s, ArmsOut = 6f * Deg,
                 };
             case STATE_RUN:
-                return new Pose
+                return new SkinPose
                 {
                     HipsY = 0.11f * bounce, Lean = 15f * Deg, Sway = 6f * Deg * s,
                     LeftLeg = 42f * Deg * s, RightLeg = -42f * Deg * s,
                     LeftArm = -55f * Deg * s, RightArm = 55f * Deg * s, ArmsOut = 12f * Deg, HeadPitch = -6f * Deg,
                 };
             case STATE_SKATE:
-                return new Pose
+                return new SkinPose
                 {
                     HipsY = -0.03f, Lean = 12f * Deg, Sway = 10f * Deg * s, Yaw = 8f * Deg * s,
                     LeftLeg = 18f * Deg * MathF.Max(0f, s), RightLeg = 18f * Deg * MathF.Max(0f, -s),
                     ArmsOut = 28f * Deg, LeftArm = -10f * Deg, RightArm = -10f * Deg,
                 };
             case >= STATE_DEFEAT:
-                return new Pose
+                return new SkinPose
                 {
                     HipsY = -0.06f, Lean = 26f * Deg, Sway = 4f * Deg * s, HeadPitch = 22f * Deg,
                     LeftArm = 8f * Deg, RightArm = 8f * Deg, ArmsOut = 2f * Deg,
                 };
             case >= STATE_CELEBRATE:
                 var variant = (state - STATE_CELEBRATE) % 2;
-                return new Pose
+                return new SkinPose
                 {
                     HipsY = 0.3f * bounce, Sway = 8f * Deg * s, HeadPitch = -10f * Deg,
                     ArmsOut = (150f + (15f * MathF.Sin(p * 2f))) * Deg,
@@ -139,7 +139,7 @@ public sealed class SkinAnimator : Component
                 };
             default:
                 var breathe = MathF.Sin(time * MathF.Tau * 0.5f);
-                return new Pose
+                return new SkinPose
                 {
                     HipsY = 0.015f * breathe, HeadPitch = 3f * Deg * breathe, ArmsOut = (4f + (2f * breathe)) * Deg,
                 };
@@ -160,7 +160,7 @@ public sealed class SkinAnimator : Component
         }
     }
 
-    private void Apply(Pose pose)
+    private void Apply(SkinPose pose)
     {
         if (skin == null || rest == null)
         {
@@ -185,34 +185,5 @@ public sealed class SkinAnimator : Component
 
         t.LocalPosition = r.Position + offset;
         t.LocalRotation = r.Rotation * turn;
-    }
-
-    /// <summary>The rig's offsets from its rest pose: a hips lift and turns, in radians.</summary>
-    private struct Pose
-    {
-        public float HipsY;
-        public float Lean;
-        public float Sway;
-        public float Yaw;
-        public float HeadPitch;
-        public float LeftLeg;
-        public float RightLeg;
-        public float LeftArm;
-        public float RightArm;
-        public float ArmsOut;
-
-        public static Pose Lerp(Pose a, Pose b, float t) => new()
-        {
-            HipsY = a.HipsY + ((b.HipsY - a.HipsY) * t),
-            Lean = a.Lean + ((b.Lean - a.Lean) * t),
-            Sway = a.Sway + ((b.Sway - a.Sway) * t),
-            Yaw = b.Yaw, // a spin wraps round; easing it would unwind it the long way
-            HeadPitch = a.HeadPitch + ((b.HeadPitch - a.HeadPitch) * t),
-            LeftLeg = a.LeftLeg + ((b.LeftLeg - a.LeftLeg) * t),
-            RightLeg = a.RightLeg + ((b.RightLeg - a.RightLeg) * t),
-            LeftArm = a.LeftArm + ((b.LeftArm - a.LeftArm) * t),
-            RightArm = a.RightArm + ((b.RightArm - a.RightArm) * t),
-            ArmsOut = a.ArmsOut + ((b.ArmsOut - a.ArmsOut) * t),
-        };
     }
 }
