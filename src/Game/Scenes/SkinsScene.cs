@@ -62,7 +62,6 @@ public sealed class SkinsScene : GameSceneBuilder
         var open = UiFactory.Button(place, MenuButtonName, "", new Vector2(1f, 1f), new Vector2(-250f, -110f), new Vector2(420f, 130f), SkinsScreen.WearColor, out var label);
         label.FontSize = 52f;
         label.GameObject.AddComponent<Translator>().key = "Skins.Title";
-        Feel(open);
         var runtime = place.Runtime;
         open.OnClick.AddListener(() =>
         {
@@ -133,7 +132,6 @@ public sealed class SkinsScene : GameSceneBuilder
         var back = UiFactory.Button(root, "BackButton", "", new Vector2(1f, 0f), new Vector2(-160f, 110f), new Vector2(260f, 120f), UiFactory.PanelColor, out var backLabel);
         backLabel.GameObject.AddComponent<Translator>().key = "Generic.Back";
         backLabel.FontSize = 48f;
-        Feel(back);
         back.OnClick.AddListener(screen.Back);
 
         var card = UiFactory.Element(root, "SkinPanel", new Vector2(0.5f, 1f), SkinsLayout.PanelAt, new Vector2(1040f, 600f));
@@ -165,8 +163,6 @@ public sealed class SkinsScene : GameSceneBuilder
         screen.carousel = carousel;
         var left = UiFactory.Button(card, "PrevSkin", "<", Top, new Vector2(-470f, 210f), new Vector2(80f, 150f), UiFactory.AccentColor, out _);
         var right = UiFactory.Button(card, "NextSkin", ">", Top, new Vector2(470f, 210f), new Vector2(80f, 150f), UiFactory.AccentColor, out _);
-        Feel(left);
-        Feel(right);
         left.OnClick.AddListener(carousel.PrevPage);
         right.OnClick.AddListener(carousel.NextPage);
         carousel.btnLeft = left.GameObject;
@@ -176,7 +172,7 @@ public sealed class SkinsScene : GameSceneBuilder
         actionLabel.FontSize = 56f;
         screen.action = action;
         screen.actionLabel = actionLabel;
-        screen.actionFeel = Feel(action);
+        screen.actionFeel = UiFactory.Glare(action);
         action.OnClick.AddListener(screen.Act);
 
         UiFactory.KeyPanel(root, screen.Back, action);
@@ -230,16 +226,6 @@ public sealed class SkinsScene : GameSceneBuilder
         card.nameText = title;
         card.statusText = status;
         return card;
-    }
-
-    private static ButtonUI Feel(Button button)
-    {
-        var feel = button.GameObject.AddComponent<ButtonUI>();
-        feel.pressCurve = WidgetGalleryScene.PressCurve();
-        feel.releaseCurve = WidgetGalleryScene.ReleaseCurve();
-        feel.buttonFront = button.TargetGraphic as Image;
-        feel.buttonText = button.GameObject.GetComponentInChildren<Text>();
-        return feel;
     }
 
     /// <summary>A fenced lawn with a path, trees and flowers, seen from the front and a little above.</summary>

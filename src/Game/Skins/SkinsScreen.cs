@@ -209,7 +209,7 @@ public sealed class SkinsScreen : Component
 
         if (action != null)
         {
-            action.Interactable = usable;
+            UiFactory.SetUsable(action, usable);
         }
     }
 
