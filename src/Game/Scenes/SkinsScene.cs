@@ -127,6 +127,9 @@ public sealed class SkinsScene : GameSceneBuilder
         title.RaycastTarget = false;
         var hint = UiFactory.Label(root, "Hint", "", 42f, Top, SkinsLayout.HintAt, new Vector2(1000f, 70f));
         hint.RaycastTarget = false;
+        hint.AutoSize = true;
+        hint.MinFontSize = 28f;
+        hint.MaxFontSize = 42f;
         screen.hintText = hint;
 
         var back = UiFactory.Button(root, "BackButton", "", new Vector2(1f, 0f), new Vector2(-160f, 110f), new Vector2(260f, 120f), UiFactory.PanelColor, out var backLabel);
@@ -221,6 +224,9 @@ public sealed class SkinsScene : GameSceneBuilder
         title.RaycastTarget = false;
         var status = UiFactory.Label(page, "Status", "", 38f, new Vector2(0f, 0.5f), new Vector2(540f, 50f), new Vector2(400f, 110f));
         status.Wrap = true;
+        status.AutoSize = true;
+        status.MinFontSize = 26f;
+        status.MaxFontSize = 38f;
         status.Color = Color.FromHex("#D6E4FF");
         status.RaycastTarget = false;
         card.nameText = title;

@@ -167,6 +167,10 @@ public sealed class SkinsScreen : Component
             }
 
             card.Show(owned, worn, status);
+            if (card.statusText != null)
+            {
+                card.statusText.RightToLeft = texts.IsRightToLeftLanguage;
+            }
         }
 
         if (ShownCard is not { } shown || action == null)
@@ -192,6 +196,12 @@ public sealed class SkinsScreen : Component
         if (hintText != null && garden != null)
         {
             hintText.Value = texts.Translate(garden.CoinsLeft == 0 ? "Skins.GardenDone" : "Skins.Hint");
+            hintText.RightToLeft = texts.IsRightToLeftLanguage;
+        }
+
+        if (actionLabel != null)
+        {
+            actionLabel.RightToLeft = texts.IsRightToLeftLanguage;
         }
     }
 
