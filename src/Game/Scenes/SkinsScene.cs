@@ -31,18 +31,18 @@ public sealed class SkinsScene : GameSceneBuilder
     public static readonly Color[] Flowers = { Color.FromHex("#FF6B8B"), Color.FromHex("#FFD23F"), Color.FromHex("#FFFFFF"), Color.FromHex("#B388EB") };
 
     /// <summary>Where the character may walk: a tap beyond is brought back inside.</summary>
-    public static readonly Vector2 WalkMin = new(-3.6f, -2.2f);
-    public static readonly Vector2 WalkMax = new(3.6f, 3.2f);
+    public static readonly Vector2 WalkMin = new(-3f, -1.2f);
+    public static readonly Vector2 WalkMax = new(3f, 3f);
 
     public static readonly Vector3[] CoinSpots =
     {
-        new(-2.4f, 0.45f, 1.8f), new(2.5f, 0.45f, 2.2f), new(-1.2f, 0.45f, -1.2f),
-        new(1.6f, 0.45f, -0.6f), new(0.2f, 0.45f, 2.9f), new(-3.0f, 0.45f, 0.2f),
+        new(-2.2f, 0.45f, 1.8f), new(2.3f, 0.45f, 2.2f), new(-1.2f, 0.45f, -0.9f),
+        new(1.6f, 0.45f, -0.5f), new(0.2f, 0.45f, 2.7f), new(-2.6f, 0.45f, 0.2f),
     };
 
     public static readonly Vector3[] StrollSpots =
     {
-        new(-1.5f, 0f, 0.6f), new(1.8f, 0f, 1.2f), new(0.4f, 0f, -1.4f), new(-2.6f, 0f, 2.4f), new(2.6f, 0f, -0.8f), new(0f, 0f, 0.3f),
+        new(-1.5f, 0f, 0.6f), new(1.8f, 0f, 1.2f), new(0.4f, 0f, -0.9f), new(-2.4f, 0f, 2.4f), new(2.4f, 0f, -0.4f), new(0f, 0f, 0.3f),
     };
 
     private static readonly Vector2 Top = new(0.5f, 0f);
@@ -186,6 +186,8 @@ public sealed class SkinsScene : GameSceneBuilder
         layout.panel = card.GetComponent<RectTransform>();
         layout.panelSlide = slide;
         layout.view = runtime.Rendering.MainCamera;
+        layout.walkMin = WalkMin;
+        layout.walkMax = WalkMax;
         layout.Apply();
         return screen;
     }

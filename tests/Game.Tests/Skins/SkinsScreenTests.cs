@@ -162,7 +162,7 @@ public sealed class SkinsScreenTests : IDisposable
     {
         var host = device.OpenScreen();
         var camera = host.Runtime.Rendering.MainCamera!;
-        var spot = new Vector3(-1f, 0f, -1.5f);
+        var spot = new Vector3(-1f, 0f, -0.5f);
         var screenPoint = camera.WorldToScreenPoint(spot, host.Runtime.Screen);
         host.Tap(new Vector2(screenPoint.X, screenPoint.Y));
         var steering = Player(host).steering!;
@@ -178,6 +178,8 @@ public sealed class SkinsScreenTests : IDisposable
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(960, 960)]
+    [InlineData(1080, 2400)]
+    [InlineData(768, 1024)]
     public void The_carousel_leaves_the_garden_and_the_character_in_sight(int width, int height)
     {
         var host = device.OpenScreen(GardenPicked, width: width, height: height);
@@ -186,14 +188,22 @@ public sealed class SkinsScreenTests : IDisposable
         var layout = host.Runtime.FindObjectOfType<SkinsLayout>()!;
         Assert.Equal(width > height, layout.Wide);
         var panel = layout.panel!.GetScreenRect();
-        var title = layout.title!.GetScreenRect();
-        foreach (var spot in SkinsScene.StrollSpots.Append(Player(host).Transform.Position))
+        var corners = new[]
         {
-            var at = camera.WorldToScreenPoint(spot + new Vector3(0f, 0.6f, 0f), host.Runtime.Screen);
-            var point = new Vector2(at.X, at.Y);
-            Assert.True(at.X > 0f && at.X < width && at.Y > 0f && at.Y < height, $"{spot} is off the screen at {point}");
-            Assert.False(panel.Contains(point), $"{spot} at {point} is under the carousel {panel}");
-            Assert.False(title.Contains(point), $"{spot} at {point} is under the title {title}");
+            new Vector3(SkinsScene.WalkMin.X, 0f, SkinsScene.WalkMin.Y), new Vector3(SkinsScene.WalkMax.X, 0f, SkinsScene.WalkMin.Y),
+            new Vector3(SkinsScene.WalkMin.X, 0f, SkinsScene.WalkMax.Y), new Vector3(SkinsScene.WalkMax.X, 0f, SkinsScene.WalkMax.Y),
+        };
+        var spots = SkinsScene.StrollSpots.Concat(SkinsScene.CoinSpots.Select(c => c with { Y = 0f })).Concat(corners).Append(Player(host).Transform.Position);
+        foreach (var spot in spots)
+        {
+            // The character's feet and the top of its head, a little to each side.
+            foreach (var part in new[] { new Vector3(-0.4f, 0f, 0f), new Vector3(0.4f, 0f, 0f), new Vector3(0f, 1.5f, 0f) })
+            {
+                var at = camera.WorldToScreenPoint(spot + part, host.Runtime.Screen);
+                var point = new Vector2(at.X, at.Y);
+                Assert.True(at.X > 0f && at.X < width && at.Y > 0f && at.Y < height, $"{spot} is off the screen at {point}");
+                Assert.False(panel.Contains(point), $"{spot} at {point} is under the carousel {panel}");
+            }
         }
     }
 
