@@ -55,6 +55,9 @@ public sealed class SkinsScreen : Component
         {
             skins.Changed -= Refresh;
         }
+
+        // Each icon keeps a camera drawing every frame; the skins' pictures are not wanted past this screen.
+        UI3DRenderer.Find(Runtime)?.Clear();
     }
 
     protected override void Update()

@@ -211,9 +211,11 @@ public sealed class SkinsScreenTests : IDisposable
     public void Back_returns_to_the_main_menu_whose_skins_button_opens_the_screen()
     {
         var host = device.OpenScreen();
+        Assert.True(UI3DRenderer.Find(host.Runtime)!.RigCount > 0);
         Tap(host, "BackButton");
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == MainMenuScene.Name, 3f));
         host.RunFor(0.5f);
+        Assert.Equal(0, UI3DRenderer.Find(host.Runtime)!.RigCount);
 
         Tap(host, SkinsScene.MenuButtonName);
         Assert.True(host.RunUntil(() => host.Runtime.Scenes.ActiveScene.Name == SkinsScene.Name, 3f));
