@@ -137,7 +137,10 @@ public sealed class SkinsScene : GameSceneBuilder
         backLabel.FontSize = 48f;
         back.OnClick.AddListener(screen.Back);
 
-        var card = UiFactory.Element(root, "SkinPanel", new Vector2(0.5f, 1f), SkinsLayout.PanelAt, new Vector2(1040f, 600f));
+        // The sheet slides its card away when the screen is left.
+        var sheet = UiFactory.Stretch(root, "Sheet");
+        screen.sheet = sheet.AddComponent<Panel>();
+        var card = UiFactory.Element(sheet, "SkinPanel", new Vector2(0.5f, 1f), SkinsLayout.PanelAt, new Vector2(1040f, 600f));
         UiFactory.Panel(card, UiFactory.PanelColor, 56f);
         var slide = card.AddComponent<MoveInOutUI>();
         slide.moveInDirection = MoveInOutUI.Direction.Up;

@@ -26,6 +26,9 @@ public sealed class SkinsScreen : Component
     public ButtonUI? actionFeel;
     public Text? hintText;
 
+    /// <summary>Holds the carousel's card; hiding it slides the card away.</summary>
+    public Panel? sheet;
+
     /// <summary>The skin the character has on now (the one shown, not always the one chosen).</summary>
     public int shownSkin = -1;
 
@@ -116,7 +119,9 @@ public sealed class SkinsScreen : Component
             }
             else
             {
+                // Short of coins: a little slump, and the way to more.
                 Runtime.Services.Find<HapticManager>()?.HapticMedium();
+                player?.animationDriver?.Defeat(SkinGarden.CELEBRATE_SECONDS * 0.6f);
                 Runtime.Services.Find<ShopManager>()?.ShowUI();
             }
         }
@@ -132,7 +137,15 @@ public sealed class SkinsScreen : Component
 
     public void Back()
     {
-        Runtime.Services.Find<HapticManager>()?.HapticLight();
+        if (sheet != null)
+        {
+            sheet.Hide();
+        }
+        else
+        {
+            Runtime.Services.Find<HapticManager>()?.HapticLight();
+        }
+
         SceneTransitions.Get(Runtime).DefaultTransition(MainMenuScene.Name);
     }
 

@@ -103,6 +103,7 @@ public sealed class SkinsScreenTests : IDisposable
         Assert.False(host.Runtime.Services.Get<SkinManager>().IsUnlocked(4));
         Assert.Equal(20, host.Runtime.Services.Get<PlayerProfile>().coins);
         Assert.True(host.Runtime.Services.Get<ShopManager>().IsOpen());
+        Assert.Equal(SkinAnimator.STATE_DEFEAT, Player(host).Skin!.animator!.State);
     }
 
     [Fact]

@@ -39,8 +39,8 @@ public sealed class SkinsScriptTests : IDisposable
         Assert.True(Run("--script", again) == ExitCodes.OK, error.ToString());
         var dump = Dump(folder.PathOf("again.json.dump"));
         Assert.Equal(SkinsScene.Name, (string?)dump["scene"]);
-        Assert.Equal("Wearing", Text(dump, "SkinsScreen/SkinPanel/SkinAction/Label"));
-        Assert.Equal("Berry", Text(dump, "SkinsScreen/SkinPanel/Carousel/Content/SkinCard1/Name"));
+        Assert.Equal("Wearing", Text(dump, "SkinsScreen/Sheet/SkinPanel/SkinAction/Label"));
+        Assert.Equal("Berry", Text(dump, "SkinsScreen/Sheet/SkinPanel/Carousel/Content/SkinCard1/Name"));
     }
 
     private int Run(params string[] args) =>

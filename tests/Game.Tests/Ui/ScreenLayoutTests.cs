@@ -134,7 +134,7 @@ public sealed class ScreenLayoutTests : IDisposable
             ("title", screen.Transform.Find("Title")!.GameObject),
             ("hint", screen.Transform.Find("Hint")!.GameObject),
             ("back", screen.Transform.Find("BackButton")!.GameObject),
-            ("carousel", screen.Transform.Find("SkinPanel")!.GameObject),
+            ("carousel", screen.Transform.Find("Sheet")!.Find("SkinPanel")!.GameObject),
         };
         widgets.AddRange(Children(counters).Select(c => ("counters/" + c.Name, c)));
         AssertApart(runtime, widgets, new List<(string, ScreenRect)> { ("character", Projected(runtime, runtime.Services.Get<MainPlayer>().Skin!.GameObject)) });
