@@ -47,6 +47,8 @@ public static class GameServices
         MyIAPManager.Ensure(runtime);
         WeeklyLeaderboardManager.Ensure(runtime);
         DioramaManager.Ensure(runtime);
+        Piggy.Ensure(runtime);
+        WinReward.PayPending(runtime);
     }
 
     /// <summary>The services of the menu and play scenes: booster stock and lives.</summary>
