@@ -17,19 +17,7 @@ public sealed class SkinsWindowTests : IDisposable
     [SkippableFact]
     public void The_skins_screen_draws_the_worn_skin_in_its_card()
     {
-        string? wrapper = null;
-        if (!DesktopProcess.HasDisplay)
-        {
-            wrapper = DesktopProcess.FindXvfbRun();
-            Skip.If(wrapper == null, "no display and no xvfb-run");
-        }
-
-        var shot = Path.Combine(folder, "skins.png");
-        var (exitCode, output, errors) = DesktopProcess.Run(
-            new[] { "--scene", SkinsScene.Name, "--frames", "40", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data") },
-            wrapper);
-        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
-        Assert.True(File.Exists(shot), "no screenshot was written");
+        var shot = DesktopProcess.Screenshot(SkinsScene.Name, 40, folder);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(shot);

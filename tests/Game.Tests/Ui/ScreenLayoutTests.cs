@@ -157,17 +157,7 @@ public sealed class ScreenLayoutTests : IDisposable
         {
             screen.ShowPage(page);
             host!.Step();
-            foreach (var text in screen.GameObject.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Value.Length > 0 && !t.Wrap))
-            {
-                var box = text.GetComponent<RectTransform>()!.GetScreenRect();
-                var scale = box.Height / Math.Max(1e-3f, text.GetComponent<RectTransform>()!.Rect.Height);
-                var size = (text.AutoSize ? text.MinFontSize : text.FontSize) * scale;
-                var wide = runtime.Overlay.TextMeasurer.MeasureWidth(text.Value, size);
-                if (wide > box.Width + 0.5f)
-                {
-                    tooWide.Add($"\"{text.Value}\" ({text.GameObject.Name}) is {wide:0} wide in a {box.Width:0} box");
-                }
-            }
+            tooWide.AddRange(TooWide(runtime, screen.GameObject));
         }
 
         Assert.True(tooWide.Count == 0, language + ":\n" + string.Join("\n", tooWide));
@@ -192,17 +182,7 @@ public sealed class ScreenLayoutTests : IDisposable
             town.currentDioramaIndex = page;
             town.UpdateDiorama();
             host!.Step();
-            foreach (var text in menu.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Value.Length > 0 && !t.Wrap))
-            {
-                var box = text.GetComponent<RectTransform>()!.GetScreenRect();
-                var scale = box.Height / Math.Max(1e-3f, text.GetComponent<RectTransform>()!.Rect.Height);
-                var size = (text.AutoSize ? text.MinFontSize : text.FontSize) * scale;
-                var wide = runtime.Overlay.TextMeasurer.MeasureWidth(text.Value, size);
-                if (wide > box.Width + 0.5f)
-                {
-                    tooWide.Add($"\"{text.Value}\" ({text.GameObject.Name}) is {wide:0} wide in a {box.Width:0} box");
-                }
-            }
+            tooWide.AddRange(TooWide(runtime, menu));
         }
 
         Assert.True(tooWide.Count == 0, language + ":\n" + string.Join("\n", tooWide));
@@ -229,6 +209,22 @@ public sealed class ScreenLayoutTests : IDisposable
         AssertApart(runtime, new List<(string, GameObject)> { ("coin", coin), ("number", number), ("title", card.Find("Title")!.GameObject) });
         var cardRect = card.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(Ink(runtime, number).X >= cardRect.X && Ink(runtime, number).Right <= cardRect.Right, "the number runs off its card");
+    }
+
+    /// <summary>The shown one-line labels under <paramref name="root"/> whose text, at its smallest size, is wider than its box.</summary>
+    private static IEnumerable<string> TooWide(Runtime runtime, GameObject root)
+    {
+        foreach (var text in root.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Value.Length > 0 && !t.Wrap))
+        {
+            var box = text.GetComponent<RectTransform>()!.GetScreenRect();
+            var scale = box.Height / Math.Max(1e-3f, text.GetComponent<RectTransform>()!.Rect.Height);
+            var size = (text.AutoSize ? text.MinFontSize : text.FontSize) * scale;
+            var wide = runtime.Overlay.TextMeasurer.MeasureWidth(text.Value, size);
+            if (wide > box.Width + 0.5f)
+            {
+                yield return $"\"{text.Value}\" ({text.GameObject.Name}) is {wide:0} wide in a {box.Width:0} box";
+            }
+        }
     }
 
     private static GameObject Named(Runtime runtime, string name) =>
