@@ -1,4 +1,5 @@
 using Brimlet.PodiumLeaderboardKit;
+using Brimlet.ShopKit;
 using QuadPile.Engine.Audio;
 using QuadPile.Engine.Core;
 
@@ -33,6 +34,7 @@ public static class GameServices
             manager.backgroundMusic = Source(runtime, sounds, MusicClip, MusicVolume, loop: true);
         }
 
+        Shop.Of(runtime);
         runtime.EnsureService<HapticManager>();
         runtime.EnsureService<PlayerProfile>(
             profile => profile.CoinsSpent += amount => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseCoins(amount));

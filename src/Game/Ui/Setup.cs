@@ -1,4 +1,5 @@
 using System.Collections;
+using Brimlet.ShopKit;
 using Pelgar.Distribution;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Timing;
@@ -26,8 +27,8 @@ public sealed class Setup : Component
 
     public bool sdkReady;
 
-    /// <summary>Whether the store can take purchases yet; the shop sets this when it exists.</summary>
-    public Func<bool> isStoreReady = () => true;
+    /// <summary>Whether the store can take purchases yet; the shop's readiness unless set otherwise.</summary>
+    public Func<bool>? isStoreReady;
 
     /// <summary>Skip the menu and go straight into play (the designers' debug setting).</summary>
     public bool skipMenu;
@@ -113,7 +114,8 @@ public sealed class Setup : Component
     {
         Log.Info("Waiting for IAP to init. " + Time.UnscaledTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
         var started = Time.UnscaledTime;
-        while (!isStoreReady() && Time.UnscaledTime - started < STORE_WAIT)
+        var storeReady = isStoreReady ?? (() => Shop.Of(Runtime).isReady);
+        while (!storeReady() && Time.UnscaledTime - started < STORE_WAIT)
         {
             yield return null;
         }

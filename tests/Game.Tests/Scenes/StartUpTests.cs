@@ -101,6 +101,19 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(MainMenuScene.Name, Scene(h));
     }
 
+    [Fact]
+    public void A_store_that_cannot_open_holds_start_up_the_two_seconds_and_the_shop_stays_not_ready()
+    {
+        folder.Write("bad-products.json", "{\"products\": []}");
+        var h = Start(withServices: false, before: hh => PelgarTolvek.Of(hh.Runtime).Install(new LocalPublisherBackend(hh.Runtime, new LocalPublisherOptions { ProductsFile = folder.PathOf("bad-products.json") })));
+        h.RunFor(2.2f);
+        Assert.Equal(SetupScene.Name, Scene(h));
+        h.RunFor(1f);
+
+        Assert.Equal(MainMenuScene.Name, Scene(h));
+        Assert.False(Brimlet.ShopKit.Shop.Of(h.Runtime).isReady);
+    }
+
     [Theory]
     [InlineData("""{ "MainMenu": false, "MainMenu": true }""")]
     [InlineData("""{ "ABTestRemoteConfig": { "IAPFocused": true, "IAPFocused": false } }""")]
