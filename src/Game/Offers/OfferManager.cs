@@ -1,3 +1,4 @@
+using Brimlet.ShopKit;
 using QuadPile.Engine.Core;
 
 namespace Brimlet.OfferKit;
@@ -23,14 +24,16 @@ public sealed class OfferManager : Component
     private GameObject? designs;
     private bool duplicate;
 
-    /// <summary>Whether real-money purchases can be made now; an offer paid that way waits for it.</summary>
-    public Func<bool> IsStoreReady { get; set; } = () => false;
+    // The shop's facts, read through here so a test can set them without a store.
 
-    /// <summary>Whether the player has had the ads taken away.</summary>
-    public Func<bool> IsPremium { get; set; } = () => false;
+    /// <summary>Whether real-money purchases can be made now (the shop's readiness by default); an offer paid that way waits for it.</summary>
+    public Func<bool> IsStoreReady { get; set; } = null!;
 
-    /// <summary>Whether the player has ever bought anything with real money.</summary>
-    public Func<bool> HasBoughtAnyIAP { get; set; } = () => false;
+    /// <summary>Whether the player has had the ads taken away (the shop's premium flag by default).</summary>
+    public Func<bool> IsPremium { get; set; } = null!;
+
+    /// <summary>Whether the player has ever bought anything with real money (the shop's record by default).</summary>
+    public Func<bool> HasBoughtAnyIAP { get; set; } = null!;
 
     /// <summary>The switched-off holder the designed offers are built under.</summary>
     public GameObject Designs
@@ -132,6 +135,9 @@ public sealed class OfferManager : Component
         }
 
         Runtime.DontDestroyOnLoad(GameObject);
+        IsStoreReady ??= () => Shop.Of(Runtime).isReady;
+        IsPremium ??= () => Shop.Of(Runtime).isPremium;
+        HasBoughtAnyIAP ??= () => Shop.Of(Runtime).hasBoughtAnyIAP;
         lastOfferTime = ReadTime(LAST_OFFER_KEY);
         lastPopupTime = ReadTime(LAST_POPUP_KEY);
     }
