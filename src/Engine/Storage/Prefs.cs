@@ -27,6 +27,8 @@ public sealed class Prefs
 
     private readonly Dictionary<string, PrefValue> values = new(StringComparer.Ordinal);
     private readonly Log log;
+    private int batchDepth;
+    private bool unsaved;
 
     public Prefs(string filePath, Log log)
     {
@@ -58,6 +60,20 @@ public sealed class Prefs
     public string? RecoveredCorruptCopy { get; private set; }
 
     public IReadOnlyCollection<string> Keys => values.Keys;
+
+    /// <summary>True while a batch is open: changes are held in memory until it closes.</summary>
+    public bool InBatch => batchDepth > 0;
+
+    /// <summary>
+    /// Holds every change until the returned handle is disposed, then writes them in one go, so
+    /// values that only make sense together (a purchase and what it paid out) reach the file
+    /// together or not at all. Batches nest; the outermost one writes.
+    /// </summary>
+    public IDisposable Batch()
+    {
+        batchDepth++;
+        return new BatchScope(this);
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -246,8 +262,24 @@ public sealed class Prefs
         }
     }
 
+    private void EndBatch()
+    {
+        batchDepth--;
+        if (batchDepth == 0 && unsaved)
+        {
+            Save();
+        }
+    }
+
     private void Save()
     {
+        if (batchDepth > 0)
+        {
+            unsaved = true;
+            return;
+        }
+
+        unsaved = false;
         var root = new JsonObject();
         foreach (var (key, v) in values)
         {
@@ -297,4 +329,18 @@ public sealed class Prefs
     }
 
     private readonly record struct PrefValue(PrefKind Kind, int Int, float Float, string? Text);
+
+    private sealed class BatchScope : IDisposable
+    {
+        private Prefs? prefs;
+
+        public BatchScope(Prefs prefs) => this.prefs = prefs;
+
+        public void Dispose()
+        {
+            // Disposing twice must not close an outer batch early.
+            prefs?.EndBatch();
+            prefs = null;
+        }
+    }
 }

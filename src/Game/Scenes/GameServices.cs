@@ -34,11 +34,17 @@ public static class GameServices
             manager.backgroundMusic = Source(runtime, sounds, MusicClip, MusicVolume, loop: true);
         }
 
-        Shop.Of(runtime);
+        Shop.Of(runtime).PriceCulture ??= () => NumberText.Current(runtime);
+        runtime.Services.GetOrAdd(static () => new ProductGrants());
         runtime.EnsureService<HapticManager>();
         runtime.EnsureService<PlayerProfile>(
-            profile => profile.CoinsSpent += amount => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseCoins(amount));
+            profile =>
+            {
+                profile.CoinsSpent += amount => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseCoins(amount);
+                profile.PremiumStatus ??= new PublisherPremiumStatus(Pelgar.Distribution.PelgarTolvek.Of(runtime));
+            });
 
+        MyIAPManager.Ensure(runtime);
         WeeklyLeaderboardManager.Ensure(runtime);
         DioramaManager.Ensure(runtime);
     }

@@ -35,6 +35,31 @@ public sealed class PrefsTests : IDisposable
         Assert.True(second.HasKey("volume"));
     }
 
+    [Fact]
+    public void A_batch_keeps_its_changes_out_of_the_file_until_it_closes_then_writes_them_once()
+    {
+        var prefs = Open();
+        prefs.SetInt("coins", 10);
+        var before = prefs.Writes;
+        using (prefs.Batch())
+        {
+            prefs.SetInt("coins", 1810);
+            using (prefs.Batch())
+            {
+                prefs.SetInt("undoCount", 2);
+            }
+
+            Assert.Equal(10, Open().GetInt("coins"));
+            Assert.Equal(1810, prefs.GetInt("coins"));
+        }
+
+        Assert.Equal(before + 1, prefs.Writes);
+        var reread = Open();
+        Assert.Equal(1810, reread.GetInt("coins"));
+        Assert.Equal(2, reread.GetInt("undoCount"));
+        Assert.False(prefs.InBatch);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -15,6 +15,12 @@ public sealed class LocalStore : IStoreBackend
     /// <summary>Preference key of the owned non-consumables and subscriptions: their ids, comma-separated.</summary>
     public const string OwnedProductsKey = "pelgar.store.owned";
 
+    /// <summary>
+    /// Preference key of a purchase the player confirmed and the game has not yet paid out: the
+    /// product id. A game closed in between finishes it when the store next opens.
+    /// </summary>
+    public const string PendingPurchaseKey = "pelgar.store.pending";
+
     private const string Connectivity = "local";
 
     private readonly Runtime runtime;
@@ -79,6 +85,30 @@ public sealed class LocalStore : IStoreBackend
         {
             TellOpening(listener);
         }
+
+        ResumeConfirmedPurchase();
+    }
+
+    /// <summary>A purchase confirmed in an earlier run whose payout never happened is completed now, once.</summary>
+    private void ResumeConfirmedPurchase()
+    {
+        var productId = runtime.Prefs.GetString(PendingPurchaseKey);
+        if (productId.Length == 0 || State != StoreState.Open)
+        {
+            return;
+        }
+
+        var product = catalog?.Find(productId);
+        if (product == null)
+        {
+            runtime.Log.Warning($"[PelgarStore] A confirmed purchase of {productId} was left open, but the catalogue has no such product; it is dropped.");
+            runtime.Prefs.DeleteKey(PendingPurchaseKey);
+            return;
+        }
+
+        runtime.Log.Info($"[PelgarStore] Completing the purchase of {productId} confirmed before the game closed.");
+        pendingProductId = productId;
+        timer.NextFrame(() => Conclude(product, confirmed: true, validator: null));
     }
 
     public void RegisterPurchaseDelegate(IProductPurchaseDelegate listener)
@@ -137,6 +167,12 @@ public sealed class LocalStore : IStoreBackend
             }
 
             answered = true;
+            if (confirmed)
+            {
+                // Paid from here on: kept so that a game closed before the payout still pays it next time.
+                runtime.Prefs.SetString(PendingPurchaseKey, productId);
+            }
+
             timer.NextFrame(() => Conclude(product, confirmed, customPurchaseValidator));
         });
     }
@@ -152,6 +188,7 @@ public sealed class LocalStore : IStoreBackend
                 return;
             }
 
+            using var batch = runtime.Prefs.Batch();
             var owned = OwnedProductIds;
             foreach (var product in catalog.Products.Where(p => p.IsKept && owned.Contains(p.ProductId, StringComparer.Ordinal)))
             {
@@ -179,7 +216,10 @@ public sealed class LocalStore : IStoreBackend
 
     private void Conclude(StoreProductDefinition product, bool confirmed, Func<ProductReceivedInfo, bool>? validator)
     {
+        // The store's record and whatever the listeners pay out reach the file in one write.
+        using var batch = runtime.Prefs.Batch();
         pendingProductId = null;
+        runtime.Prefs.DeleteKey(PendingPurchaseKey);
         if (!confirmed)
         {
             Fail(StorePurchaseFailureReason.UserCancelled, Describe(product, "", ""), "cancelled by the player");

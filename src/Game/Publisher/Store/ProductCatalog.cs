@@ -130,6 +130,28 @@ public sealed class ProductCatalog
         };
     }
 
+    /// <summary>
+    /// The price written the way <paramref name="culture"/> writes money ("1,99 €" in French,
+    /// "$1.99" in English), with the currency's own symbol and no more decimals than it has.
+    /// </summary>
+    public static string FormatPrice(double price, string currencyCode, CultureInfo culture)
+    {
+        ArgumentNullException.ThrowIfNull(currencyCode);
+        ArgumentNullException.ThrowIfNull(culture);
+        var code = currencyCode.ToUpperInvariant();
+        var format = (NumberFormatInfo)culture.NumberFormat.Clone();
+        format.CurrencySymbol = code switch
+        {
+            "USD" => "$",
+            "EUR" => "€",
+            "GBP" => "£",
+            "JPY" => "¥",
+            _ => code,
+        };
+        format.CurrencyDecimalDigits = code == "JPY" ? 0 : 2;
+        return price.ToString("C", format);
+    }
+
     private static bool TryText(JsonNode? node, out string text)
     {
         if (node is JsonValue value && value.GetValueKind() == JsonValueKind.String)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pelgar.Distribution;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Diagnostics;
@@ -108,24 +109,50 @@ public sealed class Shop
 
     public bool IsRegistered(IPurchaseDelegate purchaseDelegate) => IndexOf(purchaseDelegate) >= 0;
 
+    /// <summary>Raised as a purchase is asked of the store, with its product id (the "Processing..." message listens).</summary>
+    public event Action<string>? PurchaseStarted;
+
+    /// <summary>Raised as a restore is asked of the store.</summary>
+    public event Action? RestoreStarted;
+
+    /// <summary>
+    /// The culture prices are written in (the player's language); the store's own text when unset.
+    /// The currency stays the store's: only the digits, separators and the symbol's place follow the language.
+    /// </summary>
+    public Func<CultureInfo>? PriceCulture { get; set; }
+
     /// <summary>Starts buying the product; the outcome reaches the listeners later.</summary>
     public void Purchase(string productId)
     {
         ArgumentException.ThrowIfNullOrEmpty(productId);
+        PurchaseStarted?.Invoke(productId);
         Publisher.Purchase(productId);
     }
 
     /// <summary>Asks the store to replay owned products (as restorations), then reports how it went.</summary>
     public void RestorePurchases(Action<RestorePurchasesResult>? successCallback)
     {
+        RestoreStarted?.Invoke();
         Publisher.RestorePurchases(result => successCallback?.Invoke(PelgarPurchaseDelegateWrapper.MapRestoreResult(result)));
     }
 
-    /// <summary>The price as the store shows it to this player ("$1.99"), or empty when it does not know the product.</summary>
+    /// <summary>
+    /// The price to show for the product ("$1.99", "1,99 $"), or empty when the store does not
+    /// know it or has no price text for it.
+    /// </summary>
     public string GetLocalizedProductPrice(string productId)
     {
         ArgumentNullException.ThrowIfNull(productId);
-        return Publisher.GetLocalizedProductPrice(productId);
+        var text = Publisher.GetLocalizedProductPrice(productId);
+        if (PriceCulture == null || string.IsNullOrWhiteSpace(text))
+        {
+            return text;
+        }
+
+        var info = Publisher.GetProduct(productId);
+        return info == null || string.IsNullOrEmpty(info.IsoCurrencyCode)
+            ? text
+            : Pelgar.Network.ProductCatalog.FormatPrice(info.LocalizedPrice, info.IsoCurrencyCode, PriceCulture());
     }
 
     /// <summary>What the store knows of the product now, or null.</summary>
