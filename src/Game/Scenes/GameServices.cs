@@ -47,6 +47,7 @@ public static class GameServices
         MyIAPManager.Ensure(runtime);
         WeeklyLeaderboardManager.Ensure(runtime);
         DioramaManager.Ensure(runtime);
+        GameOffers.Ensure(runtime);
     }
 
     /// <summary>The services of the menu and play scenes: booster stock and lives.</summary>
