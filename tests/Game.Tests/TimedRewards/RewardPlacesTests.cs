@@ -1,0 +1,60 @@
+using QuadPile.Engine.Overlay;
+using QuadPile.Tests.Offers;
+
+namespace QuadPile.Tests.TimedRewards;
+
+/// <summary>The free rewards where the player meets them: the menu's daily gift and the coin shop's tiles.</summary>
+public sealed class RewardPlacesTests : IDisposable
+{
+    private readonly MenuOfferRig menu = new();
+
+    public void Dispose() => menu.Dispose();
+
+    private int Coins => menu.Runtime.Services.Get<PlayerProfile>().coins;
+
+    private Button Named(string name) => menu.Runtime.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
+
+    [Fact]
+    public void The_daily_gift_pays_once_then_counts_down_and_pays_again_the_next_day()
+    {
+        menu.Launch();
+        menu.Host.RunFor(1f);
+        var claim = Named("ClaimGift");
+        Assert.True(claim.GameObject.ActiveInHierarchy);
+        var before = Coins;
+
+        claim.OnClick.Invoke();
+        menu.Host.RunFor(0.5f);
+        Assert.Equal(before + DailyGift.COINS, Coins);
+        Assert.False(claim.GameObject.ActiveInHierarchy);
+        Assert.StartsWith("23:59:", menu.Runtime.FindObjectsOfType<Text>().Single(t => t.GameObject.Name == "Countdown").Value);
+
+        Named("GiftTimer").OnClick.Invoke();
+        menu.Host.RunFor(0.5f);
+        Assert.Equal(before + DailyGift.COINS, Coins);
+
+        menu.Host.Clock.Advance(TimeSpan.FromHours(24));
+        menu.Host.RunFor(0.5f);
+        Assert.True(claim.GameObject.ActiveInHierarchy);
+        claim.OnClick.Invoke();
+        Assert.Equal(before + (2 * DailyGift.COINS), Coins);
+    }
+
+    [Fact]
+    public void The_daily_gift_gives_one_early_gift_for_a_video_watched_to_the_end()
+    {
+        menu.Launch();
+        menu.Host.RunFor(1f);
+        Named("ClaimGift").OnClick.Invoke();
+        menu.Host.RunFor(0.5f);
+        var video = Named("GiftVideo");
+        Assert.True(video.GameObject.ActiveInHierarchy);
+        var before = Coins;
+
+        video.OnClick.Invoke();
+        menu.Host.RunFor(6f);
+
+        Assert.Equal(before + DailyGift.COINS, Coins);
+        Assert.False(video.GameObject.ActiveInHierarchy);
+    }
+}
