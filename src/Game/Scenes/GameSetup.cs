@@ -21,6 +21,7 @@ public static class GameSetup
         runtime.Scenes.Register(new LevelScreenshotsScene(options));
         runtime.Scenes.Register(new LevelEditorScene(options));
         runtime.Scenes.Register(new WidgetGalleryScene(options));
+        runtime.Scenes.Register(new OfferGalleryScene(options));
         SceneTransitions.Register(runtime.Templates);
     }
 
