@@ -94,18 +94,20 @@ public static class OfferPopup
 
     private static void Contents(GameObject card, IReadOnlyList<Content> contents)
     {
-        const float Cell = 190f;
-        var row = UiFactory.Element(card, "Contents", Top, new Vector2(0f, 540f), new Vector2(CardSize.X - 80f, 360f));
+        var rowWidth = CardSize.X - 80f;
+        var cell = Math.Min(190f, (rowWidth - 40f) / Math.Max(1, contents.Count));
+        var icon = Math.Min(140f, cell * 0.85f);
+        var row = UiFactory.Element(card, "Contents", Top, new Vector2(0f, 540f), new Vector2(rowWidth, 360f));
         UiFactory.Panel(row, Color.Black.WithAlpha(0.18f), 40f).RaycastTarget = false;
-        var start = -(contents.Count - 1) * Cell / 2f;
+        var start = -(contents.Count - 1) * cell / 2f;
         for (var i = 0; i < contents.Count; i++)
         {
-            var item = UiFactory.Element(row, "Item" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Middle, new Vector2(start + (i * Cell), 0f), new Vector2(Cell, 300f));
-            var picture = UiFactory.Element(item, "Picture", Top, new Vector2(0f, 90f), new Vector2(140f, 140f)).AddComponent<Image>();
+            var item = UiFactory.Element(row, "Item" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Middle, new Vector2(start + (i * cell), 0f), new Vector2(cell, 300f));
+            var picture = UiFactory.Element(item, "Picture", Top, new Vector2(0f, 90f), new Vector2(icon, icon)).AddComponent<Image>();
             picture.Sprite = contents[i].Sprite;
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;
-            UiFactory.Label(item, "Amount", contents[i].Amount, 56f, Top, new Vector2(0f, 220f), new Vector2(Cell, 80f)).RaycastTarget = false;
+            UiFactory.Label(item, "Amount", contents[i].Amount, 56f, Top, new Vector2(0f, 220f), new Vector2(cell, 80f)).RaycastTarget = false;
         }
     }
 
