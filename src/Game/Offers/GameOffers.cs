@@ -12,11 +12,14 @@ public static class GameOffers
 {
     public const string MENU_TAG = "menu";
     public const string LIVES_TAG = "lives";
+    public const string SHOP_TAG = "shop";
+    public const string REWARDS_TAG = "rewards";
 
     public const string STARTER_PACK = "StarterPack";
     public const string NO_ADS_BUNDLE = "NoAdsBundle";
     public const string UNLIMITED_LIVES = "UnlimitedLives";
     public const string TOWN_BUNDLE = "TownBundle";
+    public const string STARTER_PACK_CARD = "StarterPackCard";
 
     public const string STARTER_PRODUCT = "quadpile.starter";
     public const string NO_ADS_BUNDLE_PRODUCT = "quadpile.noadsbundle";
@@ -50,6 +53,7 @@ public static class GameOffers
         manager.AddDesign<BlockOffer>(NoAdsBundle(runtime));
         manager.AddDesign<BlockOffer>(UnlimitedLives(runtime));
         var town = manager.AddDesign<BlockOffer>(TownBundle(runtime));
+        manager.AddDesign<BlockOffer>(StarterPackCard());
 
         // The boosters for coins wait while the starter pack (coins and boosters) is on offer.
         town.disableWhenOffersAvailable.Add(starter);
@@ -68,6 +72,23 @@ public static class GameOffers
             offer.onlyAfterSessionCount = 1;
             offer.maxPurchaseCount = 1;
             offer.cooldownShown = TimeSpan.FromDays(1);
+        }));
+
+    /// <summary>
+    /// The starter pack as a card in the coin shop, for as long as it can be bought. It keeps
+    /// the popup's history, so buying either ends both and a card on show counts as a showing.
+    /// </summary>
+    public static Template StarterPackCard() => new(STARTER_PACK_CARD, root =>
+        OfferCard.Build<BlockOffer>(root, "Shop.StarterPack", StarterColor, PackContents(), offer =>
+        {
+            offer.saveId = STARTER_PACK;
+            offer.priority = 10;
+            offer.tags.Add(SHOP_TAG);
+            offer.tags.Add(REWARDS_TAG);
+            offer.purchaseType = PurchaseType.IAP;
+            offer.purchaseId = STARTER_PRODUCT;
+            offer.onlyBeforeAnyIAP = true;
+            offer.maxPurchaseCount = 1;
         }));
 
     /// <summary>Ads taken away plus the starter pack, for players who still see ads, while the remote switch is on.</summary>

@@ -58,29 +58,9 @@ public static class OfferPopup
         var text = Translated(UiFactory.Label(card, "Text", "", 48f, Top, new Vector2(0f, 230f), new Vector2(CardSize.X - 100f, 140f)), textKey);
         text.Wrap = true;
 
-        Contents(card, contents);
+        Contents(card, contents, Top, new Vector2(0f, 540f), new Vector2(CardSize.X - 80f, 360f));
 
-        var buy = UiFactory.Button(card, "Buy", "", Top, new Vector2(0f, 840f), BuySize, ribbon, out var price);
-        price.FontSize = 64f;
-        Feel(buy);
-        var purchase = buy.GameObject.AddComponent<PurchaseButton>();
-        purchase.type = offer.purchaseType;
-        purchase.price = offer.purchasePrice;
-        purchase.productId = offer.purchaseId;
-        purchase.button = buy;
-        purchase.buttonUI = buy.GetComponent<ButtonUI>();
-        purchase.priceLabel = price;
-        if (offer.purchaseType is PurchaseType.Coins or PurchaseType.Gems)
-        {
-            // The price sits right of its coin, so the pair reads as one.
-            var coin = UiFactory.Element(buy.GameObject, "Coin", new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(90f, 90f)).AddComponent<Image>();
-            coin.Sprite = offer.purchaseType == PurchaseType.Coins ? UiSprites.Coin : "sprites/gem";
-            coin.RaycastTarget = false;
-            purchase.coinIcon = coin.GameObject;
-            price.GetComponent<RectTransform>()!.SetAnchored(Middle, Middle, new Vector2(60f, 0f), new Vector2(BuySize.X - 220f, BuySize.Y));
-        }
-
-        purchase.purchaseCallback += offer.Purchase;
+        BuyButton(card, offer, Top, new Vector2(0f, 840f), BuySize, ribbon, 64f);
 
         var close = UiFactory.Button(card, "NoThanks", "", Top, new Vector2(0f, 1010f), CloseSize, UiFactory.PanelColor.WithAlpha(1f), out var closeLabel);
         Translated(closeLabel, "Offers.NoThanks").FontSize = 46f;
@@ -92,33 +72,63 @@ public static class OfferPopup
         return offer;
     }
 
-    private static void Contents(GameObject card, IReadOnlyList<Content> contents)
+    /// <summary>The offer's buy button: a purchase button carrying the offer's way of paying, its price and product, reporting to the offer.</summary>
+    public static PurchaseButton BuyButton(GameObject parent, Offer offer, Vector2 anchor, Vector2 position, Vector2 size, Color face, float fontSize)
     {
-        var rowWidth = CardSize.X - 80f;
-        var cell = Math.Min(190f, (rowWidth - 40f) / Math.Max(1, contents.Count));
-        var icon = Math.Min(140f, cell * 0.85f);
-        var row = UiFactory.Element(card, "Contents", Top, new Vector2(0f, 540f), new Vector2(rowWidth, 360f));
+        ArgumentNullException.ThrowIfNull(offer);
+        var buy = UiFactory.Button(parent, "Buy", "", anchor, position, size, face, out var price);
+        price.FontSize = fontSize;
+        Feel(buy);
+        var purchase = buy.GameObject.AddComponent<PurchaseButton>();
+        purchase.type = offer.purchaseType;
+        purchase.price = offer.purchasePrice;
+        purchase.productId = offer.purchaseId;
+        purchase.button = buy;
+        purchase.buttonUI = buy.GetComponent<ButtonUI>();
+        purchase.priceLabel = price;
+        if (offer.purchaseType is PurchaseType.Coins or PurchaseType.Gems)
+        {
+            // The price sits right of its coin, so the pair reads as one.
+            var icon = size.Y * 0.6f;
+            var coin = UiFactory.Element(buy.GameObject, "Coin", new Vector2(0f, 0.5f), new Vector2(size.Y * 0.75f, 0f), new Vector2(icon, icon)).AddComponent<Image>();
+            coin.Sprite = offer.purchaseType == PurchaseType.Coins ? UiSprites.Coin : "sprites/gem";
+            coin.RaycastTarget = false;
+            purchase.coinIcon = coin.GameObject;
+            price.GetComponent<RectTransform>()!.SetAnchored(Middle, Middle, new Vector2(size.Y * 0.4f, 0f), new Vector2(size.X - (size.Y * 1.5f), size.Y));
+        }
+
+        purchase.purchaseCallback += offer.Purchase;
+        return purchase;
+    }
+
+    /// <summary>What the offer gives, side by side in a darker band: each picture with its amount under it.</summary>
+    public static void Contents(GameObject parent, IReadOnlyList<Content> contents, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(contents);
+        var cell = Math.Min(190f, (size.X - 40f) / Math.Max(1, contents.Count));
+        var icon = Math.Min(Math.Min(140f, cell * 0.85f), size.Y * 0.45f);
+        var row = UiFactory.Element(parent, "Contents", anchor, position, size);
         UiFactory.Panel(row, Color.Black.WithAlpha(0.18f), 40f).RaycastTarget = false;
         var start = -(contents.Count - 1) * cell / 2f;
         for (var i = 0; i < contents.Count; i++)
         {
-            var item = UiFactory.Element(row, "Item" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Middle, new Vector2(start + (i * cell), 0f), new Vector2(cell, 300f));
-            var picture = UiFactory.Element(item, "Picture", Top, new Vector2(0f, 90f), new Vector2(icon, icon)).AddComponent<Image>();
+            var item = UiFactory.Element(row, "Item" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Middle, new Vector2(start + (i * cell), 0f), new Vector2(cell, size.Y));
+            var picture = UiFactory.Element(item, "Picture", Middle, new Vector2(0f, -icon * 0.3f), new Vector2(icon, icon)).AddComponent<Image>();
             picture.Sprite = contents[i].Sprite;
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;
-            UiFactory.Label(item, "Amount", contents[i].Amount, 56f, Top, new Vector2(0f, 220f), new Vector2(cell, 80f)).RaycastTarget = false;
+            UiFactory.Label(item, "Amount", contents[i].Amount, Math.Min(56f, icon * 0.4f), Middle, new Vector2(0f, icon * 0.65f), new Vector2(cell, icon * 0.55f)).RaycastTarget = false;
         }
     }
 
-    private static Text Translated(Text label, string key)
+    internal static Text Translated(Text label, string key)
     {
         label.GameObject.AddComponent<Translator>().key = key;
         label.RaycastTarget = false;
         return label;
     }
 
-    private static void Feel(Button button)
+    internal static void Feel(Button button)
     {
         if (button.GetComponent<ButtonUI>() != null)
         {
