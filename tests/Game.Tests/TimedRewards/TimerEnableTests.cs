@@ -119,6 +119,28 @@ public sealed class TimerEnableTests : IDisposable
         Assert.Equal(0, rig.Runtime.Prefs.GetInt("dailyGiftAdsUsed"));
     }
 
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("en-US")]
+    [InlineData("fr-FR")]
+    public void A_time_an_earlier_version_wrote_in_the_device_culture_still_reads_as_local_time(string culture)
+    {
+        var format = new System.Globalization.CultureInfo(culture).DateTimeFormat;
+        var unlock = new DateTime(2027, 3, 20, 18, 30, 0);
+        rig.Runtime.Prefs.SetString("dailyGift", unlock.ToString(format.ShortDatePattern + " " + format.LongTimePattern, format));
+        rig.Host.Clock.LocalOffset = TimeSpan.FromHours(2);
+        rig.NextFrameAt(new DateTime(2027, 3, 20, 17, 0, 0));
+
+        TimerEnable daily;
+        using (new QuadPile.Tests.Economy.CultureScope(culture))
+        {
+            daily = Place();
+        }
+
+        Assert.Equal(unlock, daily.nextTime);
+        Assert.False(daily.Unlocked);
+    }
+
     [Fact]
     public void A_stored_time_that_cannot_be_read_locks_for_a_period_instead_of_unlocking()
     {
