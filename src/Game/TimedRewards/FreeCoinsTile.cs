@@ -1,5 +1,4 @@
 using Pelgar.Distribution;
-using System.Globalization;
 using System.Numerics;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Overlay;
@@ -12,7 +11,7 @@ public static class FreeCoinsTile
     public const int COINS = 50;
     public const float HOURS = 4f;
 
-    public static readonly Vector2 Size = new(360f, 300f);
+    public static Vector2 Size => CoinTile.Size;
     public static readonly Color TileColor = Color.FromHex("#3FA34D");
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
@@ -20,11 +19,7 @@ public static class FreeCoinsTile
     public static TimedFreeButton Build(GameObject parent, Vector2 anchor, Vector2 position)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var tile = UiFactory.Element(parent, "FreeCoins", anchor, position, Size);
-        tile.SetActive(false);
-        var face = UiFactory.Panel(tile, TileColor, 40f);
-        var button = tile.AddComponent<Button>();
-        button.TargetGraphic = face;
+        var (tile, button) = CoinTile.Build(parent, "FreeCoins", anchor, position, TileColor, COINS, -5f);
         var free = tile.AddComponent<TimedFreeButton>();
         free.playerPref = PREF_KEY;
         free.timerHours = HOURS;
@@ -33,10 +28,6 @@ public static class FreeCoinsTile
         var title = UiFactory.Label(tile, "Title", "", 44f, new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(Size.X - 20f, 60f));
         title.GameObject.AddComponent<Translator>().key = "Shop.FreeCoins";
         title.RaycastTarget = false;
-        var coin = UiFactory.Element(tile, "Coin", Middle, new Vector2(-60f, -5f), new Vector2(100f, 100f)).AddComponent<Image>();
-        coin.Sprite = UiSprites.Coin;
-        coin.RaycastTarget = false;
-        UiFactory.Label(tile, "Amount", "+" + COINS.ToString(CultureInfo.InvariantCulture), 64f, Middle, new Vector2(60f, -5f), new Vector2(160f, 90f)).RaycastTarget = false;
 
         // The countdown covers "FREE" while the tile waits.
         var ready = UiFactory.Label(tile, "Ready", "", 46f, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(Size.X - 40f, 70f));
