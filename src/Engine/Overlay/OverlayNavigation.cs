@@ -22,6 +22,7 @@ public sealed class OverlayNavigation
     private readonly HashSet<NavigationAction> handled = new();
     private readonly List<(Button Button, ScreenRect Area)> shown = new();
     private NavigationPanel? lastTop;
+    private bool defaultPending;
 
     internal OverlayNavigation(OverlaySystem overlay)
     {
@@ -102,10 +103,18 @@ public sealed class OverlayNavigation
         {
             lastTop = top;
             Focused = null;
-            if (KeyboardMode && top?.DefaultButton is { } first && Focusable(top).Contains(first))
-            {
-                Focused = first;
-            }
+            defaultPending = top?.DefaultButton != null;
+        }
+
+        // A panel that slides or pops in gets its default focus once the button can be reached.
+        if (defaultPending && (Focused != null || input.PointerPressed))
+        {
+            defaultPending = false;
+        }
+        else if (defaultPending && KeyboardMode && top?.DefaultButton is { } first && Focusable(top).Contains(first))
+        {
+            Focused = first;
+            defaultPending = false;
         }
 
         if (Focused != null && (Focused.IsDestroyed || !Focused.IsInteractable() || !Owned(Focused, top)))

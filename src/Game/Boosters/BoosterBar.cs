@@ -43,6 +43,7 @@ public static class BoosterBar
         var face = UiFactory.Panel(root, FaceColor, BUTTON_SIZE / 2f);
         var button = root.AddComponent<Button>();
         button.TargetGraphic = face;
+        UiFactory.Squash(button);
         Picture(root, "Icon", sprite, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(112f, 112f));
 
         var name = UiFactory.Label(root, "Name", "", 44f, new Vector2(0.5f, 1f), new Vector2(0f, 62f), new Vector2(300f, 60f));

@@ -53,7 +53,7 @@ public sealed class BoosterButton : Component
         IsLocked = ABTestManager.Of(Runtime).IntroduceBoosters && LevelIndex < unlockLevel - 1;
         if (button != null)
         {
-            button.Interactable = !IsLocked;
+            UiFactory.SetUsable(button, !IsLocked);
         }
 
         if (IsLocked)

@@ -43,6 +43,7 @@ public sealed class DioramaPopup : Component
         var next = UiFactory.Button(canvas.GameObject, NextName, "", new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(420f, 170f), UiFactory.AccentColor, out var nextLabel);
         nextLabel.GameObject.AddComponent<Translator>().key = EndOfLevelPanel.NextLabel;
         next.OnClick.AddListener(popup.Next);
+        UiFactory.Glare(next);
 
         var shoot = canvas.GameObject.AddComponent<DioramaButton>();
         shoot.buttonText = count;

@@ -246,12 +246,12 @@ public sealed class MenuDiorama : Component
 
         if (leftButton != null)
         {
-            leftButton.Interactable = i > 0;
+            UiFactory.SetUsable(leftButton, i > 0);
         }
 
         if (rightButton != null)
         {
-            rightButton.Interactable = i < zones.zoneDataDioramas.Count;
+            UiFactory.SetUsable(rightButton, i < zones.zoneDataDioramas.Count);
         }
 
         if (dioramaText != null)

@@ -92,15 +92,18 @@ public static class LeaderboardScreen
 
         var holder = place.Runtime.CreateObject("RankPassedPopup", place.Transform);
         holder.AddComponent<RectTransform>().SetStretch();
-        var card = UiFactory.Element(holder, "RankPassedCard", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(860f, 300f));
+        // No backdrop: the note only sits over the menu, which stays usable.
+        var note = UiFactory.Stretch(holder, "RankPassed");
+        var card = UiFactory.Element(note, "RankPassedCard", new Vector2(0.5f, 0.68f), Vector2.Zero, new Vector2(860f, 300f));
         UiFactory.Panel(card, UiFactory.PanelColor, 50f);
         Translated(UiFactory.Label(card, "Text", "", 52f, new Vector2(0.5f, 0.33f), Vector2.Zero, new Vector2(800f, 150f)), "WeeklyLeaderboard.Overtaken");
         var dismiss = UiFactory.Button(card, "RankPassedClose", "", new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(360f, 110f), UiFactory.AccentColor, out var dismissLabel);
         Translated(dismissLabel, "Generic.Close");
 
+        UiFactory.Popup(note, card, MoveInOutUI.Direction.Down);
         holder.SetActive(false);
         var popup = holder.AddComponent<RankPassedPopup>();
-        popup.rankPassedPopup = card;
+        popup.rankPassedPopup = note;
         dismiss.OnClick.AddListener(popup.DismissPopup);
         UiFactory.KeyPanel(card, popup.DismissPopup, dismiss);
         holder.SetActive(true);
@@ -168,6 +171,7 @@ public static class LeaderboardScreen
 
         // Escape on a prize claims it rather than throw it away.
         UiFactory.KeyPanel(rewarded, panel.OnClaim, claim);
+        UiFactory.Glare(claim);
 
         var plain = UiFactory.Element(card, "NotRewarded", new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(860f, 560f));
         Translated(UiFactory.Label(plain, "Caption", "", 48f, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(820f, 160f)), "WeeklyLeaderboard.NoReward");
@@ -178,6 +182,7 @@ public static class LeaderboardScreen
 
         panel.rewardedParent = rewarded;
         panel.nonrewardedParent = plain;
+        UiFactory.Popup(shade, card);
         shade.SetActive(false);
         return panel;
     }
@@ -202,6 +207,7 @@ public static class LeaderboardScreen
         next.OnClick.AddListener(Next);
         UiFactory.KeyPanel(card, Next, next);
         board.resultsOverlay = shade;
+        UiFactory.Popup(shade, card);
         shade.SetActive(false);
     }
 

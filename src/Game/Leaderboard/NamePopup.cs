@@ -38,11 +38,10 @@ public sealed class NamePopup : Component
         mainMenuNicknameInputField?.RefreshName();
     }
 
-    public void Close()
-    {
-        panel?.SetActive(false);
-        canvasRoot?.SetActive(false);
-    }
+    /// <summary>The pop-up is up and not on its way out.</summary>
+    public bool IsOpen => Panel.IsOpen(canvasRoot) && panel is { ActiveSelf: true };
+
+    public void Close() => Panel.Close(canvasRoot);
 
     /// <summary>The pop-up over the main menu: a title, the name field, Save and Close.</summary>
     public static NamePopup Build(Runtime runtime, NicknameInputField? mainMenuField)
@@ -51,8 +50,9 @@ public sealed class NamePopup : Component
         var canvas = UiFactory.Canvas(runtime, "NamePopupCanvas", SORT_ORDER);
         var shade = UiFactory.Stretch(canvas.GameObject, "Shade");
         // Only dims: the menu stays usable, so a player who would rather play than pick a name just plays.
-        UiFactory.Panel(shade, new Color(0f, 0f, 0f, 0.45f), 0f).RaycastTarget = false;
-        var card = UiFactory.Element(shade, "NamePanel", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(900f, 620f));
+        UiFactory.Panel(shade, UiFactory.BackdropColor, 0f).RaycastTarget = false;
+        UiFactory.Backdrop(shade);
+        var card = UiFactory.Element(canvas.GameObject, "NamePanel", new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(900f, 620f));
         UiFactory.Panel(card, UiFactory.PanelColor, 60f);
         UiFactory.Label(card, "Title", "", 76f, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(840f, 130f))
             .GameObject.AddComponent<Translator>().key = "WeeklyLeaderboard.EnterName";
@@ -62,6 +62,7 @@ public sealed class NamePopup : Component
         var save = UiFactory.Button(card, "NameSaveButton", "", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(460f, 150f), UiFactory.AccentColor, out var saveLabel);
         saveLabel.GameObject.AddComponent<Translator>().key = "WeeklyLeaderboard.Save";
         var close = UiFactory.Button(card, "NameCloseButton", "X", new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(90f, 90f), Color.FromHex("#E8413C"), out _);
+        UiFactory.Popup(canvas.GameObject, card);
 
         // Filled in before it wakes: waking decides whether it shows.
         var holder = runtime.CreateObject("NamePopup");

@@ -171,7 +171,7 @@ public sealed class PodiumLeaderboardManager : Component
     }
 
     /// <summary>The overlay's button: the results give way to the board.</summary>
-    public void HideResults() => resultsOverlay?.SetActive(false);
+    public void HideResults() => Panel.Close(resultsOverlay);
 
     public int GetPlayerRank() => newPlayerRank;
 

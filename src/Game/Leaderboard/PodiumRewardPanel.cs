@@ -36,7 +36,7 @@ public sealed class PodiumRewardPanel : Component
         }
     }
 
-    public void Open() => panel?.SetActive(true);
+    public void Open() => Panel.Open(panel);
 
     /// <summary>The claim button, shown only for places 1 to 3.</summary>
     public void OnClaim()
@@ -70,7 +70,7 @@ public sealed class PodiumRewardPanel : Component
     public void Dismiss()
     {
         WeeklyLeaderboardManager.Find(Runtime)?.ContinueFromRewards();
-        panel?.SetActive(false);
+        Panel.Close(panel);
         Runtime.Services.Find<HapticManager>()?.HapticMedium();
         if (leaderboard is { IsActiveAndEnabled: true })
         {

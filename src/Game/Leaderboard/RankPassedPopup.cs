@@ -20,9 +20,9 @@ public sealed class RankPassedPopup : Component
         var weekly = WeeklyLeaderboardManager.Find(Runtime);
         if (weekly != null && weekly.TestRankDecayNotif())
         {
-            rankPassedPopup?.SetActive(true);
+            Panel.Open(rankPassedPopup);
         }
     }
 
-    public void DismissPopup() => rankPassedPopup?.SetActive(false);
+    public void DismissPopup() => Panel.Close(rankPassedPopup);
 }

@@ -223,10 +223,14 @@ public sealed class GameScene : GameSceneBuilder
         gear.RaycastTarget = false;
         var settings = overlay.AddComponent<SettingsManager>();
         settings.settingsButton = button;
-        button.AddComponent<Button>().OnClick.AddListener(settings.Toggle);
+        var gearButton = button.AddComponent<Button>();
+        gearButton.OnClick.AddListener(settings.Toggle);
+        UiFactory.Squash(gearButton);
 
         // Each entry is a row: its picture and what it does, in the player's language.
-        var dropdown = UiFactory.Element(overlay, "Dropdown", new Vector2(1f, 0f), new Vector2(-25f - (SettingsWidth / 2f), 617f), new Vector2(SettingsWidth, 905f));
+        // The dropdown pops in and out inside a see-through holder that lets it finish before switching off.
+        var holder = UiFactory.Stretch(overlay, "Settings");
+        var dropdown = UiFactory.Element(holder, "Dropdown", new Vector2(1f, 0f), new Vector2(-25f - (SettingsWidth / 2f), 617f), new Vector2(SettingsWidth, 905f));
         UiFactory.Panel(dropdown, UiFactory.PanelColor.WithAlpha(0.85f), 75f);
         settings.settingsDropdown = dropdown;
         var y = 90f;
@@ -245,6 +249,7 @@ public sealed class GameScene : GameSceneBuilder
             b = item.AddComponent<Button>();
             b.TargetGraphic = item.GetComponent<Image>();
             b.OnClick.AddListener(click);
+            UiFactory.Squash(b);
             y += 145f;
             return image;
         }
@@ -265,6 +270,8 @@ public sealed class GameScene : GameSceneBuilder
         activator.TargetGraphic = null;
         activator.OnClick.AddListener(settings.ActivateDebugMenu);
         UiFactory.KeyPanel(dropdown, settings.Hide);
+        UiFactory.Popup(holder, dropdown);
+        settings.settingsPanel = holder;
         return settings;
     }
 
@@ -325,6 +332,7 @@ public sealed class GameScene : GameSceneBuilder
         var play = UiFactory.Button(canvas.GameObject, "Play", "", new Vector2(0.5f, 0.8f), Vector2.Zero, new Vector2(560f, 180f), UiFactory.AccentColor, out var label);
         label.GameObject.AddComponent<Translator>().key = "Generic.Play";
         play.OnClick.AddListener(menu.Play);
+        UiFactory.Glare(play);
         UiFactory.KeyPanel(canvas.GameObject, () => runtime.Scenes.LoadScene(MainMenuScene.Name), play);
         canvas.GameObject.SetActive(manager.state == GameManager.State.Menu);
         return canvas.GameObject;

@@ -60,13 +60,14 @@ public sealed class MainMenuScene : GameSceneBuilder
         layout.town = town;
         town.bandTop = layout.nickname;
         play.OnClick.AddListener(controller.Play);
-        play.Transform.TweenScale(1.06f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+        UiFactory.Glare(play);
+        UiFactory.Beat(play);
 
         // Enter plays; Escape first puts away the name pop-up (it only dims the menu), then asks whether to quit.
         var quit = QuitPrompt.Build(runtime);
         UiFactory.KeyPanel(canvas.GameObject, () =>
         {
-            if (namePopup.panel is { ActiveSelf: true })
+            if (namePopup.IsOpen)
             {
                 namePopup.Close();
             }
@@ -80,7 +81,9 @@ public sealed class MainMenuScene : GameSceneBuilder
         UiFactory.Panel(mute, UiFactory.PanelColor, 65f);
         var icon = UiFactory.Element(mute, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90f, 90f)).AddComponent<Image>();
         icon.RaycastTarget = false;
-        mute.AddComponent<Button>().TargetGraphic = mute.GetComponent<Image>();
+        var muteButton = mute.AddComponent<Button>();
+        muteButton.TargetGraphic = mute.GetComponent<Image>();
+        UiFactory.Squash(muteButton);
         mute.AddComponent<MuteButton>().icon = icon;
         LivesScreens.BuildHeartCounter(canvas.GameObject, new Vector2(1f, 0f), new Vector2(-280f, 110f));
         LivesScreens.BuildWindow(runtime);

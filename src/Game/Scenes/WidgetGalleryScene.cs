@@ -28,12 +28,6 @@ public sealed class WidgetGalleryScene : GameSceneBuilder
 
     public override string SceneName => Name;
 
-    /// <summary>The squash a pressed button follows: down to 0.9 and a touch lower at the end.</summary>
-    public static AnimationCurve PressCurve() => new(new Keyframe(0f, 1f), new Keyframe(0.5f, 0.9f), new Keyframe(1f, 0.88f));
-
-    /// <summary>The spring back on release: past one, then settling.</summary>
-    public static AnimationCurve ReleaseCurve() => new(new Keyframe(0f, 0.88f), new Keyframe(0.5f, 1.08f), new Keyframe(1f, 1f));
-
     /// <summary>A heartbeat: up to 1.15 and back.</summary>
     public static AnimationCurve BeatCurve() => new(new Keyframe(0f, 1f), new Keyframe(0.4f, 1.15f), new Keyframe(1f, 1f));
 
@@ -72,31 +66,7 @@ public sealed class WidgetGalleryScene : GameSceneBuilder
         tabs?.InstantlySelect(0);
     }
 
-    private static ButtonUI Feel(Button button, bool glare)
-    {
-        var feel = button.GameObject.AddComponent<ButtonUI>();
-        feel.pressCurve = PressCurve();
-        feel.releaseCurve = ReleaseCurve();
-        feel.buttonFront = button.TargetGraphic as Image;
-        feel.buttonText = button.GameObject.GetComponentInChildren<Text>();
-        if (glare)
-        {
-            // The shine lives in a clipping strip between the pill's round ends, so it never shows outside the button.
-            var size = button.GetComponent<RectTransform>()!.Size;
-            var mask = UiFactory.Stretch(button.GameObject, "GlareMask");
-            mask.GetComponent<RectTransform>()!.SetStretch(left: size.Y / 2f, right: size.Y / 2f);
-            mask.AddComponent<RectMask>();
-            mask.Transform.SetSiblingIndex(0);
-            var shine = UiFactory.Element(mask, "Glare", Middle, Vector2.Zero, new Vector2(size.X * 0.25f, size.Y * 1.6f));
-            var image = UiFactory.Panel(shine, Color.White.WithAlpha(0.35f), 0f);
-            image.RaycastTarget = false;
-            shine.GetComponent<RectTransform>()!.Rotation = 20f;
-            feel.glare = image;
-            feel.glareEnabled = true;
-        }
-
-        return feel;
-    }
+    private static ButtonUI Feel(Button button, bool glare) => glare ? UiFactory.Glare(button) : UiFactory.Squash(button);
 
     private static void Buttons(GameObject root, List<(ButtonUI Feel, bool Dim)> disabled)
     {

@@ -13,7 +13,7 @@ using QuadPile.Engine.Overlay;
 /// <para>
 /// Timing: a click or a tap is one frame pressed and one released; a wait counts frame time;
 /// click, hold and tap wait up to <see cref="FIND_WAIT"/> s for their element or stage to be
-/// there and usable (a fade, a scene load), waitFor up to its time-out. A step that cannot be
+/// there, usable and standing still (a fade, a scene load, a popup coming in), waitFor up to its time-out. A step that cannot be
 /// carried out ends the run: <see cref="Failure"/> then holds one line naming the step.
 /// </para>
 /// </summary>
@@ -21,6 +21,9 @@ public sealed class UiScriptRunner
 {
     /// <summary>Seconds of frame time click, hold and tap wait for their target to be usable.</summary>
     public const double FIND_WAIT = 5d;
+
+    /// <summary>How far (screen pixels) a button's centre may move between two frames and still count as standing still.</summary>
+    public const float STILL_DISTANCE = 0.5f;
 
     private readonly Runtime runtime;
     private readonly ScriptedInputDevice input;
@@ -117,6 +120,7 @@ public sealed class UiScriptRunner
     private IEnumerator Press(Func<Vector2> find, double holdSeconds)
     {
         var start = runtime.Time.UnscaledTime;
+        lastSeen = null;
         Vector2 point;
         while (true)
         {
@@ -146,6 +150,10 @@ public sealed class UiScriptRunner
 
     private bool Ambiguous { get; set; }
 
+    // Where the last target looked for stood, a frame ago.
+    private GameObject? lastSeen;
+    private Vector2 lastSeenAt;
+
     private Vector2 FindPressable(string query)
     {
         Ambiguous = false;
@@ -168,7 +176,17 @@ public sealed class UiScriptRunner
         }
 
         var why = OverlayInspector.WhyNotPressable(runtime, element, out var point);
-        return why == null ? point : throw new UiStepFailure($"{element.Path} cannot be pressed: {why}");
+        if (why != null)
+        {
+            throw new UiStepFailure($"{element.Path} cannot be pressed: {why}");
+        }
+
+        // A press and its release are a frame apart: a button still sliding or popping in would
+        // be gone from under the release, so the press waits for it to stand still.
+        var still = ReferenceEquals(lastSeen, element.GameObject) && Vector2.Distance(lastSeenAt, point) <= STILL_DISTANCE;
+        lastSeen = element.GameObject;
+        lastSeenAt = point;
+        return still ? point : throw new UiStepFailure($"{element.Path} is still moving");
     }
 
     /// <summary>Where on screen a cell of the stage being played shows (row 0 is the file's first row).</summary>

@@ -72,12 +72,12 @@ public sealed class PlayLayout : Component
                 var scale = Math.Min(SIDE_BOOSTER_SCALE, slot / BOOSTER_SPAN);
                 var y = TOP_BAND + (slot * (i + 0.5f)) - (BOOSTER_SPAN_MIDDLE * scale);
                 rect.SetAnchored(new Vector2(1f, 0f), new Vector2(0.5f, 0.5f), new Vector2(-SIDE_BAND / 2f, y), rect.SizeDelta);
-                rect.Transform.LocalScale = new Vector3(scale, scale, 1f);
+                Rescale(rect, new Vector3(scale, scale, 1f));
             }
             else
             {
                 rect.SetAnchored(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2((i - ((boosters.Count - 1) / 2f)) * BoosterBar.SPACING, -BoosterBar.BOTTOM_OFFSET), rect.SizeDelta);
-                rect.Transform.LocalScale = Vector3.One;
+                Rescale(rect, Vector3.One);
             }
         }
 
@@ -99,6 +99,16 @@ public sealed class PlayLayout : Component
                     inner.SizeDelta = help.SizeDelta - new Vector2(40f, 20f);
                 }
             }
+        }
+    }
+
+    // A button's press springs back to the size it rests at, so it is told the new one.
+    private static void Rescale(RectTransform rect, Vector3 scale)
+    {
+        rect.Transform.LocalScale = scale;
+        if (rect.GetComponent<ButtonUI>() is { } feel)
+        {
+            feel.startingScale = scale;
         }
     }
 

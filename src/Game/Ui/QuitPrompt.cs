@@ -15,7 +15,7 @@ public sealed class QuitPrompt : Component
     public Button? quitButton;
     public Button? backButton;
 
-    public bool IsOpen => popup != null && popup.ActiveSelf;
+    public bool IsOpen => Panel.IsOpen(popup);
 
     public static QuitPrompt Build(Runtime runtime)
     {
@@ -23,7 +23,7 @@ public sealed class QuitPrompt : Component
         var canvas = UiFactory.Canvas(runtime, "QuitPrompt", SORT_ORDER);
         var prompt = canvas.GameObject.AddComponent<QuitPrompt>();
         var popup = UiFactory.Stretch(canvas.GameObject, "Popup");
-        UiFactory.Panel(popup, new Color(0f, 0f, 0f, 0.45f), 0f);
+        UiFactory.Panel(popup, UiFactory.BackdropColor, 0f);
         var card = UiFactory.Element(popup, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820f, 560f));
         UiFactory.Panel(card, UiFactory.PanelColor, 60f);
         var title = UiFactory.Label(card, "Title", "", 80f, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(780f, 140f));
@@ -39,17 +39,18 @@ public sealed class QuitPrompt : Component
         // Enter on the question means "no": quitting takes a deliberate choice.
         UiFactory.KeyPanel(popup, prompt.Hide, prompt.backButton);
         prompt.popup = popup;
+        UiFactory.Popup(popup, card);
         popup.SetActive(false);
         return prompt;
     }
 
     public void Show()
     {
-        popup?.SetActive(true);
+        Panel.Open(popup);
         Runtime.Services.Find<HapticManager>()?.HapticLight();
     }
 
-    public void Hide() => popup?.SetActive(false);
+    public void Hide() => Panel.Close(popup);
 
     public void Quit() => Runtime.Quit();
 }

@@ -32,9 +32,14 @@ public sealed class SettingsManager : Component
     /// <summary>Raised when the fifth tap asks for the debug panel.</summary>
     public event Action? DebugPanelRequested;
 
+    /// <summary>What opens and closes: the dropdown's panel when it has one, else the dropdown itself.</summary>
+    public GameObject? settingsPanel;
+
+    private GameObject? Shown => settingsPanel ?? settingsDropdown;
+
     protected override void Start()
     {
-        settingsDropdown?.SetActive(false);
+        Shown?.SetActive(false);
         var iapFocused = ABTestManager.Of(Runtime).IAPFocused;
         exitButton?.GameObject.SetActive(iapFocused);
         replayButton?.GameObject.SetActive(!iapFocused);
@@ -90,18 +95,18 @@ public sealed class SettingsManager : Component
         panel.AnchoredPosition = new System.Numerics.Vector2(panel.AnchoredPosition.X, top + (height / 2f));
     }
 
-    public bool IsOpen => settingsDropdown != null && settingsDropdown.ActiveSelf;
+    public bool IsOpen => Panel.IsOpen(Shown);
 
     public void Show()
     {
         // Over everything else on the play screen, the heart counter's countdown included.
-        settingsDropdown?.Transform.SetAsLastSibling();
-        settingsDropdown?.SetActive(true);
+        Shown?.Transform.SetAsLastSibling();
+        Panel.Open(Shown);
         debugTaps = 0;
         Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
-    public void Hide() => settingsDropdown?.SetActive(false);
+    public void Hide() => Panel.Close(Shown);
 
     public void Toggle()
     {

@@ -96,4 +96,27 @@ public sealed class OverlayNavigationTests
         Assert.False(scene.Overlay.Navigation.KeyboardMode);
         Assert.Null(scene.Overlay.Navigation.Focused);
     }
+
+    [Fact]
+    public void A_panel_that_grows_in_takes_its_default_focus_once_its_button_can_be_reached()
+    {
+        using var scene = new OverlayScene();
+        scene.Canvas.GameObject.AddComponent<NavigationPanel>();
+        scene.ButtonBox(scene.Root, "behind", 20, 100, 100, 60);
+        scene.Host.Step();
+        Press(scene, Key.Tab);
+
+        // The popup opens at nothing (a pop that has not started), then reaches its size.
+        var popupCanvas = scene.AddCanvas(50, "Popup");
+        var card = scene.Box(popupCanvas.Transform, "Card", 0, 0, 540, 960).GameObject;
+        card.Transform.LocalScale = System.Numerics.Vector3.Zero;
+        var ok = scene.ButtonBox(card.Transform, "ok", 100, 400, 200, 80);
+        card.AddComponent<NavigationPanel>().DefaultButton = ok;
+        scene.Host.Step();
+        Assert.Null(scene.Overlay.Navigation.Focused);
+
+        card.Transform.LocalScale = System.Numerics.Vector3.One;
+        scene.Host.Step();
+        Assert.Same(ok, scene.Overlay.Navigation.Focused);
+    }
 }

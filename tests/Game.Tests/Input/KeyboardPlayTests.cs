@@ -153,14 +153,15 @@ public sealed class KeyboardPlayTests : IDisposable
         var name = h.Runtime.FindObjectOfType<Brimlet.PodiumLeaderboardKit.NamePopup>()!;
         Assert.True(name.panel!.ActiveSelf);
         Press(h, Key.Escape);
-        Assert.False(name.panel.ActiveSelf);
+        Assert.False(name.IsOpen);
         var prompt = h.Runtime.FindObjectOfType<QuitPrompt>()!;
         Assert.False(prompt.IsOpen);
 
         Press(h, Key.Escape);
         var navigation = h.Runtime.Overlay.Navigation;
 
-        // The prompt starts on Back, so Enter alone never quits.
+        // The prompt starts on Back once it has popped in, so Enter alone never quits.
+        h.RunFor(UiFactory.POPUP_IN_TIME);
         Assert.Same(prompt.backButton, navigation.Focused);
         h.Input.KeyDown(Key.LeftShift);
         Press(h, Key.Tab);

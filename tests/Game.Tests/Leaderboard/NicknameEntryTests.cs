@@ -42,6 +42,8 @@ public sealed class NicknameEntryTests : IDisposable
         Popup.Save();
         Assert.Equal("John42", Profile.nickname);
         Assert.Equal("John42", host.Runtime.Prefs.GetString(PlayerProfile.NICKNAME_KEY));
+        Assert.False(Popup.IsOpen);
+        host.RunFor(0.3f);
         Assert.False(Popup.canvasRoot.ActiveSelf);
         Assert.Equal("John42", Popup.mainMenuNicknameInputField!.inputField!.Text);
     }
@@ -114,6 +116,8 @@ public sealed class NicknameEntryTests : IDisposable
         Assert.Equal(shown, popup.rankPassedPopup!.ActiveSelf);
 
         popup.DismissPopup();
+        Assert.False(Panel.IsOpen(popup.rankPassedPopup));
+        host.RunFor(0.3f);
         Assert.False(popup.rankPassedPopup.ActiveSelf);
     }
 

@@ -101,7 +101,7 @@ public sealed class PodiumTests : IDisposable
 
         // The open board now shows the new week: the player at zero, a fresh table caught up since Sunday.
         Assert.True(board.current);
-        Assert.False(board.resultsOverlay.ActiveSelf);
+        Assert.False(Panel.IsOpen(board.resultsOverlay));
         Assert.Equal(0, board.cardsIncludingPodium.Single(c => c.highlighted).scorable!.GetScore());
         Assert.Equal(device.StoredRows().Select(r => r.score).OrderByDescending(x => x), board.cardsIncludingPodium.Where(c => !c.highlighted).Select(c => c.scorable!.GetScore()));
     }

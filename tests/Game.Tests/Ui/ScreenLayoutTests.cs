@@ -237,6 +237,20 @@ public sealed class ScreenLayoutTests : IDisposable
     private static IEnumerable<Vector3> Outline(MeshRenderer r) => r.Mesh?.Vertices
         ?? Enumerable.Range(0, 8).Select(i => new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f));
 
+    /// <summary>A graphic's box cut down to the masks above it (a button's sweeping shine shows only inside the button).</summary>
+    private static ScreenRect Clipped(Graphic graphic, ScreenRect box)
+    {
+        for (var t = graphic.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask && mask.GetComponent<RectTransform>() is { } area)
+            {
+                box = box.Intersect(area.GetScreenRect());
+            }
+        }
+
+        return box;
+    }
+
     /// <summary>
     /// What an element and its shown children draw, on screen: an image's rectangle, a label's
     /// letters (its measured width, aligned in its box, one font size tall per line).
@@ -251,7 +265,12 @@ public sealed class ScreenLayoutTests : IDisposable
                 continue;
             }
 
-            var box = rt.GetScreenRect();
+            var box = Clipped(graphic, rt.GetScreenRect());
+            if (box.Width <= 0f || box.Height <= 0f)
+            {
+                continue;
+            }
+
             if (graphic is Text text)
             {
                 if (text.Value.Length == 0)

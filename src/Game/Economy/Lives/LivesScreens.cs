@@ -84,6 +84,7 @@ public static class LivesScreens
         closeLabel.GameObject.AddComponent<Translator>().key = "Generic.Close";
         close.OnClick.AddListener(lives.CloseWindow);
         UiFactory.KeyPanel(window, lives.CloseWindow);
+        UiFactory.Popup(window, card, MoveInOutUI.Direction.Up);
         window.SetActive(false);
         return lives;
     }
@@ -127,8 +128,11 @@ public static class LivesScreens
         backLabel.GameObject.AddComponent<Translator>().key = "Generic.Back";
         back.OnClick.AddListener(controller.HidePopupLivesConfirm);
         UiFactory.KeyPanel(confirm, controller.HidePopupLivesConfirm, back);
+        UiFactory.Popup(shade, popup);
+        UiFactory.Popup(shade, confirm);
+        UiFactory.Glare(play);
 
-        controller.HidePopupLives();
+        shade.SetActive(false);
         return controller;
     }
 
@@ -153,6 +157,7 @@ public static class LivesScreens
         box.countText = count;
         box.infinityIcon = infinity.GameObject;
         button.OnClick.AddListener(box.OpenHeartShop);
+        UiFactory.Squash(button);
         infinity.GameObject.SetActive(false);
         return box;
     }

@@ -34,7 +34,7 @@ public sealed class LivesUIController : Component
 
     /// <summary>The last one created.</summary>
 
-    public bool IsOpen => window != null && window.ActiveSelf;
+    public bool IsOpen => Panel.IsOpen(window);
 
     private int livesToFull => Math.Clamp(LivesManager.MAX_LIVES - (Runtime.Services.Find<LivesManager>()?.lives ?? LivesManager.MAX_LIVES), 0, LivesManager.MAX_LIVES);
 
@@ -98,14 +98,14 @@ public sealed class LivesUIController : Component
 
     public void OpenWindow()
     {
-        window?.SetActive(true);
+        Panel.Open(window);
         PelgarTolvek.Of(Runtime).TrackCustomEvent("ShowLivesPopup");
         Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
     public void CloseWindow()
     {
-        window?.SetActive(false);
+        Panel.Close(window);
         Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 

@@ -31,9 +31,9 @@ public sealed class LivesUIPopupController : Component
     /// <summary>Raised when giving up moves on to the next attempt; the scene decides where that goes.</summary>
     public event Action? MovedOn;
 
-    public bool IsShown => popup != null && popup.ActiveSelf;
+    public bool IsShown => Panel.IsOpen(gameOverUI) && popup is { ActiveSelf: true };
 
-    public bool IsConfirmShown => popupConfirm != null && popupConfirm.ActiveSelf;
+    public bool IsConfirmShown => Panel.IsOpen(gameOverUI) && popupConfirm is { ActiveSelf: true };
 
     private int LevelIndex => Runtime.Services.Find<LevelLoader>()?.GetLevelNumber() ?? LevelLoader.LevelNumber(Runtime);
 
@@ -64,17 +64,13 @@ public sealed class LivesUIPopupController : Component
 
     public void ShowPopupLives()
     {
-        gameOverUI?.SetActive(true);
         popup?.SetActive(true);
         popupConfirm?.SetActive(false);
+        Panel.Open(gameOverUI);
     }
 
-    public void HidePopupLives()
-    {
-        popup?.SetActive(false);
-        popupConfirm?.SetActive(false);
-        gameOverUI?.SetActive(false);
-    }
+    /// <summary>Lets the card that is up go out with its backdrop.</summary>
+    public void HidePopupLives() => Panel.Close(gameOverUI);
 
     public void ShowPopupLivesConfirm()
     {

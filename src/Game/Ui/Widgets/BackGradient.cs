@@ -32,6 +32,12 @@ public sealed class BackGradient : Component
     {
         if (showOnEnable)
         {
+            // It fades up from clear every time, the first time included.
+            if (gradient != null)
+            {
+                gradient.Color = gradientColor.WithAlpha(0f);
+            }
+
             Invoke(nameof(Show), SHOW_ON_ENABLE_DELAY, Show);
         }
     }

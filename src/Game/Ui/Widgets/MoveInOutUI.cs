@@ -99,6 +99,7 @@ public sealed class MoveInOutUI : Component
         }
 
         MoveToStart();
+        ShrinkToStart();
         Invoke(nameof(Show), SHOW_ON_ENABLE_DELAY, Show);
     }
 
@@ -113,6 +114,15 @@ public sealed class MoveInOutUI : Component
         if (moveInDirection != Direction.PopIn && Rect is { } r)
         {
             r.AnchoredPosition = StartPoint();
+        }
+    }
+
+    // A pop-in waits at nothing, or it would flash up full size for the frame before it grows.
+    private void ShrinkToStart()
+    {
+        if (moveInDirection == Direction.PopIn)
+        {
+            Transform.LocalScale = Vector3.Zero;
         }
     }
 }
