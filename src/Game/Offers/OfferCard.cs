@@ -24,13 +24,11 @@ public static class OfferCard
         offer.type = Offer.Type.Insert;
 
         (root.GetComponent<QuadPile.Engine.Overlay.RectTransform>() ?? root.AddComponent<QuadPile.Engine.Overlay.RectTransform>()).SetStretch();
-        offer.panel = root.AddComponent<Panel>();
         var card = UiFactory.Element(root, "Card", Middle, Vector2.Zero, Size);
         UiFactory.Panel(card, UiFactory.PanelColor.WithAlpha(1f), 40f);
-        var move = card.AddComponent<MoveInOutUI>();
-        move.moveInDirection = MoveInOutUI.Direction.PopIn;
-        move.moveInDuration = 0.3f;
-        move.moveOutDuration = 0.2f;
+
+        // No backdrop: the card is part of the screen it sits in.
+        offer.panel = UiFactory.Popup(root, card);
 
         var band = UiFactory.Element(card, "Ribbon", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(Size.X, 90f));
         UiFactory.Panel(band, ribbon, 40f).RaycastTarget = false;

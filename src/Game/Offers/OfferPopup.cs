@@ -41,15 +41,9 @@ public static class OfferPopup
 
         (root.GetComponent<RectTransform>() ?? root.AddComponent<RectTransform>()).SetStretch();
         UiFactory.Panel(root, BackdropColor, 0f);
-        root.AddComponent<BackGradient>();
-        offer.panel = root.AddComponent<Panel>();
-
         var card = UiFactory.Element(root, "Card", Middle, Vector2.Zero, CardSize);
         UiFactory.Panel(card, UiFactory.PanelColor.WithAlpha(1f), 56f);
-        var move = card.AddComponent<MoveInOutUI>();
-        move.moveInDirection = MoveInOutUI.Direction.Up;
-        move.moveInDuration = 0.4f;
-        move.moveOutDuration = 0.25f;
+        offer.panel = UiFactory.Popup(root, card, MoveInOutUI.Direction.Up);
 
         var band = UiFactory.Element(card, "Ribbon", Top, new Vector2(0f, 40f), new Vector2(CardSize.X + 60f, 170f));
         UiFactory.Panel(band, ribbon, 40f).RaycastTarget = false;
@@ -64,7 +58,6 @@ public static class OfferPopup
 
         var close = UiFactory.Button(card, "NoThanks", "", Top, new Vector2(0f, 1010f), CloseSize, UiFactory.PanelColor.WithAlpha(1f), out var closeLabel);
         Translated(closeLabel, "Offers.NoThanks").FontSize = 46f;
-        Feel(close);
         close.OnClick.AddListener(offer.Dismiss);
 
         // Enter closes rather than buys, so a key pressed for the menu never spends anything.
@@ -78,7 +71,7 @@ public static class OfferPopup
         ArgumentNullException.ThrowIfNull(offer);
         var buy = UiFactory.Button(parent, "Buy", "", anchor, position, size, face, out var price);
         price.FontSize = fontSize;
-        Feel(buy);
+        UiFactory.Glare(buy);
         var purchase = buy.GameObject.AddComponent<PurchaseButton>();
         purchase.type = offer.purchaseType;
         purchase.price = offer.purchasePrice;
@@ -126,17 +119,5 @@ public static class OfferPopup
         label.GameObject.AddComponent<Translator>().key = key;
         label.RaycastTarget = false;
         return label;
-    }
-
-    internal static void Feel(Button button)
-    {
-        if (button.GetComponent<ButtonUI>() != null)
-        {
-            return;
-        }
-
-        var feel = button.GameObject.AddComponent<ButtonUI>();
-        feel.buttonFront = button.TargetGraphic as Image;
-        feel.buttonText = button.GameObject.GetComponentInChildren<Text>();
     }
 }

@@ -18,6 +18,7 @@ public static class CoinTile
         tile.SetActive(false);
         var button = tile.AddComponent<Button>();
         button.TargetGraphic = UiFactory.Panel(tile, color, 40f);
+        UiFactory.Squash(button);
         var coin = UiFactory.Element(tile, "Coin", middle, new Vector2(-60f, coinY), new Vector2(100f, 100f)).AddComponent<Image>();
         coin.Sprite = UiSprites.Coin;
         coin.RaycastTarget = false;

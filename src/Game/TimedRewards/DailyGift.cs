@@ -37,12 +37,14 @@ public static class DailyGift
         claimLabel.GameObject.AddComponent<Translator>().key = "Rewards.DailyGift";
         claimLabel.FontSize = 44f;
         claim.OnClick.AddListener(timer.ButtonClicked);
+        UiFactory.Glare(claim);
         timer.unlockedButton = claim.GameObject;
 
         var waiting = UiFactory.Element(root, "GiftTimer", Middle, new Vector2(55f, 0f), new Vector2(Size.X - 110f, Size.Y));
         UiFactory.Panel(waiting, UiFactory.PanelColor, Size.Y / 2f);
         var press = waiting.AddComponent<Button>();
         press.TargetGraphic = waiting.GetComponent<Image>();
+        UiFactory.Squash(press);
         press.OnClick.AddListener(timer.ButtonClicked);
         timer.countdownText = UiFactory.Label(waiting, "Countdown", "", 50f, Middle, new Vector2(0f, 14f), new Vector2(Size.X - 130f, 60f));
         timer.countdownText.RaycastTarget = false;
