@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Numerics;
+using Pelgar.Distribution;
+using QuadPile.Engine.Core;
+using QuadPile.Engine.Overlay;
+using QuadPile.Engine.Rendering;
+
+/// <summary>
+/// The coin shop's reward rows share one face, laid out like its coin packs: a pressable tile
+/// with the coin on the left, what it pays and its name beside it, and on the right a pill that
+/// says it is ready, where the reward's own status goes.
+/// </summary>
+public static class RewardTile
+{
+    public static readonly Vector2 DefaultSize = new(900f, 190f);
+    public static readonly Vector2 PillSize = new(280f, 120f);
+
+    /// <summary>The pill's centre, from the tile's right edge.</summary>
+    public static readonly Vector2 PillAt = new(-170f, 0f);
+
+    /// <summary>A switched-off tile (switch it on once its reward component is set up), its button and its right-hand pill.</summary>
+    public static (GameObject Tile, Button Button, GameObject Pill) Build(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, string titleKey, int coins)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var left = new Vector2(0f, 0.5f);
+        var tile = UiFactory.Element(parent, name, anchor, position, size);
+        tile.SetActive(false);
+        var button = tile.AddComponent<Button>();
+        button.TargetGraphic = UiFactory.Panel(tile, color, 40f);
+        UiFactory.Squash(button);
+        var coin = UiFactory.Element(tile, "Coin", left, new Vector2(110f, 0f), new Vector2(130f, 130f)).AddComponent<Image>();
+        coin.Sprite = UiSprites.Coin;
+        coin.RaycastTarget = false;
+        var title = UiFactory.Label(tile, "Title", "", 40f, left, new Vector2(380f, -40f), new Vector2(300f, 56f));
+        title.GameObject.AddComponent<Translator>().key = titleKey;
+        title.Alignment = TextAlignment.Left;
+        title.RaycastTarget = false;
+        var amount = UiFactory.Label(tile, "Amount", "+" + coins.ToString(CultureInfo.InvariantCulture), 64f, left, new Vector2(380f, 28f), new Vector2(300f, 84f));
+        amount.Alignment = TextAlignment.Left;
+        amount.RaycastTarget = false;
+        var pill = UiFactory.Element(tile, "Pill", new Vector2(1f, 0.5f), PillAt, PillSize);
+        UiFactory.Panel(pill, UiFactory.PanelColor, PillSize.Y / 2f).RaycastTarget = false;
+        return (tile, button, pill);
+    }
+}
