@@ -5,9 +5,9 @@ using QuadPile.Engine.Overlay;
 using QuadPile.Engine.Rendering;
 
 /// <summary>
-/// The designers' look at the offers (<c>--scene OfferGallery</c>): the offers that are
-/// available come up one after another as the game would show them, above a list of every
-/// offer with why it is, or is not, available on the menu now.
+/// The designers' look at the offers (<c>--scene OfferGallery</c>): a card a place asks for
+/// once, the offers that are available coming up one after another as the game would show
+/// them, and a list of every offer with why it is, or is not, available now.
 /// </summary>
 public sealed class OfferGalleryScene : GameSceneBuilder
 {
@@ -30,8 +30,14 @@ public sealed class OfferGalleryScene : GameSceneBuilder
         var status = UiFactory.Label(canvas.GameObject, "Status", "", 34f, new Vector2(0.5f, 1f), new Vector2(0f, -200f), new Vector2(1040f, 360f));
         status.Wrap = true;
         status.Alignment = TextAlignment.Left;
-        canvas.GameObject.AddComponent<OfferGalleryStatus>().label = status;
-        var cards = UiFactory.Element(canvas.GameObject, "Cards", new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(1000f, 400f));
+        var gallery = canvas.GameObject.AddComponent<OfferGalleryStatus>();
+        gallery.label = status;
+        // A fixed place for the coin shop's cards, as a screen would hold one, then the demonstration's own.
+        var slot = UiFactory.Element(canvas.GameObject, "ShopCard", new Vector2(0.5f, 0f), new Vector2(0f, 480f), OfferCard.Size);
+        slot.SetActive(false);
+        slot.AddComponent<OfferRequester>().requiredTags.Add(GameOffers.SHOP_TAG);
+        gallery.afterStoreReady = slot;
+        var cards = UiFactory.Element(canvas.GameObject, "Cards", new Vector2(0.5f, 0f), new Vector2(0f, 860f), OfferCard.Size);
         var shows = UiFactory.Stretch(canvas.GameObject, "Shows");
         var demo = shows.AddComponent<DemoOfferRequest>();
         demo.insertContainer = cards.Transform;
