@@ -77,3 +77,61 @@ heart="fill white stroke none circle 40,46 40,18 circle 88,46 88,18 polygon 14,5
 convert -size 128x128 xc:none -draw "$heart" "$out/heart.png"
 convert -size 128x128 xc:none -fill none -stroke white -strokewidth 13 \
   -draw "ellipse 38,64 27,24 0,360" -draw "ellipse 90,64 27,24 0,360" "$out/infinity.png"
+
+# Level end: a gold trophy, the piggy bank (empty-ish and full to bursting), the full marker of
+# its badges, the ribbon behind the win banner, the video mark, and the town's blocks.
+convert -size 128x128 xc:none -fill '#FFB627' -stroke '#A8660A' -strokewidth 4 \
+  -draw "path 'M 30,14 L 98,14 L 94,52 Q 88,78 64,80 Q 40,78 34,52 Z'" \
+  -fill none -strokewidth 8 -stroke '#FFB627' -draw "arc 6,20 42,60 90,270" -draw "arc 86,20 122,60 -90,90" \
+  -stroke '#A8660A' -strokewidth 4 -fill '#FFB627' -draw "rectangle 56,80 72,100" -draw "roundrectangle 34,100 94,116 6,6" \
+  -stroke none -fill '#FFE38A' -draw "ellipse 50,34 7,14 0,360" "$out/trophy.png"
+pig() {
+  local body="$1" name="$2"
+  shift 2
+  convert -size 128x128 xc:none -fill "$body" -stroke '#B8506E' -strokewidth 4 \
+    -draw "ellipse 62,70 48,38 0,360" -draw "polygon 34,40 40,18 56,34" -draw "rectangle 30,96 44,116" -draw "rectangle 76,96 90,116" \
+    -draw "ellipse 110,72 12,14 0,360" -fill '#B8506E' -stroke none -draw "circle 106,70 106,67" -draw "circle 114,74 114,71" \
+    -fill '#2B2F3A' -draw "circle 86,56 86,51" -fill '#7A2E47' -draw "roundrectangle 48,34 76,40 3,3" \
+    "$@" "$out/$name.png"
+}
+pig '#F7A8C0' piggy
+pig '#FF8FB1' piggy-full -fill '#FFC83D' -stroke '#A8660A' -strokewidth 3 -draw "circle 56,24 56,12" -draw "circle 76,18 76,8" \
+  -fill none -stroke '#FFE38A' -strokewidth 4 -draw "arc 14,4 40,30 200,340" -draw "arc 92,2 120,28 200,340"
+convert -size 128x128 xc:none -fill '#E8413C' -stroke white -strokewidth 6 -draw "circle 64,64 64,8" \
+  -stroke none -fill white -draw "polygon 64,22 76,50 106,52 82,72 90,102 64,86 38,102 46,72 22,52 52,50" "$out/full-badge.png"
+convert -size 512x128 xc:none -fill '#B8321F' -draw "polygon 0,40 60,40 60,120 30,100 0,120" -draw "polygon 512,40 452,40 452,120 482,100 512,120" \
+  -fill '#E8413C' -stroke '#8E2414' -strokewidth 4 -draw "roundrectangle 40,14 472,100 18,18" \
+  -stroke none -fill '#F26B5B' -draw "roundrectangle 52,22 460,44 10,10" "$out/great.png"
+convert -size 128x128 xc:none -fill white -draw "roundrectangle 8,26 94,102 14,14" -draw "polygon 92,64 122,38 122,90" \
+  -fill '#8E6CEF' -draw "polygon 40,46 40,82 66,64" "$out/video.png"
+cube() { echo "fill $1 stroke '#2B2F3A' stroke-width 4 polygon $2"; }
+convert -size 128x128 xc:none \
+  -draw "$(cube '#5DBB63' '14,74 46,60 78,74 46,90')" -draw "$(cube '#3F8F45' '14,74 46,90 46,122 14,106')" -draw "$(cube '#2F6F35' '46,90 78,74 78,106 46,122')" \
+  -draw "$(cube '#4FA3E0' '50,30 82,16 114,30 82,46')" -draw "$(cube '#3278B0' '50,30 82,46 82,78 50,62')" -draw "$(cube '#245A86' '82,46 114,30 114,62 82,78')" \
+  "$out/blocks.png"
+# Shop pictures, 256 px, built from the coin and booster icons above: five coin piles of
+# growing size, the starter pack (a gift box with its coins and boosters) and the no-ads bundle.
+pile() { # name, then "x,y" offsets of each coin on a 256 px canvas, back to front
+  local name="$1"; shift
+  local args=()
+  for at in "$@"; do args+=( "(" "$out/coin.png" -resize 96x96 ")" -geometry "+${at%,*}+${at#*,}" -composite ); done
+  convert -size 256x256 xc:none "${args[@]}" "$out/$name.png"
+}
+pile coins-1 80,80
+pile coins-2 50,96 110,70
+pile coins-3 30,120 130,120 80,60
+pile coins-4 20,140 90,140 160,140 55,85 125,85 90,30
+pile coins-5 0,160 53,160 107,160 160,160 27,110 80,110 133,110 53,60 107,60 80,10
+box="fill '#E4572E' stroke '#8C2A12' stroke-width 6 roundrectangle 34,104 222,236 16,16 \
+  fill '#F25F5C' roundrectangle 22,78 234,124 14,14 \
+  fill '#FFC83D' stroke none rectangle 114,78 142,236"
+convert -size 256x256 xc:none -draw "$box" \
+  "(" "$out/coin.png" -resize 92x92 ")" -geometry +4+8 -composite \
+  "(" "$out/undo.png" -resize 64x64 -fill '#7FDBFF' -colorize 100 ")" -geometry +100+6 -composite \
+  "(" "$out/shuffle.png" -resize 64x64 -fill '#B8F28C' -colorize 100 ")" -geometry +184+14 -composite \
+  "(" "$out/extra-space.png" -resize 70x70 -fill '#FFE38A' -colorize 100 ")" -geometry +92+150 -composite \
+  "$out/starter-pack.png"
+convert -size 256x256 xc:none \
+  "(" "$out/starter-pack.png" -resize 200x200 ")" -geometry +56+52 -composite \
+  "(" "$out/noads.png" -resize 120x120 ")" -geometry +0+0 -composite \
+  "$out/noads-bundle.png"

@@ -82,7 +82,11 @@ public sealed class DioramaPopup : Component
             button.nextButton?.SetActive(false);
         }
 
-        placed.CompleteTextRequested += () => completeMessage?.SetActive(true);
+        placed.CompleteTextRequested += () =>
+        {
+            completeMessage?.SetActive(true);
+            manager.gameOverUI?.ShowZoneCompleteMessage();
+        };
         return true;
     }
 

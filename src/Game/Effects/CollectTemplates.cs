@@ -16,6 +16,7 @@ public static class CollectTemplates
 
     public const string CoinSprite = "sprites/coin";
     public const string GemSprite = "sprites/gem";
+    public const string TrophySprite = "sprites/trophy";
 
     /// <summary>Icons start a little small and grow as they fan out.</summary>
     public const float SPAWN_SCALE = 0.6f;
@@ -27,8 +28,9 @@ public static class CollectTemplates
         var largeCoin = Icon(registry, "Collect.LargeCoinIcon", 110f, CoinSprite, Color.White, 0f);
         var gem = Icon(registry, "Collect.GemIcon", 72f, GemSprite, Color.White, 0f);
 
+        var trophy = Icon(registry, "Collect.TrophyIcon", 64f, TrophySprite, Color.White, 0f);
+
         // No pictures of their own yet: plain shapes in the colours they will have.
-        var trophy = Icon(registry, "Collect.TrophyIcon", 64f, null, Color.FromHex("#FFB627"), 14f);
         var star = Icon(registry, "Collect.StarIcon", 60f, null, Color.FromHex("#FFE066"), 30f);
         var pack = Icon(registry, "Collect.CardPackIcon", 70f, null, Color.FromHex("#8E6CEF"), 10f);
         var generic = Icon(registry, "Collect.GenericIcon", 72f, null, Color.White, 0f);

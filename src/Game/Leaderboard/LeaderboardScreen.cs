@@ -53,18 +53,7 @@ public static class LeaderboardScreen
         board.first = PodiumCard(root, "First", new Vector2(0.5f, 0.24f));
         board.third = PodiumCard(root, "Third", new Vector2(0.8f, 0.29f));
 
-        var scroll = UiFactory.Element(root, "ScrollArea", new Vector2(0.5f, 0.665f), Vector2.Zero, new Vector2(CARD_WIDTH + 40f, 1000f));
-        var scrollRect = scroll.AddComponent<ScrollRect>();
-        scrollRect.Horizontal = false;
-        var content = runtime.CreateObject("ContentArea", scroll.Transform).AddComponent<RectTransform>();
-        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 0f);
-        content.Pivot = new Vector2(0.5f, 0f);
-        content.SizeDelta = new Vector2(CARD_WIDTH, 100f);
-        scrollRect.Content = content;
-        board.scrollArea = scrollRect;
-        board.clippingArea = scroll.GetComponent<RectTransform>();
-        board.contentArea = content;
-        board.cardTemplate = parent => ListCard(parent);
+        BuildList(board, UiFactory.Element(root, "ScrollArea", new Vector2(0.5f, 0.665f), Vector2.Zero, new Vector2(CARD_WIDTH + 40f, 1000f)));
 
         var close = UiFactory.Button(root, "LeaderboardClose", "X", new Vector2(1f, 0f), new Vector2(-80f, 80f), new Vector2(110f, 110f), Color.FromHex("#E8413C"), out _);
         close.OnClick.AddListener(() => root.SetActive(false));
@@ -72,6 +61,38 @@ public static class LeaderboardScreen
 
         board.reward = BuildRewardPanel(root, board);
         BuildResults(root, board);
+        return board;
+    }
+
+    /// <summary>
+    /// A compact board inside <paramref name="parent"/> (the win screen's): the podium of three
+    /// across its top and the list round the player below, <paramref name="size"/> in all.
+    /// </summary>
+    public static PodiumLeaderboardManager BuildPodium(GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, float podiumScale)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var root = UiFactory.Element(parent, "Podium", anchor, position, size);
+        root.SetActive(false);
+        var board = root.AddComponent<PodiumLeaderboardManager>();
+        board.cardHeight = CARD_HEIGHT;
+        board.paddingTop = PADDING_TOP;
+        board.spaceBetweenCards = SPACE_BETWEEN_CARDS;
+        board.rewardsSOs.AddRange(Rewards());
+        var podiumHeight = 354f * podiumScale;
+        PLCard Place(string name, float x, float drop)
+        {
+            var card = PodiumCard(root, name, new Vector2(x, 0f));
+            card.Transform.LocalScale = new System.Numerics.Vector3(podiumScale);
+            card.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, (podiumHeight / 2f) + drop);
+            return card;
+        }
+
+        board.second = Place("Second", 0.2f, 20f);
+        board.first = Place("First", 0.5f, 0f);
+        board.third = Place("Third", 0.8f, 35f);
+
+        var listTop = podiumHeight + 50f;
+        BuildList(board, UiFactory.Element(root, "ScrollArea", new Vector2(0.5f, 0f), new Vector2(0f, listTop + ((size.Y - listTop) / 2f)), new Vector2(CARD_WIDTH, size.Y - listTop)));
         return board;
     }
 
@@ -107,6 +128,22 @@ public static class LeaderboardScreen
         dismiss.OnClick.AddListener(popup.DismissPopup);
         UiFactory.KeyPanel(card, popup.DismissPopup, dismiss);
         holder.SetActive(true);
+    }
+
+    /// <summary>Makes <paramref name="scroll"/> the board's list of the places below the podium.</summary>
+    private static void BuildList(PodiumLeaderboardManager board, GameObject scroll)
+    {
+        var scrollRect = scroll.AddComponent<ScrollRect>();
+        scrollRect.Horizontal = false;
+        var content = scroll.Runtime.CreateObject("ContentArea", scroll.Transform).AddComponent<RectTransform>();
+        content.AnchorMin = content.AnchorMax = new Vector2(0.5f, 0f);
+        content.Pivot = new Vector2(0.5f, 0f);
+        content.SizeDelta = new Vector2(CARD_WIDTH, 100f);
+        scrollRect.Content = content;
+        board.scrollArea = scrollRect;
+        board.clippingArea = scroll.GetComponent<RectTransform>();
+        board.contentArea = content;
+        board.cardTemplate = parent => ListCard(parent);
     }
 
     private static PLCard PodiumCard(GameObject parent, string name, Vector2 anchor)

@@ -29,7 +29,7 @@ public sealed class GameManager : Component, IBoardPlay
     public State state = State.Playing;
     public GameObject? menuUI;
     public GameObject? playingUI;
-    public EndOfLevelPanel? gameOverUI;
+    public IGameOverScreen? gameOverUI;
     public GameObject? persistentUI;
     public Grid? grid;
     public Tray? tray;
@@ -245,10 +245,7 @@ public sealed class GameManager : Component, IBoardPlay
     /// <summary>A bomb ran out.</summary>
     public void LoseExplosion()
     {
-        if (gameOverUI != null)
-        {
-            gameOverUI.lossText = BOMB_LOSS_TEXT;
-        }
+        gameOverUI?.SetLoseText(BOMB_LOSS_TEXT);
 
         lostFromBomb = true;
         Lose(null);

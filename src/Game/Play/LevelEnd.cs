@@ -84,7 +84,7 @@ public sealed class LevelEnd : Component
     public void ShowInterstitial(bool won)
     {
         var noAds = NoAdsButtonManager.Of(Runtime);
-        noAds.showedInterstitial = Publisher.AreInterstitialDisplayConditionsMet() && Publisher.IsInterstitialAvailable() && !Publisher.IsIAPPremium();
+        noAds.SetShowedInterstitial(Publisher);
         if (!won)
         {
             noAds.flashNoAds = true;

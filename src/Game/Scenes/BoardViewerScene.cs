@@ -44,9 +44,10 @@ public sealed class BoardViewerScene : GameSceneBuilder
         ScenePieces.Sun(runtime);
         manager.BindMoveManager();
 
-        manager.gameOverUI = EndOfLevelPanel.Build(runtime);
+        var panel = EndOfLevelPanel.Build(runtime);
+        manager.gameOverUI = panel;
         var current = Options.Level ?? DefaultLevel;
-        manager.gameOverUI.Chosen += next =>
+        panel.Chosen += next =>
         {
             if (next && Options.Stage == null)
             {

@@ -106,50 +106,47 @@ public sealed class GameScene : GameSceneBuilder
         CollectEffects.Ensure(runtime);
         EffectsManager.Ensure(runtime);
         var counters = CurrencyCounters.Build(runtime, CoinCounterAt, GemCounterAt);
-        manager.gameOverUI = EndOfLevelPanel.Build(runtime);
         var town = DioramaPopup.Build(runtime);
-        manager.gameOverUI.coinCounter = counters.coins;
-        manager.gameOverUI.Chosen += next =>
-        {
-            if (Options.TrialStage != null && Options.TrialReturnScene is { } back)
-            {
-                runtime.Scenes.LoadScene(back);
-                return;
-            }
-
-            if (next && town.Open(manager))
-            {
-                return;
-            }
-
-            if (next)
-            {
-                DioramaPopup.Leave(runtime, manager.diorama?.GameObject.GetComponent<Diorama>());
-            }
-            else
-            {
-                manager.ShowLossInterstitialIfDue();
-            }
-
-            SceneTransitions.Get(runtime).DefaultTransition(Name);
-        };
-        town.Finished += () => SceneTransitions.Get(runtime).DefaultTransition(Name);
-        manager.gameOverUI.Left += () => settings.MainMenu();
         manager.livesPopup = LivesScreens.BuildPopup(runtime);
-        manager.livesPopup.MovedOn += () => SceneTransitions.Get(runtime).DefaultTransition(Name);
         manager.livesPopup.ContinueUsed += () => LevelAnalytics.GetCurrentLevelAnalytics(runtime).UseContinue(false);
         manager.livesPopup.GaveUp += () => LevelAnalytics.GetCurrentLevelAnalytics(runtime).FinishLevel(false);
-        LivesScreens.BuildWindow(runtime);
-        ShopManager.Build(runtime);
         if (Options.TrialStage != null && Options.TrialReturnScene is { } editor)
         {
-            runtime.CreateObject(nameof(TrialReturn)).AddComponent<TrialReturn>().scene = editor;
-
-            // A stage tried out pays no coins.
-            manager.gameOverUI.rewardPaid = true;
-            manager.gameOverUI.rewardRow?.SetActive(false);
-            manager.gameOverUI.rewardRow = null;
+            BuildTrialEnd(runtime, manager, counters, town, settings, editor);
         }
+        else
+        {
+            var screen = GameOverScreens.Build(runtime);
+            screen.coinCounter = counters.coins;
+            screen.livesUI = manager.livesPopup;
+            screen.dioramaPopup = town;
+            screen.zoneCompleteText = town.completeMessage;
+            screen.Left += () => settings.MainMenu();
+            manager.gameOverUI = screen;
+            town.Finished += screen.DioramaNext;
+
+            // Giving up in the lives popup leaves the lost level the way the loss screen's replay does.
+            manager.livesPopup.MovedOn += () => screen.Next(true);
+        }
+
+        LivesScreens.BuildWindow(runtime);
+        ShopManager.Build(runtime);
+    }
+
+    /// <summary>A stage tried out from the editor ends on the plain panel: no reward, and its button goes back to the editor.</summary>
+    private static void BuildTrialEnd(Runtime runtime, GameManager manager, CurrencyCounters counters, DioramaPopup town, SettingsManager settings, string editor)
+    {
+        var panel = EndOfLevelPanel.Build(runtime);
+        panel.coinCounter = counters.coins;
+        panel.rewardPaid = true;
+        panel.rewardRow?.SetActive(false);
+        panel.rewardRow = null;
+        panel.Chosen += _ => runtime.Scenes.LoadScene(editor);
+        panel.Left += () => settings.MainMenu();
+        town.Finished += () => SceneTransitions.Get(runtime).DefaultTransition(Name);
+        manager.gameOverUI = panel;
+        manager.livesPopup!.MovedOn += () => SceneTransitions.Get(runtime).DefaultTransition(Name);
+        runtime.CreateObject(nameof(TrialReturn)).AddComponent<TrialReturn>().scene = editor;
     }
 
     /// <summary>Puts the trays in front of the nearest row and fits the camera to the first stage and the trays.</summary>
@@ -264,6 +261,8 @@ public sealed class GameScene : GameSceneBuilder
         Icon("Restore", "sprites/restore", "Settings.RestorePurchases", settings.RestorePurchases, out var restore);
         settings.ItemsToDisable.Add(noAds.GameObject);
         settings.ItemsToDisable.Add(restore.GameObject);
+        noAds.GameObject.AddComponent<Brimlet.ShopKit.DisableIfPremium>();
+        RestoreButton.Attach(restore);
 
         // The hidden activator: the dropdown's own background.
         var activator = dropdown.AddComponent<Button>();

@@ -47,6 +47,8 @@ public static class GameServices
         MyIAPManager.Ensure(runtime);
         WeeklyLeaderboardManager.Ensure(runtime);
         DioramaManager.Ensure(runtime);
+        Piggy.Ensure(runtime);
+        WinReward.PayPending(runtime);
         GameOffers.Ensure(runtime);
     }
 

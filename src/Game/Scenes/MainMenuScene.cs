@@ -15,6 +15,9 @@ public sealed class MainMenuScene : GameSceneBuilder
     public static readonly Vector2 CoinCounterAt = new(200f, 100f);
     public static readonly Vector2 GemCounterAt = new(200f, 220f);
 
+    /// <summary>The piggy badge, in the bottom right corner across from the leaderboard button.</summary>
+    public static readonly Vector2 PiggyBadgeAt = new(-175f, -110f);
+
     public MainMenuScene(LaunchOptions options)
         : base(options)
     {
@@ -39,6 +42,8 @@ public sealed class MainMenuScene : GameSceneBuilder
         var namePopup = NamePopup.Build(runtime, nickname);
         LeaderboardScreen.BuildMenuEntry(controller.bottomMenuCanvas, LeaderboardScreen.Build(runtime));
         controller.piggyCanvas = Placeholder(canvas.GameObject, "Piggy");
+        PiggyScreens.BuildBadge(controller.piggyCanvas, PiggyScreens.BadgeName, new Vector2(1f, 1f), PiggyBadgeAt, opensPanel: true);
+        PiggyScreens.BuildPanel(runtime);
         controller.offerPopupCanvas = Placeholder(canvas.GameObject, "OfferPopup");
 
         var play = UiFactory.Button(canvas.GameObject, "PlayButton", "", MenuLayout.PlayAt, Vector2.Zero, MenuLayout.PlaySize, UiFactory.AccentColor, out var label);

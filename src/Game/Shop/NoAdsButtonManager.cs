@@ -6,6 +6,16 @@ public sealed class NoAdsButtonManager
     public bool showedInterstitial;
     public bool flashNoAds;
 
+    /// <summary>
+    /// Called just before an interstitial is asked for: it counts as shown only when one can
+    /// actually appear, and never for a player who paid to remove adverts.
+    /// </summary>
+    public void SetShowedInterstitial(Pelgar.Distribution.PelgarTolvek publisher)
+    {
+        ArgumentNullException.ThrowIfNull(publisher);
+        showedInterstitial = publisher.AreInterstitialDisplayConditionsMet() && publisher.IsInterstitialAvailable() && !publisher.IsIAPPremium();
+    }
+
     /// <summary>The runtime's flags, registered the first time they are asked for.</summary>
     public static NoAdsButtonManager Of(Runtime runtime)
     {

@@ -11,7 +11,7 @@ using QuadPile.Engine.Tweening;
 /// Retry after a loss. The scene decides what each button does. A win pays a small coin
 /// reward once, and the coins fly from the panel into the coin counter when there is one.
 /// </summary>
-public sealed class EndOfLevelPanel : Component
+public sealed class EndOfLevelPanel : Component, IGameOverScreen
 {
     public const string WonTitle = "Game.LevelComplete";
     public const string LostTitle = "Game.OutOfSpace";
@@ -113,6 +113,13 @@ public sealed class EndOfLevelPanel : Component
     }
 
     public void Hide() => GameObject.SetActive(false);
+
+    public void SetLoseText(string key) => lossText = key;
+
+    /// <summary>The plain panel has no zone message of its own: the town's step shows it.</summary>
+    public void ShowZoneCompleteMessage()
+    {
+    }
 
     /// <summary>Raised when the panel should offer the no-ads purchase (slide in, or flash briefly).</summary>
     public event Action<bool>? NoAdsOffered;

@@ -189,18 +189,30 @@ public sealed class SettingsManager : Component
         Runtime.Services.Find<HapticManager>()?.HapticMedium();
     }
 
-    /// <summary>The no-ads entry: the coin shop arrives with the shop; until then the dropdown just closes.</summary>
+    /// <summary>The no-ads entry: opens the coin shop, where ad removal is sold.</summary>
     public void NoAds()
     {
+        Runtime.Services.Find<ShopManager>()?.ShowUI();
         NoAdsRequested?.Invoke();
         Hide();
         Runtime.Services.Find<HapticManager>()?.HapticLight();
     }
 
-    /// <summary>Raised by the no-ads entry (the shop opens itself here).</summary>
+    /// <summary>Raised by the no-ads entry, after the coin shop opened.</summary>
     public event Action? NoAdsRequested;
 
-    public void RestorePurchases() => PelgarTolvek.Of(Runtime).RestorePurchases();
+    /// <summary>The restore entry: restored products are paid out by the shop, and the entry shows how it went.</summary>
+    public void RestorePurchases()
+    {
+        if (Runtime.Services.Find<RestoreButton>() is { } restore)
+        {
+            restore.Restore();
+        }
+        else
+        {
+            Brimlet.ShopKit.Shop.Of(Runtime).RestorePurchases(null);
+        }
+    }
 
     /// <summary>Counts taps on the hidden activator; the fifth and later open the debug panel when allowed.</summary>
     public void ActivateDebugMenu()

@@ -191,7 +191,7 @@ public sealed class LevelEditorSceneTests : IDisposable
         Assert.Equal(0, LevelLoader.LevelNumber(host.Runtime));
         Assert.Equal(coins, host.Runtime.Prefs.GetInt(PlayerProfile.COINS_KEY, -1));
 
-        manager.gameOverUI.button!.Click();
+        ((EndOfLevelPanel)manager.gameOverUI).button!.Click();
         host.Step(2);
         Assert.Equal(LevelEditorScene.Name, host.Runtime.Scenes.ActiveScene.Name);
         Assert.Equal(steps, Session.editor.UndoDepth);

@@ -190,8 +190,8 @@ public class GameFlowTests
         stage.Settle(4f);
         Assert.Equal(new[] { true }, ends);
         Assert.True(stage.Manager.gameOverUI!.IsShown);
-        Assert.Equal(Pelgar.Distribution.Localization.Of(stage.Runtime).Translate(EndOfLevelPanel.WonTitle), stage.Manager.gameOverUI.title!.Value);
-        Assert.Equal("Level complete!", stage.Manager.gameOverUI.title.Value);
+        Assert.Equal(Pelgar.Distribution.Localization.Of(stage.Runtime).Translate(EndOfLevelPanel.WonTitle), ((EndOfLevelPanel)stage.Manager.gameOverUI).title!.Value);
+        Assert.Equal("Level complete!", ((EndOfLevelPanel)stage.Manager.gameOverUI).title!.Value);
     }
 
     [Fact]

@@ -24,38 +24,48 @@ public sealed class WinRewardTests : IDisposable
 
     private GameManager Manager => host!.Runtime.Services.Get<GameManager>();
 
-    private EndOfLevelPanel Panel => Manager.gameOverUI!;
+    private GameOverUI Panel => (GameOverUI)Manager.gameOverUI!;
 
     private PlayerProfile Profile => host!.Runtime.Services.Get<PlayerProfile>();
 
+    private static int Reward => GameOverUI.WIN_COIN_COUNT;
+
+    /// <summary>Wins the level and waits for the claim button.</summary>
+    private void Win()
+    {
+        Manager.WinLevel();
+        Assert.True(host!.RunUntil(() => Panel.nextContainerLeaderboard!.ActiveSelf, 5f));
+    }
+
     [Fact]
-    public void A_won_level_pays_the_reward_once_and_the_coins_count_into_the_counter_as_they_land()
+    public void Collect_pays_the_reward_once_and_the_coins_count_into_the_counter_as_they_land()
     {
         Launch(coins: 1250);
         var counter = Panel.coinCounter!;
         Assert.Equal("1,250", counter.amountText!.Value);
         var landings = 0;
+        Win();
+        Assert.Equal(1250, Profile.coins);
 
-        Manager.WinLevel();
-        Assert.True(host!.RunUntil(() => Panel.IsShown, 5f));
-        var stream = host!.Runtime.Services.Get<CollectEffects>().effectsContainer!.Children.Single().GetComponent<CollectGroupUI>()!;
+        Panel.Collect();
+        var stream = host!.Runtime.Services.Get<CollectEffects>().effectsContainer!.Children
+            .Select(c => c.GetComponent<CollectGroupUI>()!).Single(g => g.end == counter.icon);
         stream.OnCollect += _ => landings++;
 
         // Paid at once; the counter waits for the coins.
-        Assert.Equal(1250 + EndOfLevelPanel.WIN_REWARD_COINS, Profile.coins);
+        Assert.Equal(1250 + Reward, Profile.coins);
         Assert.Equal("1,250", counter.amountText.Value);
-        Assert.Same(counter.icon, stream.end);
 
         Assert.True(host.RunUntil(() => stream.IsDestroyed, 5f));
-        Assert.Equal(CollectEffects.SpawnCount(EndOfLevelPanel.WIN_REWARD_COINS), landings);
+        Assert.Equal(CollectEffects.SpawnCount(Reward), landings);
         Assert.Equal("1,270", counter.amountText.Value);
 
-        // Showing the panel again pays nothing more.
+        // Pressing it again, or showing the win again, pays nothing more.
+        Panel.Collect();
         Panel.Show(true);
         Manager.GameOver(true);
-        host.RunFor(3f);
+        host.RunFor(0.5f);
         Assert.Equal(1270, Profile.coins);
-        Assert.Equal("1,270", counter.amountText.Value);
 
         // The balance is in the save.
         host.Dispose();
@@ -85,34 +95,33 @@ public sealed class WinRewardTests : IDisposable
         Launch(coins: 30);
         Manager.Lose(null);
 
-        // In the lives cohort a loss opens the lives popup instead of the panel.
+        // In the lives cohort a loss opens the lives popup instead of the screen.
         Assert.True(host!.RunUntil(() => Panel.IsShown || (Manager.livesPopup?.IsShown ?? false), 5f));
         host.RunFor(3f);
 
         Assert.Equal(30, Profile.coins);
-        Assert.False(Panel.IsShown && Panel.rewardRow!.ActiveSelf);
+        Assert.False(Panel.wonContainer!.ActiveSelf);
+        Assert.Equal(0, WinReward.PendingCoins(host.Runtime));
         Assert.Empty(host!.Runtime.Services.Get<CollectEffects>().effectsContainer!.Children);
     }
 
     [Fact]
-    public void Next_while_the_coins_fly_keeps_the_reward_and_the_next_level_shows_it()
+    public void Leaving_for_the_town_while_the_coins_fly_keeps_the_reward_and_the_next_level_shows_it()
     {
         Launch(coins: 0);
-        Manager.WinLevel();
-        Assert.True(host!.RunUntil(() => Panel.IsShown, 5f));
-        host.RunFor(0.3f);
+        Win();
 
-        Panel.button!.Click();
+        Panel.Collect();
 
-        // Next leads through the town's step, whose own Next moves on.
-        host.RunFor(0.1f);
+        // Collect leads through the town's step, whose own Next moves on.
+        host!.RunFor(0.1f);
         host.Runtime.FindObjectOfType<DioramaPopup>()!.Next();
         host.RunFor(1.5f);
 
         Assert.Empty(host!.Runtime.Services.Get<CollectEffects>().effectsContainer!.Children);
-        Assert.Equal(EndOfLevelPanel.WIN_REWARD_COINS, Profile.coins);
+        Assert.Equal(Reward, Profile.coins);
         Assert.Equal("20", Panel.coinCounter!.amountText!.Value);
-        Assert.False(Panel.rewardPaid);
+        Assert.False(Panel.RewardClaimed);
     }
 
     [Fact]

@@ -53,7 +53,7 @@ public class BombTests
 
         Assert.Equal(new[] { false }, ends);
         Assert.True(stage.Manager.lostFromBomb);
-        Assert.Equal(GameManager.BOMB_LOSS_TEXT, stage.Manager.gameOverUI!.lossText);
+        Assert.Equal(GameManager.BOMB_LOSS_TEXT, ((EndOfLevelPanel)stage.Manager.gameOverUI!).lossText);
         Assert.False(model.GameObject.ActiveSelf);
         Assert.NotEmpty(stage.Runtime.FindObjectsOfType<BlastEffect>());
     }

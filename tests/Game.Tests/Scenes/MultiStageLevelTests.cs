@@ -68,7 +68,7 @@ public sealed class MultiStageLevelTests : IDisposable
     {
         ClearStage();
         ClearStage();
-        Manager.gameOverUI!.button!.Click();
+        ((GameOverUI)Manager.gameOverUI!).Collect();
         host.RunFor(0.1f);
         var town = host.Runtime.FindObjectOfType<DioramaPopup>()!;
         Assert.True(town.GameObject.ActiveSelf);

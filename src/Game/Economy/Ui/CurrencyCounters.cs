@@ -20,6 +20,7 @@ public sealed class CurrencyCounters : Component
         var counters = canvas.GameObject.AddComponent<CurrencyCounters>();
         counters.coins = CurrencyCounter.Build(canvas.GameObject, CurrencyCounter.Currency.Coins, Vector2.Zero, coinsPosition);
         counters.gems = CurrencyCounter.Build(canvas.GameObject, CurrencyCounter.Currency.Gems, Vector2.Zero, gemsPosition);
+        StatusBar.Attach(counters);
         return counters;
     }
 }

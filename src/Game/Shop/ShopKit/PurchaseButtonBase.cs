@@ -264,21 +264,9 @@ public abstract class PurchaseButtonBase : Component, IPurchaseDelegate
 
     private void ApplyInteractable()
     {
-        var usable = interactableWanted && !greyedForNoPrice;
-        if (buttonUI != null)
+        if (button != null)
         {
-            if (usable)
-            {
-                buttonUI.Enable();
-            }
-            else
-            {
-                buttonUI.Disable(true);
-            }
-        }
-        else if (button != null)
-        {
-            button.Interactable = usable;
+            UiFactory.SetUsable(button, interactableWanted && !greyedForNoPrice);
         }
     }
 
