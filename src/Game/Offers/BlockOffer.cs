@@ -18,7 +18,7 @@ public sealed class BlockOffer : CommonOffer
     public int onlyOverPiggy;
     public string offerRemoteConfigName = "";
 
-    /// <summary>Where the piggy bank's contents are read from; none reads as empty.</summary>
+    /// <summary>Where the piggy bank's contents are read from when not from the runtime's piggy bank (a test's own figure).</summary>
     public Func<int>? piggyContents;
 
     public override bool IsAvailable(string[]? requiredTags)
@@ -62,7 +62,7 @@ public sealed class BlockOffer : CommonOffer
             return Refuse("the town is " + Percent(built) + " built, under " + Percent(onlyOverCurrentDioramaPercentage));
         }
 
-        var piggy = piggyContents?.Invoke() ?? 0;
+        var piggy = piggyContents?.Invoke() ?? Piggy.Find(Runtime)?.contents ?? 0;
         if (piggy > onlyUnderPiggy)
         {
             return Refuse("the piggy holds " + Text(piggy) + ", over " + Text(onlyUnderPiggy));

@@ -92,7 +92,7 @@ public sealed class MainMenuScene : GameSceneBuilder
         mute.AddComponent<MuteButton>().icon = icon;
         LivesScreens.BuildHeartCounter(canvas.GameObject, new Vector2(1f, 0f), new Vector2(-280f, 110f));
         LivesScreens.BuildWindow(runtime);
-        ShopManager.Build(runtime);
+        RewardTile.AddToShop(ShopManager.Build(runtime));
         DailyGift.Build(canvas.GameObject);
 
         CollectEffects.Ensure(runtime);

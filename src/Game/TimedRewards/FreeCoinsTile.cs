@@ -7,6 +7,7 @@ using QuadPile.Engine.Rendering;
 /// <summary>The coin shop's free coins: a row that pays a handful of coins, then waits a few hours before it pays again.</summary>
 public static class FreeCoinsTile
 {
+    public const string NAME = "FreeCoins";
     public const string PREF_KEY = "shop.freeCoins";
     public const int COINS = 50;
     public const float HOURS = 4f;
@@ -15,11 +16,13 @@ public static class FreeCoinsTile
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    public static TimedFreeButton Build(GameObject parent, Vector2 anchor, Vector2 position) => Build(parent, anchor, position, RewardTile.DefaultSize);
-
-    public static TimedFreeButton Build(GameObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>Makes <paramref name="tile"/> the free coins row.</summary>
+    public static TimedFreeButton Dress(GameObject tile)
     {
-        var (tile, button, pill) = RewardTile.Build(parent, "FreeCoins", anchor, position, size, TileColor, "Shop.FreeCoins", COINS);
+        ArgumentNullException.ThrowIfNull(tile);
+        var shown = tile.ActiveSelf;
+        tile.SetActive(false);
+        var (button, pill) = RewardTile.Dress(tile, TileColor, "Shop.FreeCoins", COINS);
         var free = tile.AddComponent<TimedFreeButton>();
         free.playerPref = PREF_KEY;
         free.timerHours = HOURS;
@@ -39,9 +42,9 @@ public static class FreeCoinsTile
         free.countdownFill.RaycastTarget = false;
         free.timerContainer = waiting;
 
-        var runtime = parent.Runtime;
+        var runtime = tile.Runtime;
         free.onPurchase.AddListener(() => runtime.Services.Find<PlayerProfile>()?.AddCoins(COINS, true));
-        tile.SetActive(true);
+        tile.SetActive(shown);
         return free;
     }
 }

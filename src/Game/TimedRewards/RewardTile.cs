@@ -6,27 +6,29 @@ using QuadPile.Engine.Overlay;
 using QuadPile.Engine.Rendering;
 
 /// <summary>
-/// The coin shop's reward rows share one face, laid out like its coin packs: a pressable tile
-/// with the coin on the left, what it pays and its name beside it, and on the right a pill that
-/// says it is ready, where the reward's own status goes.
+/// The coin shop's reward rows share one face, laid out like its coin packs: the coin on the
+/// left, what it pays and its name beside it, and on the right a pill where the reward's own
+/// status goes. The whole row is the button.
 /// </summary>
 public static class RewardTile
 {
-    public static readonly Vector2 DefaultSize = new(900f, 190f);
     public static readonly Vector2 PillSize = new(280f, 120f);
 
     /// <summary>The pill's centre, from the tile's right edge.</summary>
     public static readonly Vector2 PillAt = new(-170f, 0f);
 
-    /// <summary>A switched-off tile (switch it on once its reward component is set up), its button and its right-hand pill.</summary>
-    public static (GameObject Tile, Button Button, GameObject Pill) Build(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, string titleKey, int coins)
+    /// <summary>
+    /// Dresses <paramref name="tile"/> (an element sized like a coin pack, switched on or off) as a
+    /// reward row in <paramref name="color"/>; returns its button and its right-hand pill.
+    /// </summary>
+    public static (Button Button, GameObject Pill) Dress(GameObject tile, Color color, string titleKey, int coins)
     {
-        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(tile);
         var left = new Vector2(0f, 0.5f);
-        var tile = UiFactory.Element(parent, name, anchor, position, size);
-        tile.SetActive(false);
+        var face = tile.GetComponent<Image>() ?? UiFactory.Panel(tile, color, 40f);
+        face.Color = color;
         var button = tile.AddComponent<Button>();
-        button.TargetGraphic = UiFactory.Panel(tile, color, 40f);
+        button.TargetGraphic = face;
         UiFactory.Squash(button);
         var coin = UiFactory.Element(tile, "Coin", left, new Vector2(110f, 0f), new Vector2(130f, 130f)).AddComponent<Image>();
         coin.Sprite = UiSprites.Coin;
@@ -40,6 +42,18 @@ public static class RewardTile
         amount.RaycastTarget = false;
         var pill = UiFactory.Element(tile, "Pill", new Vector2(1f, 0.5f), PillAt, PillSize);
         UiFactory.Panel(pill, UiFactory.PanelColor, PillSize.Y / 2f).RaycastTarget = false;
-        return (tile, button, pill);
+        return (button, pill);
+    }
+
+    /// <summary>The coin shop's reward rows: free coins at the top, and coins for a video in the video bundle cohort.</summary>
+    public static void AddToShop(ShopManager shop)
+    {
+        ArgumentNullException.ThrowIfNull(shop);
+        if (ABTestManager.Of(shop.Runtime).RVBundle)
+        {
+            VideoCoinsTile.Dress(shop.AddCoinsTile(VideoCoinsTile.NAME));
+        }
+
+        FreeCoinsTile.Dress(shop.AddCoinsTile(FreeCoinsTile.NAME));
     }
 }

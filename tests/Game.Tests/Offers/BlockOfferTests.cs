@@ -74,6 +74,17 @@ public sealed class BlockOfferTests : IDisposable
         Assert.Equal(available, offer.IsAvailable(null));
     }
 
+    [Fact]
+    public void Without_a_figure_of_its_own_the_offer_reads_the_piggy_bank()
+    {
+        Piggy.Ensure(rig.Runtime).AddToPiggy(300);
+        var enough = rig.Add("Enough", o => { o.onlyOverPiggy = 300; o.piggyContents = null; });
+        var more = rig.Add("More", o => { o.onlyOverPiggy = 301; o.piggyContents = null; });
+
+        Assert.True(enough.IsAvailable(null));
+        Assert.False(more.IsAvailable(null));
+    }
+
     [Theory]
     [InlineData("", false, true, null)]
     [InlineData("noSuchSwitch", false, true, null)]

@@ -8,10 +8,13 @@ public sealed class FreeCoinsTileTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
+    private QuadPile.Engine.Core.GameObject Tile() =>
+        UiFactory.Element(rig.Canvas, "Tile", new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(900f, 190f));
+
     [Fact]
     public void The_free_coins_tile_pays_once_counts_down_and_pays_again_after_its_period()
     {
-        var free = FreeCoinsTile.Build(rig.Canvas, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero);
+        var free = FreeCoinsTile.Dress(Tile());
         rig.Host.Step();
         var button = free.GetComponent<Button>()!;
 
@@ -32,7 +35,7 @@ public sealed class FreeCoinsTileTests : IDisposable
     [Fact]
     public void The_video_coins_tile_pays_for_a_watched_video_and_then_waits()
     {
-        var video = VideoCoinsTile.Build(rig.Canvas, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero);
+        var video = VideoCoinsTile.Dress(Tile());
         rig.Host.Step();
         Assert.Equal("FREE", video.statusText!.Value);
 

@@ -57,4 +57,29 @@ public sealed class RewardPlacesTests : IDisposable
         Assert.Equal(before + DailyGift.COINS, Coins);
         Assert.False(video.GameObject.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_coin_shop_s_free_coins_row_pays_once_counts_down_and_pays_again_after_its_period()
+    {
+        menu.Launch();
+        menu.Host.RunFor(1f);
+        menu.Runtime.Services.Get<ShopManager>().ShowUI();
+        menu.Host.RunFor(1f);
+        var free = Named(FreeCoinsTile.NAME);
+        Assert.True(free.GameObject.ActiveInHierarchy);
+        Assert.Null(menu.Runtime.FindObjectsOfType<RVStoreButton>(includeInactive: true).FirstOrDefault());
+        var before = Coins;
+
+        free.OnClick.Invoke();
+        free.OnClick.Invoke();
+        menu.Host.RunFor(0.5f);
+        Assert.Equal(before + FreeCoinsTile.COINS, Coins);
+        Assert.Equal("3h 59m", free.GameObject.GetComponent<TimedFreeButton>()!.countdownLabel!.Value);
+        Assert.Equal("2026-01-05T13:0", menu.Runtime.Prefs.GetString(FreeCoinsTile.PREF_KEY)[..15]);
+
+        menu.Host.Clock.Advance(TimeSpan.FromHours(FreeCoinsTile.HOURS));
+        menu.Host.RunFor(0.5f);
+        free.OnClick.Invoke();
+        Assert.Equal(before + (2 * FreeCoinsTile.COINS), Coins);
+    }
 }
