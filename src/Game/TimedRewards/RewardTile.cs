@@ -6,9 +6,9 @@ using QuadPile.Engine.Overlay;
 using QuadPile.Engine.Rendering;
 
 /// <summary>
-/// The coin shop's reward rows share one face, laid out like its coin packs: the coin on the
-/// left, what it pays and its name beside it, and on the right a pill where the reward's own
-/// status goes. The whole row is the button.
+/// The coin shop's reward rows, laid out like its coin packs: the coin on the left, what it pays
+/// and its name beside it, and on the right a pill where the reward's own status goes. The whole
+/// row is the button.
 /// </summary>
 public static class RewardTile
 {
@@ -33,11 +33,11 @@ public static class RewardTile
         var coin = UiFactory.Element(tile, "Coin", left, new Vector2(110f, 0f), new Vector2(130f, 130f)).AddComponent<Image>();
         coin.Sprite = UiSprites.Coin;
         coin.RaycastTarget = false;
-        var title = UiFactory.Label(tile, "Title", "", 40f, left, new Vector2(380f, -40f), new Vector2(300f, 56f));
+        var title = UiFactory.Label(tile, "Title", "", 36f, left, new Vector2(380f, -48f), new Vector2(300f, 50f));
         title.GameObject.AddComponent<Translator>().key = titleKey;
         title.Alignment = TextAlignment.Left;
         title.RaycastTarget = false;
-        var amount = UiFactory.Label(tile, "Amount", "+" + coins.ToString(CultureInfo.InvariantCulture), 64f, left, new Vector2(380f, 28f), new Vector2(300f, 84f));
+        var amount = UiFactory.Label(tile, "Amount", "+" + coins.ToString(CultureInfo.InvariantCulture), 60f, left, new Vector2(380f, 26f), new Vector2(300f, 76f));
         amount.Alignment = TextAlignment.Left;
         amount.RaycastTarget = false;
         var pill = UiFactory.Element(tile, "Pill", new Vector2(1f, 0.5f), PillAt, PillSize);
@@ -45,15 +45,18 @@ public static class RewardTile
         return (button, pill);
     }
 
-    /// <summary>The coin shop's reward rows: free coins at the top, and coins for a video in the video bundle cohort.</summary>
+    /// <summary>The coin shop's free rewards: free coins beside the balance, and in the video bundle cohort a row of coins for a video after the coin packs.</summary>
     public static void AddToShop(ShopManager shop)
     {
         ArgumentNullException.ThrowIfNull(shop);
-        if (ABTestManager.Of(shop.Runtime).RVBundle)
+        if (shop.shopUI is { } card)
         {
-            VideoCoinsTile.Dress(shop.AddCoinsTile(VideoCoinsTile.NAME));
+            FreeCoinsTile.Build(card.GameObject, new Vector2(0.5f, 0f), FreeCoinsTile.At);
         }
 
-        FreeCoinsTile.Dress(shop.AddCoinsTile(FreeCoinsTile.NAME));
+        if (ABTestManager.Of(shop.Runtime).RVBundle)
+        {
+            VideoCoinsTile.Dress(shop.AddCoinsTile(VideoCoinsTile.NAME, first: false));
+        }
     }
 }

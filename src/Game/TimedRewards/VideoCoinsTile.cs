@@ -5,7 +5,7 @@ using QuadPile.Engine.Rendering;
 public static class VideoCoinsTile
 {
     public const string NAME = "VideoCoins";
-    public const string PREF_KEY = "shop.videoCoins";
+    public const string PREF_KEY = "videoCoins";
     public const int COINS = 100;
     public const float HOURS = 4f;
 

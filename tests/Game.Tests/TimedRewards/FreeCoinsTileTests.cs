@@ -14,7 +14,7 @@ public sealed class FreeCoinsTileTests : IDisposable
     [Fact]
     public void The_free_coins_tile_pays_once_counts_down_and_pays_again_after_its_period()
     {
-        var free = FreeCoinsTile.Dress(Tile());
+        var free = FreeCoinsTile.Build(rig.Canvas, new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero);
         rig.Host.Step();
         var button = free.GetComponent<Button>()!;
 
