@@ -14,6 +14,7 @@ public static class DailyGift
     public const int COINS = 100;
     public const float HOURS = 24f;
     public const int VIDEO_USES = 1;
+    public const string VIDEO_SPRITE = "sprites/video";
 
     public static readonly Vector2 At = new(-230f, -100f);
     public static readonly Vector2 Size = new(400f, 130f);
@@ -45,7 +46,7 @@ public static class DailyGift
         var press = waiting.AddComponent<Button>();
         press.TargetGraphic = waiting.GetComponent<Image>();
         UiFactory.Squash(press);
-        press.OnClick.AddListener(timer.ButtonClicked);
+        press.OnClick.AddListener(timer.LockedPressed);
         timer.countdownText = UiFactory.Label(waiting, "Countdown", "", 50f, Middle, new Vector2(0f, 14f), new Vector2(Size.X - 130f, 60f));
         timer.countdownText.RaycastTarget = false;
         var bar = UiFactory.Element(waiting, "Fill", new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(Size.X - 190f, 12f));
@@ -55,7 +56,12 @@ public static class DailyGift
         timer.timerContainer = waiting;
 
         var video = UiFactory.Button(root, "GiftVideo", "", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(110f, 110f), UiFactory.AccentColor, out var uses);
-        uses.FontSize = 40f;
+        uses.FontSize = 30f;
+        uses.GetComponent<RectTransform>()!.SetAnchored(Middle, Middle, new Vector2(0f, 30f), new Vector2(110f, 40f));
+        var icon = UiFactory.Element(video.GameObject, "Icon", Middle, new Vector2(0f, -14f), new Vector2(56f, 56f)).AddComponent<Image>();
+        icon.Sprite = VIDEO_SPRITE;
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
         video.OnClick.AddListener(timer.ButtonClicked);
         timer.adsText = uses;
         timer.adButton = video.GameObject;

@@ -79,6 +79,19 @@ public sealed class TimerEnable : Component
         haptics?.HapticLight();
     }
 
+    /// <summary>The locked countdown itself was pressed: it says, with a flash, that the reward is not ready.</summary>
+    public void LockedPressed()
+    {
+        EnsureStarted();
+        if (Unlocked)
+        {
+            return;
+        }
+
+        Flash();
+        Runtime.Services.Find<HapticManager>()?.HapticLight();
+    }
+
     protected override void Start() => EnsureStarted();
 
     protected override void Update()

@@ -32,6 +32,8 @@ public sealed class RewardPlacesTests : IDisposable
         Named("GiftTimer").OnClick.Invoke();
         menu.Host.RunFor(0.5f);
         Assert.Equal(before + DailyGift.COINS, Coins);
+        Assert.Equal(1f, menu.Runtime.FindObjectsOfType<Text>().Single(t => t.GameObject.Name == "GiftLocked").Color.A, 2);
+        Assert.Equal(0, menu.Runtime.Prefs.GetInt("dailyGiftAdsUsed"));
 
         menu.Host.Clock.Advance(TimeSpan.FromHours(24));
         menu.Host.RunFor(0.5f);
