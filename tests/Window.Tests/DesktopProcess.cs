@@ -34,6 +34,23 @@ public static class DesktopProcess
         return wrapper;
     }
 
+    /// <summary>
+    /// Runs the window in <paramref name="scene"/> for <paramref name="frames"/> frames with a data
+    /// folder inside <paramref name="folder"/> and returns the path of its last frame's screenshot;
+    /// skips the test where no screen can be had.
+    /// </summary>
+    public static string Screenshot(string scene, int frames, string folder)
+    {
+        var wrapper = WrapperOrSkip();
+        var shot = Path.Combine(folder, scene + ".png");
+        var (exitCode, output, errors) = Run(
+            new[] { "--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", Path.Combine(folder, "data") },
+            wrapper);
+        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        return shot;
+    }
+
     /// <summary>The path of xvfb-run when it is on PATH, else null.</summary>
     public static string? FindXvfbRun()
     {

@@ -17,19 +17,7 @@ public sealed class WidgetGalleryWindowTests : IDisposable
     [SkippableFact]
     public void The_gallery_draws_and_its_cached_icons_show_the_model_the_icon_cameras_drew()
     {
-        string? wrapper = null;
-        if (!DesktopProcess.HasDisplay)
-        {
-            wrapper = DesktopProcess.FindXvfbRun();
-            Skip.If(wrapper == null, "no display and no xvfb-run");
-        }
-
-        var shot = Path.Combine(folder, "gallery.png");
-        var (exitCode, output, errors) = DesktopProcess.Run(
-            new[] { "--scene", WidgetGalleryScene.Name, "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(folder, "data") },
-            wrapper);
-        Assert.True(exitCode == 0, $"exit code {exitCode}\n{output}\n{errors}");
-        Assert.True(File.Exists(shot), "no screenshot was written");
+        var shot = DesktopProcess.Screenshot(WidgetGalleryScene.Name, 30, folder);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var image = Raylib.LoadImage(shot);

@@ -225,7 +225,7 @@ public sealed class PodiumLeaderboardManager : Component
         }
 
         SizeContent();
-        SetScroll(playerY is { } y ? ListPosition(-y - VERTSPACE) : 0f);
+        SetScroll(playerY is { } y ? KeepInView(ListPosition(-y - VERTSPACE), -y) : 0f);
         SetPodium(all, player);
     }
 
@@ -377,6 +377,24 @@ public sealed class PodiumLeaderboardManager : Component
 
         var t = (depth - (view / 2f)) / range;
         return t < 0f ? 0f : Math.Min(t, 1f);
+    }
+
+    /// <summary>
+    /// Nudges a scroll position just enough that the card whose top lies at <paramref name="cardTop"/>
+    /// shows whole: a short list (the win screen's) would otherwise cut the player's own row.
+    /// </summary>
+    private float KeepInView(float position, float cardTop)
+    {
+        var view = scrollArea?.GetComponent<RectTransform>()?.Size.Y ?? 0f;
+        var range = paddingTop + (VERTSPACE * cards.Count) - view;
+        if (range <= 0f || view < cardHeight)
+        {
+            return position;
+        }
+
+        var offset = position * range;
+        offset = Math.Clamp(offset, cardTop + cardHeight - view, cardTop);
+        return Math.Clamp(offset / range, 0f, 1f);
     }
 
     private void SetScroll(float position)

@@ -13,6 +13,8 @@ public static class GameSetup
         SceneTemplates.Register(runtime.Templates);
         RaisedWallTemplates.Register(runtime.Templates);
         MechanicTemplates.Register(runtime.Templates);
+        SkinTemplates.Register(runtime.Templates);
+        PlayerTemplates.Register(runtime.Templates);
         BombTutorial.Register(runtime);
         runtime.Scenes.Register(new BoardViewerScene(options));
         runtime.Scenes.Register(new GameScene(options));
@@ -22,6 +24,7 @@ public static class GameSetup
         runtime.Scenes.Register(new LevelEditorScene(options));
         runtime.Scenes.Register(new WidgetGalleryScene(options));
         runtime.Scenes.Register(new OfferGalleryScene(options));
+        runtime.Scenes.Register(new SkinsScene(options));
         SceneTransitions.Register(runtime.Templates);
     }
 

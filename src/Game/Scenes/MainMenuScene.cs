@@ -90,6 +90,7 @@ public sealed class MainMenuScene : GameSceneBuilder
         muteButton.TargetGraphic = mute.GetComponent<Image>();
         UiFactory.Squash(muteButton);
         mute.AddComponent<MuteButton>().icon = icon;
+        SkinsScene.BuildMenuEntry(canvas.GameObject);
         LivesScreens.BuildHeartCounter(canvas.GameObject, new Vector2(1f, 0f), new Vector2(-280f, 110f));
         LivesScreens.BuildWindow(runtime);
         RewardTile.AddToShop(ShopManager.Build(runtime));

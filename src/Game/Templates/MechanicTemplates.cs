@@ -83,14 +83,6 @@ public static partial class MechanicTemplates
 
     private static void Lying(MeshRenderer part) => part.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
 
-    private static MeshRenderer Part(GameObject parent, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material)
-    {
-        var part = parent.Runtime.CreateObject(shape.ToString(), parent.Transform);
-        part.Transform.LocalPosition = position;
-        part.Transform.LocalScale = scale;
-        var r = part.AddComponent<MeshRenderer>();
-        r.Shape = shape;
-        r.Material = material;
-        return r;
-    }
+    private static MeshRenderer Part(GameObject parent, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material) =>
+        TemplateParts.Primitive(parent, shape.ToString(), shape, position, scale, material);
 }

@@ -146,10 +146,24 @@ public sealed class PodiumTests : IDisposable
         Assert.Equal(shown, board.timerText!.Value);
     }
 
+    [Theory]
+    [InlineData(0)]   // last, below every row
+    [InlineData(13)]  // in the middle of the list
+    public void The_win_screens_short_list_shows_the_players_own_row_whole(int score)
+    {
+        var board = Open(Wednesday, score: score, oldScore: score, compact: true);
+        device.Host!.RunFor(1f);
+
+        var view = board.scrollArea!.GetComponent<RectTransform>()!.GetScreenRect();
+        var player = board.cards.Single(c => c.highlighted).GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(player.Y >= view.Y - 0.5f, $"row top {player.Y} above the list's top {view.Y}");
+        Assert.True(player.Y + player.Height <= view.Y + view.Height + 0.5f, $"row bottom {player.Y + player.Height} below the list's bottom {view.Y + view.Height}");
+    }
+
     private static int[] Places(RectTransform group) =>
         group.Transform.Children.Select(c => c.GameObject.GetComponent<PLCard>()!.rank).ToArray();
 
-    private PodiumLeaderboardManager Open(DateTime at, int score, int oldScore)
+    private PodiumLeaderboardManager Open(DateTime at, int score, int oldScore, bool compact = false)
     {
         device.Launch(Wednesday);
         var clock = device.Host!.Clock;
@@ -164,7 +178,18 @@ public sealed class PodiumTests : IDisposable
         scope.Install(runtime);
         Localization.Of(runtime).Initialize(runtime, "en");
         runtime.CreateObject("PlayerProfile").AddComponent<PlayerProfile>();
-        var board = LeaderboardScreen.Build(runtime);
+        PodiumLeaderboardManager board;
+        if (compact)
+        {
+            // The win screen's board: a short list under a shrunken podium.
+            var canvas = UiFactory.Canvas(runtime, "WinCard", 100);
+            board = LeaderboardScreen.BuildPodium(canvas.GameObject, new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0f, 545f), new System.Numerics.Vector2(960f, 620f), 0.56f);
+        }
+        else
+        {
+            board = LeaderboardScreen.Build(runtime);
+        }
+
         board.GameObject.SetActive(true);
         return board;
     }

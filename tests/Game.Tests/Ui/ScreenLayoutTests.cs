@@ -123,6 +123,47 @@ public sealed class ScreenLayoutTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(ScreenSizes))]
+    public void On_the_skins_screen_the_title_hint_counters_back_button_and_carousel_never_cover_one_another(int width, int height)
+    {
+        var runtime = Start(width, height, SkinsScene.Name);
+        var screen = Named(runtime, "SkinsScreen");
+        var counters = Named(runtime, "Counters");
+        var widgets = new List<(string, GameObject)>
+        {
+            ("title", screen.Transform.Find("Title")!.GameObject),
+            ("hint", screen.Transform.Find("Hint")!.GameObject),
+            ("back", screen.Transform.Find("BackButton")!.GameObject),
+            ("carousel", screen.Transform.Find("Sheet")!.Find("SkinPanel")!.GameObject),
+        };
+        widgets.AddRange(Children(counters).Select(c => ("counters/" + c.Name, c)));
+        AssertApart(runtime, widgets, new List<(string, ScreenRect)> { ("character", Projected(runtime, runtime.Services.Get<MainPlayer>().Skin!.GameObject)) });
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fr")]
+    [InlineData("de")]
+    [InlineData("es")]
+    [InlineData("pt")]
+    [InlineData("he")]
+    public void Every_label_on_the_skins_screen_fits_its_box_in_every_language(string language)
+    {
+        var runtime = Start(1080, 1920, SkinsScene.Name);
+        Localization.Of(runtime).ForceLanguage(language);
+        var screen = runtime.FindObjectOfType<SkinsScreen>()!;
+        var tooWide = new List<string>();
+        for (var page = 0; page < screen.cards.Count; page++)
+        {
+            screen.ShowPage(page);
+            host!.Step();
+            tooWide.AddRange(TooWide(runtime, screen.GameObject));
+        }
+
+        Assert.True(tooWide.Count == 0, language + ":\n" + string.Join("\n", tooWide));
+    }
+
+    [Theory]
     [InlineData("en")]
     [InlineData("fr")]
     [InlineData("de")]
@@ -141,17 +182,7 @@ public sealed class ScreenLayoutTests : IDisposable
             town.currentDioramaIndex = page;
             town.UpdateDiorama();
             host!.Step();
-            foreach (var text in menu.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Value.Length > 0 && !t.Wrap))
-            {
-                var box = text.GetComponent<RectTransform>()!.GetScreenRect();
-                var scale = box.Height / Math.Max(1e-3f, text.GetComponent<RectTransform>()!.Rect.Height);
-                var size = (text.AutoSize ? text.MinFontSize : text.FontSize) * scale;
-                var wide = runtime.Overlay.TextMeasurer.MeasureWidth(text.Value, size);
-                if (wide > box.Width + 0.5f)
-                {
-                    tooWide.Add($"\"{text.Value}\" ({text.GameObject.Name}) is {wide:0} wide in a {box.Width:0} box");
-                }
-            }
+            tooWide.AddRange(TooWide(runtime, menu));
         }
 
         Assert.True(tooWide.Count == 0, language + ":\n" + string.Join("\n", tooWide));
@@ -178,6 +209,22 @@ public sealed class ScreenLayoutTests : IDisposable
         AssertApart(runtime, new List<(string, GameObject)> { ("coin", coin), ("number", number), ("title", card.Find("Title")!.GameObject) });
         var cardRect = card.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(Ink(runtime, number).X >= cardRect.X && Ink(runtime, number).Right <= cardRect.Right, "the number runs off its card");
+    }
+
+    /// <summary>The shown one-line labels under <paramref name="root"/> whose text, at its smallest size, is wider than its box.</summary>
+    private static IEnumerable<string> TooWide(Runtime runtime, GameObject root)
+    {
+        foreach (var text in root.GetComponentsInChildren<Text>().Where(t => t.IsActiveAndEnabled && t.Value.Length > 0 && !t.Wrap))
+        {
+            var box = text.GetComponent<RectTransform>()!.GetScreenRect();
+            var scale = box.Height / Math.Max(1e-3f, text.GetComponent<RectTransform>()!.Rect.Height);
+            var size = (text.AutoSize ? text.MinFontSize : text.FontSize) * scale;
+            var wide = runtime.Overlay.TextMeasurer.MeasureWidth(text.Value, size);
+            if (wide > box.Width + 0.5f)
+            {
+                yield return $"\"{text.Value}\" ({text.GameObject.Name}) is {wide:0} wide in a {box.Width:0} box";
+            }
+        }
     }
 
     private static GameObject Named(Runtime runtime, string name) =>
