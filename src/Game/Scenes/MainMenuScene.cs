@@ -94,7 +94,6 @@ public sealed class MainMenuScene : GameSceneBuilder
         LivesScreens.BuildHeartCounter(canvas.GameObject, new Vector2(1f, 0f), new Vector2(-280f, 110f));
         LivesScreens.BuildWindow(runtime);
         RewardTile.AddToShop(ShopManager.Build(runtime));
-        DailyGift.Build(canvas.GameObject);
 
         CollectEffects.Ensure(runtime);
         EffectsManager.Ensure(runtime);

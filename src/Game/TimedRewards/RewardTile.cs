@@ -45,13 +45,14 @@ public static class RewardTile
         return (button, pill);
     }
 
-    /// <summary>The coin shop's free rewards: free coins beside the balance, and in the video bundle cohort a row of coins for a video after the coin packs.</summary>
+    /// <summary>The coin shop's free rewards: the daily gift and free coins either side of the balance, and in the video bundle cohort a row of coins for a video after the coin packs.</summary>
     public static void AddToShop(ShopManager shop)
     {
         ArgumentNullException.ThrowIfNull(shop);
         if (shop.shopUI is { } card)
         {
             FreeCoinsTile.Build(card.GameObject, new Vector2(0.5f, 0f), FreeCoinsTile.At);
+            DailyGift.Build(card.GameObject, new Vector2(0.5f, 0f), DailyGift.At);
         }
 
         if (ABTestManager.Of(shop.Runtime).RVBundle)

@@ -3,7 +3,7 @@ using QuadPile.Tests.Offers;
 
 namespace QuadPile.Tests.TimedRewards;
 
-/// <summary>The free rewards where the player meets them: the menu's daily gift and the coin shop's tiles.</summary>
+/// <summary>The free rewards where the player meets them: the coin shop's daily gift and free coins.</summary>
 public sealed class RewardPlacesTests : IDisposable
 {
     private readonly MenuOfferRig menu = new();
@@ -14,11 +14,18 @@ public sealed class RewardPlacesTests : IDisposable
 
     private Button Named(string name) => menu.Runtime.FindObjectsOfType<Button>(includeInactive: true).Single(b => b.GameObject.Name == name);
 
-    [Fact]
-    public void The_daily_gift_pays_once_then_counts_down_and_pays_again_the_next_day()
+    private void OpenShop()
     {
         menu.Launch();
         menu.Host.RunFor(1f);
+        menu.Runtime.Services.Get<ShopManager>().ShowUI();
+        menu.Host.RunFor(1f);
+    }
+
+    [Fact]
+    public void The_daily_gift_pays_once_then_counts_down_and_pays_again_the_next_day()
+    {
+        OpenShop();
         var claim = Named("ClaimGift");
         Assert.True(claim.GameObject.ActiveInHierarchy);
         var before = Coins;
@@ -45,8 +52,7 @@ public sealed class RewardPlacesTests : IDisposable
     [Fact]
     public void The_daily_gift_gives_one_early_gift_for_a_video_watched_to_the_end()
     {
-        menu.Launch();
-        menu.Host.RunFor(1f);
+        OpenShop();
         Named("ClaimGift").OnClick.Invoke();
         menu.Host.RunFor(0.5f);
         var video = Named("GiftVideo");
@@ -61,12 +67,9 @@ public sealed class RewardPlacesTests : IDisposable
     }
 
     [Fact]
-    public void The_coin_shop_s_free_coins_row_pays_once_counts_down_and_pays_again_after_its_period()
+    public void The_coin_shop_s_free_coins_pay_once_count_down_and_pay_again_after_their_period()
     {
-        menu.Launch();
-        menu.Host.RunFor(1f);
-        menu.Runtime.Services.Get<ShopManager>().ShowUI();
-        menu.Host.RunFor(1f);
+        OpenShop();
         var free = Named(FreeCoinsTile.NAME);
         Assert.True(free.GameObject.ActiveInHierarchy);
         Assert.Null(menu.Runtime.FindObjectsOfType<RVStoreButton>(includeInactive: true).FirstOrDefault());
