@@ -111,7 +111,7 @@ public static class GameOffers
     /// <summary>An hour of unlimited lives for coins, when no life is left.</summary>
     public static Template UnlimitedLives(Runtime runtime) => new(UNLIMITED_LIVES, root =>
     {
-        var contents = new[] { new OfferPopup.Content(UiSprites.Infinity, "60 min") };
+        var contents = new[] { new OfferPopup.Content(UiSprites.Infinity, "Offers.OneHour", Translated: true) };
         OfferPopup.Build<BlockOffer>(root, "Lives.Unlimited", "Offers.UnlimitedLivesText", LivesColor, contents, offer =>
         {
             Common(offer, UNLIMITED_LIVES, priority: 20, LIVES_TAG);

@@ -23,8 +23,8 @@ public static class OfferPopup
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 Top = new(0.5f, 0f);
 
-    /// <summary>One thing the offer gives: its picture and the amount written under it.</summary>
-    public readonly record struct Content(string Sprite, string Amount);
+    /// <summary>One thing the offer gives: its picture and the amount written under it (a text key to translate when <paramref name="Translated"/>).</summary>
+    public readonly record struct Content(string Sprite, string Amount, bool Translated = false);
 
     /// <summary>
     /// Builds the popup on <paramref name="root"/> and returns its offer, configured by
@@ -110,7 +110,12 @@ public static class OfferPopup
             picture.Sprite = contents[i].Sprite;
             picture.PreserveAspect = true;
             picture.RaycastTarget = false;
-            UiFactory.Label(item, "Amount", contents[i].Amount, Math.Min(56f, icon * 0.4f), Middle, new Vector2(0f, icon * 0.65f), new Vector2(cell, icon * 0.55f)).RaycastTarget = false;
+            var amount = UiFactory.Label(item, "Amount", contents[i].Translated ? "" : contents[i].Amount, Math.Min(56f, icon * 0.4f), Middle, new Vector2(0f, icon * 0.65f), new Vector2(cell, icon * 0.55f));
+            amount.RaycastTarget = false;
+            if (contents[i].Translated)
+            {
+                amount.GameObject.AddComponent<Translator>().key = contents[i].Amount;
+            }
         }
     }
 
