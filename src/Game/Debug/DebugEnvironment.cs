@@ -412,7 +412,7 @@ public sealed class DebugEnvironment : IDebugTarget
             table.Add(key, new DebugSetting(typeof(T), () => read(), write == null ? null : v => write((T)v!)));
 
         Add(nameof(allowDebugPanel), () => allowDebugPanel, v => { allowDebugPanel = v; OnValidate(); });
-        Add(nameof(alwaysUnlockTimers), () => alwaysUnlockTimers, v => alwaysUnlockTimers = v);
+        Add(nameof(alwaysUnlockTimers), () => alwaysUnlockTimers, v => { alwaysUnlockTimers = v; Apply(); });
         Add(nameof(currentStageName), () => currentStageName);
         Add(nameof(useSpaceBarToWin), () => useSpaceBarToWin, v => useSpaceBarToWin = v);
         Add(nameof(skipMenu), () => skipMenu, v => skipMenu = v);

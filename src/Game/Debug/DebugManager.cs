@@ -189,7 +189,7 @@ public sealed class DebugManager : Component, IDebugTarget, ILevelOverrides
         }
     }
 
-    /// <summary>Settles what the environment decides: the hidden button, the settings' tap-to-open, and the town's extra blocks.</summary>
+    /// <summary>Settles what the environment decides: the hidden button, the settings' tap-to-open, the town's extra blocks and the free rewards' timers.</summary>
     internal void ApplyEnvironment(DebugEnvironment environment)
     {
         if (environment != current)
@@ -220,6 +220,8 @@ public sealed class DebugManager : Component, IDebugTarget, ILevelOverrides
         {
             diorama.extraAmmoOnLevelComplete = environment.ExtraAmmoOnLevelComplete;
         }
+
+        TimedRewardSettings.Of(Runtime).alwaysUnlockTimers = environment.alwaysUnlockTimers;
     }
 
     /// <summary>Lets the settings' hidden activator open the panel, while allowed.</summary>

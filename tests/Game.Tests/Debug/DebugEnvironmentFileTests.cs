@@ -70,10 +70,13 @@ public sealed class DebugEnvironmentFileTests : IDisposable
         Environment.TryWrite("allowDebugPanel", true);
         Environment.TryWrite("useSpaceBarToWin", true);
 
+        Environment.TryWrite("alwaysUnlockTimers", true);
+
         Start();
 
         Assert.False(Environment.allowDebugPanel);
         Assert.True(Environment.useSpaceBarToWin);
+        Assert.True(TimedRewardSettings.Of(host!.Runtime).alwaysUnlockTimers);
     }
 
     [Fact]

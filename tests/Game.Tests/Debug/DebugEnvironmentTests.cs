@@ -208,6 +208,10 @@ public sealed class DebugEnvironmentTests : IDisposable
         Environment.TryWrite("alwaysUnlockTimers", "true");
 
         Assert.True(DebugManager.AlwaysUnlockTimers(host.Runtime));
+        Assert.True(TimedRewardSettings.Of(host.Runtime).alwaysUnlockTimers);
+
+        Environment.TryWrite("alwaysUnlockTimers", "false");
+        Assert.False(TimedRewardSettings.Of(host.Runtime).alwaysUnlockTimers);
     }
 
     [Fact]
