@@ -108,6 +108,9 @@ public static class LeaderboardScreen
         label.AutoSize = true;
         label.MinFontSize = 24f;
         label.MaxFontSize = 44f;
+
+        // Two lines read better than a tiny one when the bottom row leaves the button narrow.
+        label.Wrap = true;
         Translated(label, "WeeklyLeaderboard.Title");
         open.OnClick.AddListener(() => board.GameObject.SetActive(true));
 
