@@ -9,6 +9,8 @@ public sealed class HapticManager : Component
 
     public bool hapticEnabled = true;
 
+    private int lastImpactFrame = -1;
+    private HapticImpact lastImpact;
 
     protected override void Awake()
     {
@@ -64,9 +66,20 @@ public sealed class HapticManager : Component
 
     private void Impact(HapticImpact kind)
     {
-        if (hapticEnabled)
+        if (!hapticEnabled)
         {
-            Runtime.Haptics.Impact(kind);
+            return;
         }
+
+        // A screen and its panel may both answer one press; the hand feels one bump, not two.
+        var frame = Runtime.Time.FrameCount;
+        if (frame == lastImpactFrame && kind == lastImpact)
+        {
+            return;
+        }
+
+        lastImpactFrame = frame;
+        lastImpact = kind;
+        Runtime.Haptics.Impact(kind);
     }
 }

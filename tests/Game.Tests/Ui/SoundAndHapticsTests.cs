@@ -129,4 +129,20 @@ public class SoundAndHapticsTests
         Assert.Same(first, host.Runtime.Services.Find<HapticManager>());
         Assert.True(extra.IsDestroyed);
     }
+
+    [Fact]
+    public void The_same_bump_asked_twice_in_one_frame_is_felt_once_but_a_different_one_or_the_next_frame_still_comes()
+    {
+        using var host = Host();
+        var haptics = host.Runtime.Services.Get<HapticManager>();
+        host.Haptics.Clear();
+
+        haptics.HapticMedium();
+        haptics.HapticMedium();
+        haptics.HapticLight();
+        host.Step();
+        haptics.HapticMedium();
+
+        Assert.Equal(3, host.Haptics.Events.Count);
+    }
 }
