@@ -113,6 +113,7 @@ public sealed class UiScriptRunner
         UiStep.Kind.Screenshot => Screenshot(step.Target),
         UiStep.Kind.Dump => Dump(step.Target),
         UiStep.Kind.AdvanceClock => AdvanceClock(step.Amount),
+        UiStep.Kind.SolveStage => SolveStages(step),
         _ => Quit(),
     };
 
@@ -229,6 +230,52 @@ public sealed class UiScriptRunner
 
         return point;
     }
+
+    /// <summary>The stage on screen (or each stage of the level in turn) played to its win with the solver's taps.</summary>
+    private IEnumerator SolveStages(UiStep step)
+    {
+        var played = new HashSet<Grid>();
+        while (true)
+        {
+            var stage = StagePlay.Play(runtime, step, played, this);
+            while (stage.MoveNext())
+            {
+                yield return null;
+            }
+
+            var manager = runtime.FindObjectOfType<GameManager>();
+            if (!step.WholeLevel || manager == null || manager.state != GameManager.State.Playing)
+            {
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Presses a cell of the stage being played, for a step that taps by itself.</summary>
+    internal IEnumerator TapCell(int row, int column)
+    {
+        input.Press(CellPoint(row, column));
+        yield return null;
+        input.Release();
+        yield return null;
+    }
+
+    /// <summary>Where a cell shows on screen, or the reason it cannot be pressed now.</summary>
+    internal string? WhyNotTappable(int row, int column)
+    {
+        try
+        {
+            CellPoint(row, column);
+            return null;
+        }
+        catch (UiStepFailure e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Saves the coming frame when the host draws one; skipped headless, as the screenshot step is.</summary>
+    internal IEnumerator Capture(string path) => Screenshot(path);
 
     private IEnumerator PressKey(Key key)
     {
