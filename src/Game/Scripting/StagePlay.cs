@@ -115,10 +115,17 @@ internal static class StagePlay
             if (why == null)
             {
                 var target = (Block)spot!.gridItem!;
+                var before = manager.moveManager.moves.Count;
                 var press = runner.TapCell(row, column);
                 while (press.MoveNext())
                 {
                     yield return null;
+                }
+
+                var moves = manager.moveManager.moves;
+                if (moves.Count > before && moves[^1].tappedBlock is { } sent && sent != target)
+                {
+                    throw new UiStepFailure($"{what}: the press landed on another block ({Where(grid, sent)}), which walked out instead");
                 }
 
                 if (target.state != Block.State.Start || target.IsDestroyed)
@@ -160,8 +167,7 @@ internal static class StagePlay
             return "the stage just played is still on screen";
         }
 
-        var loader = runtime.Services.Find<LevelLoader>();
-        if (loader?.GetStage(manager.groupSectionIndex) is not { } map)
+        if (grid.stage is not { } map)
         {
             return "the stage's file is not known";
         }
@@ -187,6 +193,15 @@ internal static class StagePlay
 
     private static string Name(GameManager manager, MapData stage) =>
         string.Create(CultureInfo.InvariantCulture, $"level {manager.LevelNumber + 1}, stage {manager.groupSectionIndex + 1} of {manager.groupSectionCount} ({stage.name})");
+
+    /// <summary>The authored cell a block was sent from, for messages.</summary>
+    private static string Where(Grid grid, Block block)
+    {
+        var spot = block.blockGridSpot;
+        return spot == null
+            ? "one not on the board"
+            : string.Create(CultureInfo.InvariantCulture, $"row {grid.gridSpots.Count - 1 - spot.row}, column {spot.column}");
+    }
 
     private static string Remaining(Grid grid)
     {
