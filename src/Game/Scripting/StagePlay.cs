@@ -55,6 +55,13 @@ internal static class StagePlay
         var outcome = StageWatch.On(manager!);
         try
         {
+            // The picture and the first tap wait for the stage to be framed: the camera at rest, the board uncovered.
+            var settle = Settled(runtime, runner, result.Taps[0]);
+            while (settle.MoveNext())
+            {
+                yield return null;
+            }
+
             if (step.Shot.Length > 0)
             {
                 var shot = step.Shot
@@ -144,6 +151,25 @@ internal static class StagePlay
             yield return null;
         }
     }
+
+    /// <summary>Waits (up to <see cref="READY_WAIT"/> s, then goes on regardless) for the camera to stand still and the first cell to take a press.</summary>
+    private static IEnumerator Settled(Runtime runtime, UiScriptRunner runner, (int Row, int Column) first)
+    {
+        var start = runtime.Time.UnscaledTime;
+        var still = 0;
+        var last = runtime.Rendering.MainCamera?.Transform.Position;
+        while (still < SETTLED_FRAMES && runtime.Time.UnscaledTime - start < READY_WAIT)
+        {
+            yield return null;
+            var now = runtime.Rendering.MainCamera?.Transform.Position;
+            var steady = now != null && last != null && System.Numerics.Vector3.Distance(now.Value, last.Value) < 1e-3f;
+            still = steady && runner.WhyNotTappable(first.Row, first.Column) == null ? still + 1 : 0;
+            last = now;
+        }
+    }
+
+    /// <summary>Frames in a row the camera must stand still before a stage counts as framed.</summary>
+    public const int SETTLED_FRAMES = 6;
 
     /// <summary>Null once a stage not played yet stands freshly dealt and searched; else why not yet.</summary>
     private static string? Fresh(Runtime runtime, HashSet<Grid> played, out GameManager? manager, out Grid? grid, out MapData stage, out SolveResult result)
