@@ -74,6 +74,7 @@ public sealed class DesktopHost : IDisposable
         {
             Level = options.Level,
             Language = session.Language,
+            DebugPanel = options.Session.DebugPanel,
             BossLevels = options.BossLevels,
             RaisedWalls = options.RaisedWalls,
             WholeLevels = options.WholeLevels,

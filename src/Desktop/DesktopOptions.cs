@@ -38,7 +38,7 @@ public sealed class DesktopOptions
 
     /// <summary>The scenes the window can start in.</summary>
     public static IReadOnlyList<string> SceneNames =>
-        [SetupScene.Name, MainMenuScene.Name, GameScene.Name, BoardViewerScene.Name, LevelEditorScene.Name, LevelScreenshotsScene.Name, WidgetGalleryScene.Name, SkinsScene.Name, DemoScene.Name];
+        [SetupScene.Name, MainMenuScene.Name, GameScene.Name, BoardViewerScene.Name, LevelEditorScene.Name, LevelScreenshotsScene.Name, WidgetGalleryScene.Name, SkinsScene.Name, OfferGalleryScene.Name, DemoScene.Name];
 
     /// <summary>The options shared with run-game, as given.</summary>
     public SessionOptions Session { get; } = new();
@@ -131,6 +131,7 @@ public sealed class DesktopOptions
         Language = Language,
         RemoteConfigPath = RemoteConfig,
         StartScene = Scene,
+        DebugPanel = Session.DebugPanel,
     };
 
     public static IReadOnlyList<CommandLineOption> Options => Table;

@@ -25,7 +25,7 @@ public sealed class RunGameCommand : IToolCommand
     private static readonly string Steps = string.Join('\n', new[]
     {
         "Steps: {\"click\": \"NAME\"} (object name, visible text or path end), {\"click\": [x, y]}, {\"hold\": \"NAME\", \"seconds\": s},",
-        "  {\"tap\": [row, col]} (a cell of the stage played, row 0 the file's first), {\"key\": \"U\"}, {\"wait\": s},",
+        "  {\"tap\": [row, col]} (a cell of the stage played, row 0 the file's first), {\"key\": \"U\"}, {\"type\": \"TEXT\"}, {\"wait\": s},",
         "  {\"waitFor\": \"NAME\", \"timeout\": s}, {\"screenshot\": \"FILE.png\"} (window only), {\"dump\": \"FILE.json\"},",
         "  {\"advanceClock\": hours}, {\"quit\": true},",
         "  {\"solveStage\": true, \"gap\": s, \"level\": true, \"shot\": \"F-{level}-{stage}.png\"} (wins the stage on screen with the solver's",
@@ -94,7 +94,7 @@ public sealed class RunGameCommand : IToolCommand
         });
         var runtime = host.Runtime;
         session.Attach(runtime, canScreenshot: false);
-        var launch = new LaunchOptions { Language = session.Language };
+        var launch = new LaunchOptions { Language = session.Language, DebugPanel = options.DebugPanel };
         GameSetup.RegisterWithLocalServices(runtime, launch, options.RemoteConfigPath);
         var scene = session.StartScene ?? SetupScene.Name;
         if (!runtime.Scenes.IsRegistered(scene))

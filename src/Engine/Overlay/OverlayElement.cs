@@ -8,7 +8,7 @@ namespace QuadPile.Engine.Overlay;
 /// </summary>
 /// <param name="GameObject">The element's object.</param>
 /// <param name="Path">Object names from the canvas down, joined by "/".</param>
-/// <param name="Kind">"Canvas", "Button", "InputField", "ScrollRect", "Text", "Image" or "Element".</param>
+/// <param name="Kind">"Canvas", "Button", "Toggle", "Dropdown", "InputField", "ScrollRect", "Text", "Image" or "Element".</param>
 /// <param name="Rect">Its rectangle on screen, in pixels.</param>
 /// <param name="Text">The text shown on the element itself (a label, a field), or null.</param>
 /// <param name="Interactable">A button or field that would take a press now.</param>

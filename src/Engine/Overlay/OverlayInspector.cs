@@ -195,6 +195,15 @@ public static class OverlayInspector
                     kind = "Button";
                     interactable = usable && button.IsInteractable();
                     break;
+                case Toggle toggle:
+                    kind = "Toggle";
+                    interactable = usable && toggle.IsInteractable();
+                    break;
+                case Dropdown dropdown:
+                    kind = "Dropdown";
+                    text = dropdown.CaptionValue;
+                    interactable = usable && dropdown.IsInteractable();
+                    break;
                 case InputField field:
                     kind = "InputField";
                     text = field.Text;

@@ -467,7 +467,7 @@ public sealed class OverlaySystem
                 case InputField f when f.enabledCalled:
                     field ??= f;
                     break;
-                case Button when c.enabledCalled:
+                case Button or Toggle or Dropdown when c.enabledCalled:
                     hasButton = true;
                     break;
             }
@@ -493,6 +493,14 @@ public sealed class OverlaySystem
                     {
                         ringed = button;
                     }
+                }
+                else if (components[i] is Toggle toggle && toggle.enabledCalled)
+                {
+                    toggle.RefreshTint(interactable);
+                }
+                else if (components[i] is Dropdown dropdown && dropdown.enabledCalled)
+                {
+                    dropdown.RefreshTint(interactable);
                 }
             }
         }

@@ -72,12 +72,19 @@ public sealed partial class LevelLoader : Component
 
     public IReadOnlyList<MapData> loadedStages => _loadedStages;
 
+    /// <summary>The designers' overrides, looked up when the loader wakes; null to play the progression.</summary>
+    public ILevelOverrides? overrides;
+
+    // The stages this level builds, after the designers' overrides, in stage order.
+    private readonly List<MapData> _plannedStages = new();
+
     protected override void Awake()
     {
         Runtime.Services.Replace(this);
+        overrides ??= Runtime.Services.Find<ILevelOverrides>();
         levelNumber = LevelNumber(Runtime);
         groupMap = IsGroupedMap(levelNumber);
-        if (orderedProgression != ORIGINAL_PROGRESSION || levelOverride != null)
+        if (orderedProgression != ORIGINAL_PROGRESSION || levelOverride != null || overrides?.LevelLists != null)
         {
             groupMap = true;
         }
@@ -214,6 +221,12 @@ public sealed partial class LevelLoader : Component
     /// <summary>The multi-stage level for the stored level number, from the lists the remote settings pick.</summary>
     public MapDataGroup? GetLoopedLevelMapDataGroup()
     {
+        if (overrides?.LevelLists is { } lists)
+        {
+            Log.Info("[LevelLoader] Using debug level list " + lists.Name + ".");
+            return GetLoopedLevelMapDataGroup(levelNumber, lists.Ordered, lists.Pool);
+        }
+
         var (ordered, _) = ListsFor(orderedProgression);
         var (_, pool) = ListsFor(loopingProgression);
         return GetLoopedLevelMapDataGroup(levelNumber, ordered, pool);
@@ -256,6 +269,7 @@ public sealed partial class LevelLoader : Component
         // Icons drawn for the last level may show what this one changes.
         UI3DRenderer.Find(Runtime)?.Clear();
         _loadedStages.Clear();
+        _plannedStages.Clear();
         levels.Clear();
         if (trialStage != null)
         {
@@ -263,6 +277,7 @@ public sealed partial class LevelLoader : Component
             currMapDataGroup = null;
             groupSectionUI?.DestroyBossPulse();
             currMapData = trialStage;
+            _plannedStages.Add(trialStage);
             SetupMap(0);
         }
         else if (groupMap)
@@ -270,7 +285,12 @@ public sealed partial class LevelLoader : Component
             currMapDataGroup = ChooseGroup();
 
             var count = currMapDataGroup?.mapDataSections.Count ?? 0;
-            stageSpacing = StageSpacing(currMapDataGroup?.mapDataSections ?? new List<MapData>());
+            for (var s = 0; s < count; s++)
+            {
+                _plannedStages.Add(Overridden(currMapDataGroup!.mapDataSections[s], s));
+            }
+
+            stageSpacing = StageSpacing(_plannedStages);
             groupSectionUI?.SetSectionCount(count);
             for (var s = 0; s < count; s++)
             {
@@ -284,6 +304,7 @@ public sealed partial class LevelLoader : Component
             stageSpacing = groupSectionSpacing;
             if (currMapData != null)
             {
+                _plannedStages.Add(Overridden(currMapData, 0));
                 SetupMap(0);
             }
         }
@@ -331,12 +352,21 @@ public sealed partial class LevelLoader : Component
         return group;
     }
 
+    /// <summary>The stage to build as stage <paramref name="s"/>: the designers' override when there is one, else the authored stage.</summary>
+    private MapData Overridden(MapData authored, int s)
+    {
+        if (overrides?.GetStageOverride() is not { } replacement)
+        {
+            return authored;
+        }
+
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[LevelLoader] Overriding stage {0:0.} with {1}.", (float)s, replacement.name));
+        return replacement;
+    }
+
     private void SetupMap(int s)
     {
-        if (groupMap)
-        {
-            currMapData = currMapDataGroup!.mapDataSections[s];
-        }
+        currMapData = _plannedStages[s];
 
         levels.Add(ConstructLevel(currMapData!, stageSpacing * s));
         if (s == 0)
@@ -346,6 +376,12 @@ public sealed partial class LevelLoader : Component
     }
 
     /// <summary>Largest row count among the level's stages, which lines their nearest rows up.</summary>
-    private int MaxRows(MapData mapData) =>
-        groupMap && currMapDataGroup != null ? currMapDataGroup.mapDataSections.Max(m => m.map.rows.Length) : mapData.map.rows.Length;
+    private int MaxRows(MapData mapData)
+    {
+        var rows = !groupMap ? mapData.map.rows.Length
+            : _plannedStages.Count > 0 ? _plannedStages.Max(m => m.map.rows.Length)
+            : currMapDataGroup != null ? currMapDataGroup.mapDataSections.Max(m => m.map.rows.Length)
+            : mapData.map.rows.Length;
+        return overrides?.DraftedStage is { } drafted ? Math.Max(rows, drafted.map.rows.Length) : rows;
+    }
 }

@@ -15,4 +15,7 @@ public interface IPublisherBackend
     IStoreBackend? Store { get; }
 
     IRemoteConfigBackend? RemoteConfig { get; }
+
+    /// <summary>The services' own debug menu, where a game may add pages; none by default.</summary>
+    IDebugMenu? DebugMenu => null;
 }

@@ -43,6 +43,7 @@ public sealed class LocalPublisherBackend : IPublisherBackend
         var (catalog, source) = LoadCatalog(runtime, options.ProductsFile);
         LocalStore = new LocalStore(runtime, Timer, options.PurchaseDialog ?? new OverlayPurchaseDialog(runtime), catalog, source);
         LocalSession = new LocalSession(Timer, runtime.Log, options.PrivacyPanel ?? new OverlayPrivacyPanel(runtime));
+        LocalDebugMenu = new LocalDebugMenu(runtime, Timer);
 
         Timer.Invoke(InitCallName, options.InitDelaySeconds, FinishInitialisation);
     }
@@ -60,6 +61,11 @@ public sealed class LocalPublisherBackend : IPublisherBackend
     public LocalStore LocalStore { get; }
 
     public LocalRemoteConfig LocalRemoteConfig { get; }
+
+    /// <summary>The services' debug menu: F10 opens it.</summary>
+    public LocalDebugMenu LocalDebugMenu { get; }
+
+    IDebugMenu? IPublisherBackend.DebugMenu => LocalDebugMenu;
 
     IPublisherSession? IPublisherBackend.Session => LocalSession;
 

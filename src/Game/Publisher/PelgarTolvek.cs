@@ -31,6 +31,18 @@ public sealed class PelgarTolvek
         Backend = backend;
     }
 
+    /// <summary>Adds a page to the services' debug menu, where the back-end has one; false where it has none.</summary>
+    public bool AddDebugMenuPage(string title, int orderIndex, Action<QuadPile.Engine.Core.GameObject> build)
+    {
+        if (Backend?.DebugMenu is not { } menu)
+        {
+            return false;
+        }
+
+        menu.AddCustomPage(new DebugMenuPage(title, orderIndex, build));
+        return true;
+    }
+
     // Start-up and screens.
 
     public void SubscribeOnInitFinishedEvent(Action<InitializationResult> callback)

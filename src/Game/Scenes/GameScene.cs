@@ -130,7 +130,7 @@ public sealed class GameScene : GameSceneBuilder
         }
 
         LivesScreens.BuildWindow(runtime);
-        ShopManager.Build(runtime);
+        RewardTile.AddToShop(ShopManager.Build(runtime));
     }
 
     /// <summary>A stage tried out from the editor ends on the plain panel: no reward, and its button goes back to the editor.</summary>

@@ -22,6 +22,7 @@ public abstract class GameSceneBuilder : ISceneBuilder
     {
         ArgumentNullException.ThrowIfNull(runtime);
         GameServices.Ensure(runtime);
+        DebugManager.Ensure(runtime, Options.DebugPanel);
         Localization.Of(runtime).EnsureInitialized(runtime, Options.Language);
         BuildContent(runtime);
     }

@@ -49,6 +49,7 @@ public static class GameServices
         DioramaManager.Ensure(runtime);
         Piggy.Ensure(runtime);
         WinReward.PayPending(runtime);
+        GameOffers.Ensure(runtime);
     }
 
     /// <summary>The services of the menu and play scenes: booster stock and lives.</summary>

@@ -23,6 +23,7 @@ public static class GameSetup
         runtime.Scenes.Register(new LevelScreenshotsScene(options));
         runtime.Scenes.Register(new LevelEditorScene(options));
         runtime.Scenes.Register(new WidgetGalleryScene(options));
+        runtime.Scenes.Register(new OfferGalleryScene(options));
         runtime.Scenes.Register(new SkinsScene(options));
         SceneTransitions.Register(runtime.Templates);
     }

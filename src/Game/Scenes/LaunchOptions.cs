@@ -25,6 +25,9 @@ public sealed class LaunchOptions
     /// <summary>A language forced from the command line (a two-letter code), or null for the device's.</summary>
     public string? Language { get; set; }
 
+    /// <summary>The designers' debug panel may be opened (F12, or five taps on the hidden corner button).</summary>
+    public bool DebugPanel { get; set; }
+
     /// <summary>Go from start-up straight into play.</summary>
     public bool SkipMenu { get; set; }
 

@@ -93,7 +93,7 @@ public sealed class MainMenuScene : GameSceneBuilder
         SkinsScene.BuildMenuEntry(canvas.GameObject);
         LivesScreens.BuildHeartCounter(canvas.GameObject, new Vector2(1f, 0f), new Vector2(-280f, 110f));
         LivesScreens.BuildWindow(runtime);
-        ShopManager.Build(runtime);
+        RewardTile.AddToShop(ShopManager.Build(runtime));
 
         CollectEffects.Ensure(runtime);
         EffectsManager.Ensure(runtime);

@@ -26,6 +26,6 @@ public sealed class SetupScene : GameSceneBuilder
         var loading = UiFactory.Label(canvas.GameObject, "Loading", "", 56f, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(800f, 100f));
         loading.GameObject.AddComponent<Translator>().key = "Generic.Loading";
         var setup = runtime.CreateObject("Setup").AddComponent<Setup>();
-        setup.skipMenu = Options.SkipMenu;
+        setup.skipMenu = Options.SkipMenu || DebugManager.Current(runtime)?.skipMenu == true;
     }
 }

@@ -197,6 +197,9 @@ public sealed class GameSession
         {
             recorder.Attach(target);
             recording.FrameDelta = FrameDelta;
+
+            // A bug report sent from the game carries the session so far.
+            target.Services.TryRegister(recording);
         }
 
         if (steps != null)

@@ -30,6 +30,9 @@ public sealed class SessionOptions
     /// <summary>A remote settings file given in place of the data folder's, or null.</summary>
     public string? RemoteConfigPath { get; set; }
 
+    /// <summary>The designers' debug panel may be opened.</summary>
+    public bool DebugPanel { get; set; }
+
     /// <summary>The scene asked to start in, or null for the set-up scene.</summary>
     public string? StartScene { get; set; }
 }

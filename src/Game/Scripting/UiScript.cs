@@ -7,7 +7,7 @@ using QuadPile.Engine.Storage;
 /// <summary>
 /// Reads an interface script: a JSON array of steps, one object each, carried out in order —
 /// <c>{"click": "NAME"}</c> or <c>{"click": [x, y]}</c>, <c>{"hold": "NAME", "seconds": s}</c>,
-/// <c>{"tap": [row, col]}</c>, <c>{"key": "U"}</c>, <c>{"wait": s}</c>,
+/// <c>{"tap": [row, col]}</c>, <c>{"key": "U"}</c>, <c>{"type": "5000"}</c>, <c>{"wait": s}</c>,
 /// <c>{"waitFor": "NAME", "timeout": s}</c>, <c>{"screenshot": "FILE.png"}</c>,
 /// <c>{"dump": "FILE.json"}</c>, <c>{"advanceClock": hours}</c>, <c>{"quit": true}</c>,
 /// <c>{"solveStage": true, "gap": s, "level": true, "shot": "FILE-{level}-{stage}.png"}</c>.
@@ -17,7 +17,7 @@ public static class UiScript
     /// <summary>Seconds waitFor waits when the step gives no time-out.</summary>
     public const double DEFAULT_TIMEOUT = 10d;
 
-    private static readonly string[] StepNames = { "click", "hold", "tap", "key", "wait", "waitFor", "screenshot", "dump", "advanceClock", "quit", "solveStage" };
+    private static readonly string[] StepNames = { "click", "hold", "tap", "key", "type", "wait", "waitFor", "screenshot", "dump", "advanceClock", "quit", "solveStage" };
 
     /// <summary>Seconds solveStage leaves between taps when the step gives no gap: a quick player's pace.</summary>
     public const double DEFAULT_TAP_GAP = 0.2d;
@@ -120,6 +120,7 @@ public static class UiScript
                 "hold" => new UiStep { Action = UiStep.Kind.Hold, Number = number, Target = Text(value, "hold needs a name"), Amount = Seconds(o["seconds"], "seconds", required: true) },
                 "tap" => Tap(value, number),
                 "key" => new UiStep { Action = UiStep.Kind.Key, Number = number, Target = KeyName(value) },
+                "type" => new UiStep { Action = UiStep.Kind.Type, Number = number, Target = Text(value, "type needs the text to type") },
                 "wait" => new UiStep { Action = UiStep.Kind.Wait, Number = number, Amount = Seconds(value, "wait", required: true) },
                 "waitFor" => new UiStep { Action = UiStep.Kind.WaitFor, Number = number, Target = Text(value, "waitFor needs a name"), Amount = o["timeout"] == null ? DEFAULT_TIMEOUT : Seconds(o["timeout"], "timeout", required: true) },
                 "screenshot" => new UiStep { Action = UiStep.Kind.Screenshot, Number = number, Target = Text(value, "screenshot needs a file name") },

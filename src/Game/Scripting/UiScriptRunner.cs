@@ -108,6 +108,7 @@ public sealed class UiScriptRunner
         UiStep.Kind.Hold => Press(() => FindPressable(step.Target), step.Amount),
         UiStep.Kind.Tap => Press(() => CellPoint(step.Row, step.Column), 0d),
         UiStep.Kind.Key => PressKey(UiScript.ParseKey(step.Target)!.Value),
+        UiStep.Kind.Type => TypeText(step.Target),
         UiStep.Kind.Wait => Wait(step.Amount),
         UiStep.Kind.WaitFor => WaitFor(step.Target, step.Amount),
         UiStep.Kind.Screenshot => Screenshot(step.Target),
@@ -335,6 +336,13 @@ public sealed class UiScriptRunner
         input.KeyDown(key);
         yield return null;
         input.KeyUp(key);
+        yield return null;
+    }
+
+    /// <summary>Types into the focused text field, as a keyboard would, in one frame.</summary>
+    private IEnumerator TypeText(string text)
+    {
+        input.Type(text);
         yield return null;
     }
 

@@ -11,6 +11,7 @@ public sealed class UiStep
         Hold,
         Tap,
         Key,
+        Type,
         Wait,
         WaitFor,
         Screenshot,
@@ -25,7 +26,7 @@ public sealed class UiStep
     /// <summary>1 for the script's first step; error messages name steps by it.</summary>
     public int Number { get; init; }
 
-    /// <summary>The element's name, visible text or path (click, hold, waitFor), the key, or the file (screenshot, dump).</summary>
+    /// <summary>The element's name, visible text or path (click, hold, waitFor), the key, the text typed, or the file (screenshot, dump).</summary>
     public string Target { get; init; } = "";
 
     /// <summary>Screen pixels (click at a point).</summary>
@@ -55,6 +56,7 @@ public sealed class UiStep
             Kind.Hold => string.Create(c, $"hold \"{Target}\" {Amount} s"),
             Kind.Tap => string.Create(c, $"tap [{Row}, {Column}]"),
             Kind.Key => $"key \"{Target}\"",
+            Kind.Type => $"type \"{Target}\"",
             Kind.Wait => string.Create(c, $"wait {Amount} s"),
             Kind.WaitFor => string.Create(c, $"waitFor \"{Target}\""),
             Kind.Screenshot => $"screenshot \"{Target}\"",

@@ -138,6 +138,7 @@ public sealed class RunGameTests : IDisposable
     [InlineData("""[{"tap": [0, -1]}]""", "step 1: tap needs [row, column], whole numbers from 0")]
     [InlineData("""[{"hold": "Play"}]""", "step 1: seconds needs a number of seconds")]
     [InlineData("""[{"click": "Play", "wait": 1}]""", "step 1: names more than one step (click, wait)")]
+    [InlineData("""[{"type": ""}]""", "step 1: type needs the text to type")]
     public void A_script_that_cannot_be_read_is_refused_before_the_game_starts(string script, string reason)
     {
         var code = RunScript("data", script);
