@@ -68,8 +68,10 @@ public sealed class SolveStageStepTests : IDisposable
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"levelNumber": {"type": "int", "value": 2}, "hasSetName": {"type": "int", "value": 1}}""");
         var dump = folder.PathOf("won.json");
+        var first = folder.PathOf("first.json");
         var script = folder.Write("script.json", $$"""
             [{"waitFor": "PlayButton"}, {"click": "PlayButton"},
+             {"waitFor": "UndoBooster"}, {"wait": 0.5}, {"dump": {{System.Text.Json.JsonSerializer.Serialize(first)}}},
              {"solveStage": true, "level": true, "gap": 0},
              {"waitFor": "Level 3 Passed", "timeout": 15},
              {"click": "Next"}, {"wait": 1},
@@ -84,6 +86,7 @@ public sealed class SolveStageStepTests : IDisposable
         var prefs = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")))!;
         Assert.Equal(3, (int)prefs["levelNumber"]!["value"]!);
         Assert.Equal(2, (int)JsonNode.Parse(File.ReadAllText(dump))!["stage"]!["sections"]!);
+        Assert.Equal("plain-03-two-pillars", (string?)JsonNode.Parse(File.ReadAllText(first))!["stage"]!["name"]);
     }
 
     [Theory]
