@@ -16,7 +16,7 @@ public sealed class MainMenuScene : GameSceneBuilder
     public static readonly Vector2 GemCounterAt = new(200f, 220f);
 
     /// <summary>The piggy badge, in the bottom right corner across from the leaderboard button.</summary>
-    public static readonly Vector2 PiggyBadgeAt = new(-175f, -110f);
+    public static readonly Vector2 PiggyBadgeAt = new(-160f, -110f);
 
     public MainMenuScene(LaunchOptions options)
         : base(options)
@@ -42,7 +42,7 @@ public sealed class MainMenuScene : GameSceneBuilder
         var namePopup = NamePopup.Build(runtime, nickname);
         LeaderboardScreen.BuildMenuEntry(controller.bottomMenuCanvas, LeaderboardScreen.Build(runtime));
         controller.piggyCanvas = Placeholder(canvas.GameObject, "Piggy");
-        PiggyScreens.BuildBadge(controller.piggyCanvas, PiggyScreens.BadgeName, new Vector2(1f, 1f), PiggyBadgeAt, opensPanel: true);
+        var piggyBadge = PiggyScreens.BuildBadge(controller.piggyCanvas, PiggyScreens.BadgeName, new Vector2(1f, 1f), PiggyBadgeAt, opensPanel: true);
         PiggyScreens.BuildPanel(runtime);
         controller.offerPopupCanvas = Placeholder(canvas.GameObject, "OfferPopup");
 
@@ -90,7 +90,9 @@ public sealed class MainMenuScene : GameSceneBuilder
         muteButton.TargetGraphic = mute.GetComponent<Image>();
         UiFactory.Squash(muteButton);
         mute.AddComponent<MuteButton>().icon = icon;
-        SkinsScene.BuildMenuEntry(canvas.GameObject);
+        var skins = SkinsScene.BuildMenuEntry(canvas.GameObject);
+        layout.skins = skins.GetComponent<RectTransform>();
+        layout.leaderboard = controller.bottomMenuCanvas.Transform.Find("LeaderboardButton")?.GameObject.GetComponent<RectTransform>();
         LivesScreens.BuildHeartCounter(canvas.GameObject, new Vector2(1f, 0f), new Vector2(-280f, 110f));
         LivesScreens.BuildWindow(runtime);
         RewardTile.AddToShop(ShopManager.Build(runtime));

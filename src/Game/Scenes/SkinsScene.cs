@@ -55,12 +55,15 @@ public sealed class SkinsScene : GameSceneBuilder
 
     public override string SceneName => Name;
 
-    /// <summary>The main menu's way in: a button at the bottom right.</summary>
+    /// <summary>The main menu's way in; the menu's layout gives it its place for the screen's shape.</summary>
     public static Button BuildMenuEntry(GameObject place)
     {
         ArgumentNullException.ThrowIfNull(place);
-        var open = UiFactory.Button(place, MenuButtonName, "", new Vector2(1f, 1f), new Vector2(-250f, -110f), new Vector2(420f, 130f), SkinsScreen.WearColor, out var label);
+        var open = UiFactory.Button(place, MenuButtonName, "", new Vector2(0.5f, 1f), MenuLayout.SkinsAt, MenuLayout.SkinsSize, SkinsScreen.WearColor, out var label);
         label.FontSize = 52f;
+        label.AutoSize = true;
+        label.MinFontSize = 26f;
+        label.MaxFontSize = 52f;
         label.GameObject.AddComponent<Translator>().key = "Skins.Title";
         var runtime = place.Runtime;
         open.OnClick.AddListener(() =>

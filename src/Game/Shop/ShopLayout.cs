@@ -36,21 +36,10 @@ public static class ShopLayout
         UiFactory.Button(parent, name, text, anchor, position, size, face, out label);
 
     /// <summary>A picture that takes no presses.</summary>
-    public static Image Picture(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var image = UiFactory.Element(parent, name, anchor, position, size).AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static Image Picture(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiFactory.Picture(parent, name, sprite, anchor, position, size);
 
     /// <summary>A label whose text follows the player's language.</summary>
-    public static Text Translated(GameObject parent, string name, string key, float fontSize, Vector2 anchor, Vector2 position, Vector2 box)
-    {
-        var label = UiFactory.Label(parent, name, "", fontSize, anchor, position, box);
-        label.RaycastTarget = false;
-        label.GameObject.AddComponent<Translator>().key = key;
-        return label;
-    }
+    public static Text Translated(GameObject parent, string name, string key, float fontSize, Vector2 anchor, Vector2 position, Vector2 box) =>
+        UiFactory.Caption(parent, name, key, fontSize, anchor, position, box);
 }

@@ -30,6 +30,13 @@ public sealed class StatusBar : Component
             var plus = ShopLayout.Pill(counters.coins.GameObject, "BuyCoins", "+", new Vector2(1f, 0.5f), new Vector2(-SHOP_BUTTON_SIZE / 2f, 0f), new Vector2(SHOP_BUTTON_SIZE, SHOP_BUTTON_SIZE), ShopLayout.BuyColor, out _);
             var shop = plus.GameObject.AddComponent<ShopButton>();
             plus.OnClick.AddListener(shop.Show);
+
+            // The number gives up the "+"'s width, so a four-figure balance shrinks to fit beside it instead of running under it.
+            if (counters.coins.amountText?.GetComponent<RectTransform>() is { } number)
+            {
+                number.SizeDelta -= new Vector2(SHOP_BUTTON_SIZE, 0f);
+                number.AnchoredPosition -= new Vector2(SHOP_BUTTON_SIZE / 2f, 0f);
+            }
         }
 
         return bar;

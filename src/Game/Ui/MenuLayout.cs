@@ -30,6 +30,18 @@ public sealed class MenuLayout : Component
     public static readonly Vector2 PlaySize = new(640f, 200f);
     public static readonly Vector2 CaptionSize = new(880f, 140f);
 
+    // The bottom row. Upright it holds three: the leaderboard button on the left, the skins
+    // button just right of the middle and the piggy badge in the right corner, sized to leave a
+    // gap even on the narrowest canvas (20:9). Sideways the play button takes the middle, so the
+    // skins button moves up to the left edge, beside the turntable.
+    public static readonly Vector2 LeaderboardAt = new(190f, -110f);
+    public static readonly Vector2 LeaderboardSize = new(320f, 130f);
+    public static readonly Vector2 SkinsAt = new(25f, -110f);
+    public static readonly Vector2 SkinsSize = new(280f, 130f);
+    public static readonly Vector2 WideLeaderboardAt = new(250f, -110f);
+    public static readonly Vector2 WideLeaderboardSize = new(420f, 130f);
+    public static readonly Vector2 WideSkinsAt = new(250f, 80f);
+
     /// <summary>The caption's centre above the play button's when upright.</summary>
     public const float CAPTION_ABOVE_PLAY = 190f;
 
@@ -37,6 +49,8 @@ public sealed class MenuLayout : Component
     public RectTransform? nickname;
     public RectTransform? caption;
     public RectTransform? play;
+    public RectTransform? leaderboard;
+    public RectTransform? skins;
     public MenuDiorama? town;
 
     private bool? wide;
@@ -64,6 +78,8 @@ public sealed class MenuLayout : Component
             nickname?.SetAnchored(WideNicknameAt, centre, Vector2.Zero, NicknameSize);
             caption?.SetAnchored(WideCaptionAt, centre, Vector2.Zero, CaptionSize);
             play?.SetAnchored(WidePlayAt, centre, Vector2.Zero, WidePlaySize);
+            leaderboard?.SetAnchored(new Vector2(0f, 1f), centre, WideLeaderboardAt, WideLeaderboardSize);
+            skins?.SetAnchored(new Vector2(0f, 0.5f), centre, WideSkinsAt, SkinsSize);
         }
         else
         {
@@ -71,6 +87,8 @@ public sealed class MenuLayout : Component
             nickname?.SetAnchored(NicknameAt, centre, Vector2.Zero, NicknameSize);
             caption?.SetAnchored(PlayAt, centre, new Vector2(0f, -CAPTION_ABOVE_PLAY), CaptionSize);
             play?.SetAnchored(PlayAt, centre, Vector2.Zero, PlaySize);
+            leaderboard?.SetAnchored(new Vector2(0f, 1f), centre, LeaderboardAt, LeaderboardSize);
+            skins?.SetAnchored(new Vector2(0.5f, 1f), centre, SkinsAt, SkinsSize);
         }
 
         if (now)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pelgar.Distribution;
 using QuadPile.Engine.Core;
 using QuadPile.Engine.Overlay;
 using QuadPile.Engine.Rendering;
@@ -41,6 +42,29 @@ public static class UiFactory
         canvas.SortOrder = sortOrder;
         go.AddComponent<RectTransform>().SetStretch();
         return canvas;
+    }
+
+    /// <summary>A picture that lets touches through to what lies under it.</summary>
+    public static Image Picture(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var image = Element(parent, name, anchor, position, size).AddComponent<Image>();
+        image.Sprite = sprite;
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A label that shows the translation of <paramref name="key"/> (none when empty) and lets touches through.</summary>
+    public static Text Caption(GameObject parent, string name, string key, float size, Vector2 anchor, Vector2 position, Vector2 box)
+    {
+        var label = Label(parent, name, "", size, anchor, position, box);
+        label.RaycastTarget = false;
+        if (key.Length > 0)
+        {
+            label.GameObject.AddComponent<Translator>().key = key;
+        }
+
+        return label;
     }
 
     /// <summary>An element centred on an anchor point of its parent (top-left origin, y down).</summary>
@@ -106,6 +130,9 @@ public static class UiFactory
         button.TargetGraphic = image;
         label = Label(go, "Label", text, size.Y * 0.42f, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         label.RaycastTarget = false;
+
+        // The label fills its button, so a layout that resizes the button resizes its text box too.
+        label.GetComponent<RectTransform>()!.SetStretch();
         Squash(button);
         return button;
     }

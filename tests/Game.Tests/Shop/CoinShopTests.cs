@@ -42,6 +42,19 @@ public sealed class CoinShopTests
     }
 
     [Fact]
+    public void The_status_bars_balance_keeps_clear_of_its_shop_button()
+    {
+        using var rig = new ShopScreenRig();
+        rig.Profile.SetCoins(1000, true);
+        rig.Run(0.5f);
+
+        var number = rig.Counters.coins!.amountText!.GetComponent<RectTransform>()!.GetScreenRect();
+        var plus = rig.Counters.coins.GameObject.Transform.Find("BuyCoins")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.Equal("1,000", rig.Counters.coins.amountText.Value);
+        Assert.True(number.Intersect(plus).Width <= 0.5f, $"the balance {number} runs under the shop button {plus}");
+    }
+
+    [Fact]
     public void The_purchase_message_says_processing_then_how_it_ended_and_goes_a_second_later()
     {
         using var rig = new ShopScreenRig();

@@ -97,7 +97,7 @@ public sealed class ScreenLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ScreenSizes))]
-    public void On_the_menu_the_title_nickname_town_caption_play_and_leaderboard_button_never_cover_one_another(int width, int height)
+    public void On_the_menu_the_title_nickname_town_caption_play_leaderboard_piggy_and_skins_buttons_never_cover_one_another(int width, int height)
     {
         // A zone part built, so the turntable shows its finished prop and the one in progress.
         var runtime = Start(width, height, MainMenuScene.Name, before: r =>
@@ -116,6 +116,8 @@ public sealed class ScreenLayoutTests : IDisposable
             ("zone caption", menu.Transform.Find("Town")!.GameObject),
             ("play", menu.Transform.Find("PlayButton")!.GameObject),
             ("leaderboard", menu.Transform.Find("BottomMenu")!.Find("LeaderboardButton")!.GameObject),
+            ("piggy badge", menu.Transform.Find("Piggy")!.Find(PiggyScreens.BadgeName)!.GameObject),
+            ("skins", menu.Transform.Find(SkinsScene.MenuButtonName)!.GameObject),
         };
         Assert.All(widgets, w => Assert.True(w.Item2.ActiveInHierarchy, w.Item1 + " should be showing"));
 

@@ -40,25 +40,10 @@ public static class ScreenFeel
     }
 
     /// <summary>A picture that lets touches through.</summary>
-    public static Image Picture(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var image = UiFactory.Element(parent, name, anchor, position, size).AddComponent<Image>();
-        image.Sprite = sprite;
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static Image Picture(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiFactory.Picture(parent, name, sprite, anchor, position, size);
 
     /// <summary>A label that shows the translation of <paramref name="key"/> and lets touches through.</summary>
-    public static Text Caption(GameObject parent, string name, string key, float size, Vector2 anchor, Vector2 position, Vector2 box)
-    {
-        var label = UiFactory.Label(parent, name, "", size, anchor, position, box);
-        label.RaycastTarget = false;
-        if (key.Length > 0)
-        {
-            label.GameObject.AddComponent<Translator>().key = key;
-        }
-
-        return label;
-    }
+    public static Text Caption(GameObject parent, string name, string key, float size, Vector2 anchor, Vector2 position, Vector2 box) =>
+        UiFactory.Caption(parent, name, key, size, anchor, position, box);
 }
