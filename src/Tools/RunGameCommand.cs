@@ -27,7 +27,10 @@ public sealed class RunGameCommand : IToolCommand
         "Steps: {\"click\": \"NAME\"} (object name, visible text or path end), {\"click\": [x, y]}, {\"hold\": \"NAME\", \"seconds\": s},",
         "  {\"tap\": [row, col]} (a cell of the stage played, row 0 the file's first), {\"key\": \"U\"}, {\"type\": \"TEXT\"}, {\"wait\": s},",
         "  {\"waitFor\": \"NAME\", \"timeout\": s}, {\"screenshot\": \"FILE.png\"} (window only), {\"dump\": \"FILE.json\"},",
-        "  {\"advanceClock\": hours}, {\"quit\": true}. A step that cannot be carried out stops the run with exit code 1.",
+        "  {\"advanceClock\": hours}, {\"quit\": true},",
+        "  {\"solveStage\": true, \"gap\": s, \"level\": true, \"shot\": \"F-{level}-{stage}.png\"} (wins the stage on screen with the solver's",
+        "  taps, gap s apart, 0.2 by default, 0 as fast as frames allow; level: every stage of the level in turn).",
+        "  A step that cannot be carried out stops the run with exit code 1.",
     }) + "\n";
 
     private readonly Action<ParseResult, SessionOptions> readSession;

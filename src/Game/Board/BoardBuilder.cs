@@ -16,6 +16,7 @@ public static class BoardBuilder
         gridObject.Transform.Position = origin;
         var grid = gridObject.AddComponent<Grid>();
         grid.uniqueColorsCount = data.uniqueColorsCount;
+        grid.stage = data;
 
         var rows = data.map.rows;
         var height = rows.Length;

@@ -13,6 +13,9 @@ public sealed partial class Grid : Component
     public const float DELAYED_UNBLOCK_TIME = 0.08f;
 
     public int uniqueColorsCount = 1;
+
+    /// <summary>The stage file the board was built from, as read.</summary>
+    public MapData? stage;
     public List<List<GridSpot>> gridSpots = new();
     public List<Block> startingBlocks = new();
 

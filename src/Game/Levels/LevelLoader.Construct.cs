@@ -88,6 +88,7 @@ public sealed partial class LevelLoader
         var position = BoardPosition(width, rows.Length, MaxRows(mapData));
         holder.Transform.Position = position;
         grid.uniqueColorsCount = mapData.uniqueColorsCount;
+        grid.stage = mapData;
         grid.Construct();
         AddSurroundings(holder, mapData, offsetX, width, rows.Length, MaxRows(mapData));
         return level;

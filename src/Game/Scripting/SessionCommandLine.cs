@@ -17,7 +17,7 @@ public static class SessionCommandLine
         new("--remote-config", "FILE", "Read the remote settings from FILE instead of remote-config.json in the data folder.", (o, v) => o.RemoteConfigPath = v),
         new("--lang", "CODE", $"Show the game in the language CODE ({string.Join(", ", LanguageCodes)}) instead of the system's.", (o, v) => o.Language = v),
         new("--seed", "N", "Seed the game's random source with N, so deals repeat.", (o, v) => o.Seed = Seed(v)),
-        new("--script", "FILE", "Carry out the interface steps of FILE (a JSON array: click, hold, tap, key, type, wait, waitFor, screenshot, dump, advanceClock, quit); in the window the mouse and keys take over when it ends without quit.", (o, v) => o.ScriptPath = v),
+        new("--script", "FILE", "Carry out the interface steps of FILE (a JSON array: click, hold, tap, key, type, wait, waitFor, screenshot, dump, advanceClock, quit, solveStage); in the window the mouse and keys take over when it ends without quit.", (o, v) => o.ScriptPath = v),
         new("--fixed-step", null, "Advance every frame by exactly 1/60 s of game time, and the clock with it, however fast the machine is (always so without a window).", (o, _) => o.FixedStep = true),
         new("--now", "T", "Start the game's clock at the moment T (2027-01-03T10:00:00 is local time; add Z or +01:00 for an exact instant).", (o, v) => o.Now = v),
         new("--record", "FILE", "Record the session (seed, start time, saves at start, every input with its frame) to FILE; implies --fixed-step.", (o, v) => o.RecordPath = v),

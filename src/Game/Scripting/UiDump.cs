@@ -80,7 +80,9 @@ public static class UiDump
         return new JsonObject
         {
             ["level"] = manager.LevelNumber + 1,
-            ["name"] = loader?.GetCurrMapData()?.name,
+            // The board's own stage: a level of several stages is built whole, so the loader's
+            // current stage is the last one built, not the one being played.
+            ["name"] = manager.grid?.stage?.name ?? loader?.GetCurrMapData()?.name,
             ["section"] = manager.groupSectionIndex,
             ["sections"] = manager.groupSectionCount,
             ["state"] = manager.state.ToString(),

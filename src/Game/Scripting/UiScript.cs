@@ -9,14 +9,18 @@ using QuadPile.Engine.Storage;
 /// <c>{"click": "NAME"}</c> or <c>{"click": [x, y]}</c>, <c>{"hold": "NAME", "seconds": s}</c>,
 /// <c>{"tap": [row, col]}</c>, <c>{"key": "U"}</c>, <c>{"type": "5000"}</c>, <c>{"wait": s}</c>,
 /// <c>{"waitFor": "NAME", "timeout": s}</c>, <c>{"screenshot": "FILE.png"}</c>,
-/// <c>{"dump": "FILE.json"}</c>, <c>{"advanceClock": hours}</c>, <c>{"quit": true}</c>.
+/// <c>{"dump": "FILE.json"}</c>, <c>{"advanceClock": hours}</c>, <c>{"quit": true}</c>,
+/// <c>{"solveStage": true, "gap": s, "level": true, "shot": "FILE-{level}-{stage}.png"}</c>.
 /// </summary>
 public static class UiScript
 {
     /// <summary>Seconds waitFor waits when the step gives no time-out.</summary>
     public const double DEFAULT_TIMEOUT = 10d;
 
-    private static readonly string[] StepNames = { "click", "hold", "tap", "key", "type", "wait", "waitFor", "screenshot", "dump", "advanceClock", "quit" };
+    private static readonly string[] StepNames = { "click", "hold", "tap", "key", "type", "wait", "waitFor", "screenshot", "dump", "advanceClock", "quit", "solveStage" };
+
+    /// <summary>Seconds solveStage leaves between taps when the step gives no gap: a quick player's pace.</summary>
+    public const double DEFAULT_TAP_GAP = 0.2d;
 
     /// <summary>Reads a script file; false with a one-line reason naming the file and the step.</summary>
     public static bool TryRead(string path, out List<UiStep> steps, out string problem)
@@ -96,6 +100,7 @@ public static class UiScript
         {
             "hold" => new[] { "hold", "seconds" },
             "waitFor" => new[] { "waitFor", "timeout" },
+            "solveStage" => new[] { "solveStage", "gap", "level", "shot" },
             _ => new[] { name },
         };
         var extra = o.Select(p => p.Key).FirstOrDefault(k => !allowed.Contains(k, StringComparer.Ordinal));
@@ -120,6 +125,7 @@ public static class UiScript
                 "waitFor" => new UiStep { Action = UiStep.Kind.WaitFor, Number = number, Target = Text(value, "waitFor needs a name"), Amount = o["timeout"] == null ? DEFAULT_TIMEOUT : Seconds(o["timeout"], "timeout", required: true) },
                 "screenshot" => new UiStep { Action = UiStep.Kind.Screenshot, Number = number, Target = Text(value, "screenshot needs a file name") },
                 "dump" => new UiStep { Action = UiStep.Kind.Dump, Number = number, Target = Text(value, "dump needs a file name") },
+                "solveStage" => SolveStage(o, number),
                 "advanceClock" => new UiStep { Action = UiStep.Kind.AdvanceClock, Number = number, Amount = Number(value, "advanceClock needs a number of hours") },
                 _ => value is JsonValue v && v.TryGetValue<bool>(out var yes) && yes
                     ? new UiStep { Action = UiStep.Kind.Quit, Number = number }
@@ -144,6 +150,35 @@ public static class UiScript
         }
 
         return Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key) && !int.TryParse(name, out _) ? key : null;
+    }
+
+    private static UiStep SolveStage(JsonObject o, int number)
+    {
+        if (!Flag(o["solveStage"], out var yes) || !yes)
+        {
+            throw new FormatException("solveStage takes true");
+        }
+
+        var whole = false;
+        if (o["level"] != null && !Flag(o["level"], out whole))
+        {
+            throw new FormatException("level takes true or false");
+        }
+
+        return new UiStep
+        {
+            Action = UiStep.Kind.SolveStage,
+            Number = number,
+            Amount = o["gap"] == null ? DEFAULT_TAP_GAP : Seconds(o["gap"], "gap", required: true),
+            WholeLevel = whole,
+            Shot = o["shot"] == null ? "" : Text(o["shot"], "shot needs a file name"),
+        };
+    }
+
+    private static bool Flag(JsonNode? node, out bool value)
+    {
+        value = false;
+        return node is JsonValue v && v.TryGetValue(out value);
     }
 
     private static UiStep Tap(JsonNode? value, int number)

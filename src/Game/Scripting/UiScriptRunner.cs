@@ -114,6 +114,7 @@ public sealed class UiScriptRunner
         UiStep.Kind.Screenshot => Screenshot(step.Target),
         UiStep.Kind.Dump => Dump(step.Target),
         UiStep.Kind.AdvanceClock => AdvanceClock(step.Amount),
+        UiStep.Kind.SolveStage => SolveStages(step),
         _ => Quit(),
     };
 
@@ -210,16 +211,18 @@ public sealed class UiScriptRunner
 
         var camera = runtime.Rendering.MainCamera ?? throw new UiStepFailure("the scene has no camera");
         var world = spot.Transform.Position;
-        if (spot.gridItem is { } item && item.GameObject.GetComponentInChildren<QuadPile.Engine.Physics.Collider>() is { } collider)
+        var collider = spot.gridItem?.GameObject.GetComponentInChildren<QuadPile.Engine.Physics.Collider>();
+        if (collider != null)
         {
             world = collider.Transform.TransformPoint(collider.Center);
         }
 
-        var screen = camera.WorldToScreenPoint(world, runtime.Screen);
-        var point = new Vector2(screen.X, screen.Y);
-        if (screen.Z <= 0f || point.X < 0f || point.Y < 0f || point.X > runtime.Screen.Width || point.Y > runtime.Screen.Height)
+        var point = OnScreen(camera, world) ?? throw new UiStepFailure($"row {row}, column {column} is not on screen");
+
+        // A block half hidden behind a nearer one is pressed where it shows, as a player would.
+        if (spot.gridItem is Block target && collider != null)
         {
-            throw new UiStepFailure($"row {row}, column {column} is not on screen");
+            point = VisiblePoint(camera, target, collider, rows, row, column, point);
         }
 
         // A press there would land on the overlay (a fade, a popup), not on the board.
@@ -229,6 +232,103 @@ public sealed class UiScriptRunner
         }
 
         return point;
+    }
+
+    /// <summary>The stage on screen (or each stage of the level in turn) played to its win with the solver's taps.</summary>
+    private IEnumerator SolveStages(UiStep step)
+    {
+        var played = new HashSet<Grid>();
+        while (true)
+        {
+            var stage = StagePlay.Play(runtime, step, played, this);
+            while (stage.MoveNext())
+            {
+                yield return null;
+            }
+
+            var manager = runtime.FindObjectOfType<GameManager>();
+            if (!step.WholeLevel || manager == null || manager.state != GameManager.State.Playing)
+            {
+                yield break;
+            }
+        }
+    }
+
+    /// <summary>Presses a cell of the stage being played, for a step that taps by itself.</summary>
+    internal IEnumerator TapCell(int row, int column)
+    {
+        input.Press(CellPoint(row, column));
+        yield return null;
+        input.Release();
+        yield return null;
+    }
+
+    /// <summary>Where a cell shows on screen, or the reason it cannot be pressed now.</summary>
+    internal string? WhyNotTappable(int row, int column)
+    {
+        try
+        {
+            CellPoint(row, column);
+            return null;
+        }
+        catch (UiStepFailure e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Saves the coming frame when the host draws one; skipped headless, as the screenshot step is.</summary>
+    internal IEnumerator Capture(string path) => Screenshot(path);
+
+    private Vector2? OnScreen(QuadPile.Engine.Rendering.Camera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world, runtime.Screen);
+        var point = new Vector2(screen.X, screen.Y);
+        return screen.Z <= 0f || point.X < 0f || point.Y < 0f || point.X > runtime.Screen.Width || point.Y > runtime.Screen.Height ? null : point;
+    }
+
+    /// <summary>
+    /// A point of the screen where a ray meets <paramref name="target"/> before any other block:
+    /// its centre when that shows, else the first of a spread of points over its collider that does.
+    /// </summary>
+    private Vector2 VisiblePoint(QuadPile.Engine.Rendering.Camera camera, Block target, QuadPile.Engine.Physics.Collider collider, int rows, int row, int column, Vector2 centre)
+    {
+        Block? Under(Vector2 p) =>
+            runtime.Physics.Raycast(camera.ScreenPointToRay(p, runtime.Screen), TouchInput.MAX_RAY_DISTANCE, TouchInput.BLOCK_LAYER, out var hit)
+                ? hit.GameObject.GetComponentInParent<Block>()
+                : null;
+
+        var inFront = Under(centre);
+        if (inFront == null || inFront == target)
+        {
+            return centre;
+        }
+
+        var half = collider switch
+        {
+            QuadPile.Engine.Physics.BoxCollider box => box.Size * 0.5f,
+            QuadPile.Engine.Physics.SphereCollider sphere => new Vector3(sphere.Radius),
+            _ => new Vector3(0.5f),
+        };
+
+        // Top first: the part of a block behind another that a player sees.
+        foreach (var y in new[] { 0.9f, 0.6f, 0.3f, 0f, -0.3f })
+        {
+            foreach (var x in new[] { 0f, -0.6f, 0.6f })
+            {
+                foreach (var z in new[] { 0f, 0.6f, -0.6f })
+                {
+                    var local = collider.Center + new Vector3(x * half.X, y * half.Y, z * half.Z);
+                    if (OnScreen(camera, collider.Transform.TransformPoint(local)) is { } p && Under(p) == target)
+                    {
+                        return p;
+                    }
+                }
+            }
+        }
+
+        var blocker = inFront.blockGridSpot is { } at ? $"the block at row {rows - 1 - at.row}, column {at.column}" : "a block passing in front";
+        throw new UiStepFailure($"the block at row {row}, column {column} is hidden behind {blocker}");
     }
 
     private IEnumerator PressKey(Key key)

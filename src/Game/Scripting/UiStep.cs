@@ -18,6 +18,7 @@ public sealed class UiStep
         Dump,
         AdvanceClock,
         Quit,
+        SolveStage,
     }
 
     public Kind Action { get; init; }
@@ -35,8 +36,14 @@ public sealed class UiStep
 
     public int Column { get; init; }
 
-    /// <summary>Seconds (wait, hold), the time-out (waitFor), or hours (advanceClock).</summary>
+    /// <summary>Seconds (wait, hold), the time-out (waitFor), hours (advanceClock), or the gap between taps (solveStage).</summary>
     public double Amount { get; init; }
+
+    /// <summary>solveStage plays every stage of the level in turn, not just the one on screen.</summary>
+    public bool WholeLevel { get; init; }
+
+    /// <summary>solveStage's picture of each stage before its first tap; <c>{level}</c> and <c>{stage}</c> are filled in.</summary>
+    public string Shot { get; init; } = "";
 
     /// <summary>The step as a reader would write it, for messages: <c>click "Play"</c>.</summary>
     public override string ToString()
@@ -55,6 +62,7 @@ public sealed class UiStep
             Kind.Screenshot => $"screenshot \"{Target}\"",
             Kind.Dump => $"dump \"{Target}\"",
             Kind.AdvanceClock => string.Create(c, $"advanceClock {Amount} h"),
+            Kind.SolveStage => string.Create(c, $"solveStage{(WholeLevel ? " level" : "")} gap {Amount} s"),
             _ => "quit",
         };
     }

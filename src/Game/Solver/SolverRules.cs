@@ -157,18 +157,7 @@ internal sealed class SolverRules
         PushPipes(s);
 
         // A box that let its block out beside it shrinks away.
-        if (vanishing.Count > 0)
-        {
-            foreach (var cell in vanishing)
-            {
-                if (s[cell] == SolverCell.BOX)
-                {
-                    s[cell] = SolverCell.EMPTY;
-                }
-            }
-
-            PushPipes(s);
-        }
+        var shrunk = Shrink(s);
 
         // Keys reach their locks together; each lock that opens tells the board again.
         while (opening.Count > 0)
@@ -198,12 +187,41 @@ internal sealed class SolverRules
             (opening, nextOpening) = (nextOpening, opening);
         }
 
+        // The cells the boxes left (once the keys are in) may give other boxes their way out.
+        while (shrunk)
+        {
+            OpenBoxes(s);
+            shrunk = Shrink(s);
+        }
+
         if (!EnterTray(s, colour))
         {
             return SolverOutcome.Lost;
         }
 
         return s[layout.HeldOffset] == 0 && BoardClear(s) ? SolverOutcome.Won : SolverOutcome.Playing;
+    }
+
+    /// <summary>Empties the cells of the boxes noted to vanish; whether any was emptied.</summary>
+    private bool Shrink(byte[] s)
+    {
+        var any = false;
+        foreach (var cell in vanishing)
+        {
+            if (s[cell] == SolverCell.BOX)
+            {
+                s[cell] = SolverCell.EMPTY;
+                any = true;
+            }
+        }
+
+        vanishing.Clear();
+        if (any)
+        {
+            PushPipes(s);
+        }
+
+        return any;
     }
 
     /// <summary>Whether a path of open cells leads from the cell to an exit.</summary>
@@ -242,6 +260,12 @@ internal sealed class SolverRules
             }
         }
 
+        OpenBoxes(s);
+    }
+
+    /// <summary>Every closed box with a way out lets its block out; those whose block landed beside them are noted to vanish.</summary>
+    private void OpenBoxes(byte[] s)
+    {
         vanishing.Clear();
         for (var i = 0; i < layout.Boxes.Length; i++)
         {

@@ -29,6 +29,24 @@ public class BoxTests
     }
 
     [Fact]
+    public void A_box_whose_way_out_is_the_cell_another_box_leaves_opens_when_that_box_goes_without_another_tap()
+    {
+        // The front box opens on the tap and its block jumps to the left; the box behind it
+        // gets its way out (right, then up) only once the front box has shrunk away.
+        using var stage = Stage.WithMechanics(new[] { "X#X", ".xB", "#x#" }, colours: 1);
+        stage.Settle(0.5f);
+        var front = stage.ItemAt<Box>(1, 1);
+        var back = stage.ItemAt<Box>(2, 1);
+
+        stage.Tap(1, 2);
+        stage.Settle(1.5f);
+
+        Assert.True(front.removed);
+        Assert.True(back.removed, "the box behind stayed shut with a way out, waiting for a tap");
+        Assert.Same(back.newBlock, stage.Cell(1, 1).gridItem);
+    }
+
+    [Fact]
     public void The_lid_flaps_open_and_the_block_jumps_out_over_the_box()
     {
         using var stage = Stage.WithMechanics(new[] { "XXX", "B.B", "x#." });

@@ -183,7 +183,7 @@ public sealed class RunGameTests : IDisposable
         Assert.Equal(ExitCodes.OK, Run("--help"));
 
         var help = output.ToString();
-        foreach (var word in new[] { "--data-dir", "--script", "--seed", "--now", "--record", "--replay", "--dump-ui", "\"click\"", "\"hold\"", "\"tap\"", "\"key\"", "\"wait\"", "\"waitFor\"", "\"screenshot\"", "\"dump\"", "\"advanceClock\"", "\"quit\"" })
+        foreach (var word in new[] { "--data-dir", "--script", "--seed", "--now", "--record", "--replay", "--dump-ui", "\"click\"", "\"hold\"", "\"tap\"", "\"key\"", "\"wait\"", "\"waitFor\"", "\"screenshot\"", "\"dump\"", "\"advanceClock\"", "\"quit\"", "\"solveStage\"" })
         {
             Assert.Contains(word, help, StringComparison.Ordinal);
         }

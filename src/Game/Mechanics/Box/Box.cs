@@ -142,13 +142,24 @@ public sealed class Box : ColourHoldingMechanic
 
     private void Vanish()
     {
-        if (boxGridSpot != null && boxGridSpot.gridItem == this)
+        var emptied = boxGridSpot != null && boxGridSpot.gridItem == this;
+        if (emptied)
         {
-            boxGridSpot.ClearGridItem();
+            boxGridSpot!.ClearGridItem();
         }
 
         // Hidden rather than destroyed: undo still reaches it through the move that opened it.
         GameObject.SetActive(false);
+
+        // The emptied cell may give another box its way out: it opens now, as on a release,
+        // rather than waiting for a tap elsewhere that may never come.
+        if (emptied && grid != null)
+        {
+            foreach (var box in grid.MechanicsOf<Box>())
+            {
+                box.NeighbourEmptied(boxGridSpot!);
+            }
+        }
 
         // The emptied cell may open paths for others; show them at once.
         grid?.SetAccessibleBlockColors();
