@@ -217,6 +217,24 @@ public sealed class Runtime
         return service;
     }
 
+    /// <summary>
+    /// Makes <paramref name="component"/> the runtime's <typeparamref name="T"/> and keeps its object
+    /// across scene loads; when another one already holds that place, this one's object is removed
+    /// and the answer is false. Game-wide services call it as they wake.
+    /// </summary>
+    public bool KeepService<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (!Services.TryRegister(component))
+        {
+            Destroy(component.GameObject);
+            return false;
+        }
+
+        DontDestroyOnLoad(component.GameObject);
+        return true;
+    }
+
     /// <summary>Builds a template's object tree; Awake and OnEnable run once the whole tree exists.</summary>
     public GameObject Instantiate(Template template, Transform? parent = null)
     {

@@ -17,16 +17,7 @@ public sealed class BannerController : Component
         return runtime.Services.Find<BannerController>() ?? runtime.CreateObject("BannerController").AddComponent<BannerController>();
     }
 
-    protected override void Awake()
-    {
-        if (!Runtime.Services.TryRegister(this))
-        {
-            Runtime.Destroy(GameObject);
-            return;
-        }
-
-        Runtime.DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => Runtime.KeepService(this);
 
     protected override void OnDestroy() => Runtime.Services.Unregister(this);
 

@@ -52,13 +52,11 @@ public sealed class Colors : Component
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
-            Runtime.Destroy(GameObject);
             return;
         }
 
-        Runtime.DontDestroyOnLoad(GameObject);
         colorBlind = Runtime.Prefs.GetInt(COLOR_BLIND_KEY, 0) == 1;
         colors = new List<Color>(colorBlind ? ColorBlindPalette : DefaultPalette);
     }

@@ -47,14 +47,12 @@ public sealed class BoosterManager : Component
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
             duplicate = true;
-            Runtime.Destroy(GameObject);
             return;
         }
 
-        Runtime.DontDestroyOnLoad(GameObject);
         Load();
     }
 

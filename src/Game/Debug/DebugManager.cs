@@ -73,15 +73,13 @@ public sealed class DebugManager : Component, IDebugTarget, ILevelOverrides
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
             duplicate = true;
-            Runtime.Destroy(GameObject);
             return;
         }
 
         Runtime.Services.Register<ILevelOverrides>(this);
-        Runtime.DontDestroyOnLoad(GameObject);
         logSink = new DebugLogSink(() => Runtime.Clock.Now.ToString("HH:mm:ss", CultureInfo.InvariantCulture));
         Runtime.Log.AddSink(logSink);
         Runtime.Scenes.SceneLoaded += SceneLoaded;

@@ -73,13 +73,11 @@ public sealed class DioramaManager : Component
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
-            Runtime.Destroy(GameObject);
             return;
         }
 
-        Runtime.DontDestroyOnLoad(GameObject);
         zoneNum = Stored(ZONE_NUM_KEY);
         propsComplete = Stored(PROP_COMP_KEY);
         progressCurrentProp = Stored(PROG_CURR_PROP_KEY);

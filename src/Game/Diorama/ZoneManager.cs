@@ -30,16 +30,7 @@ public sealed class ZoneManager : Component
 
     protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
-    protected override void Awake()
-    {
-        if (!Runtime.Services.TryRegister(this))
-        {
-            Runtime.Destroy(GameObject);
-            return;
-        }
-
-        Runtime.DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => Runtime.KeepService(this);
 
     private DioramaManager? Progress => DioramaManager.Find(Runtime);
 

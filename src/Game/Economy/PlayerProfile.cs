@@ -150,14 +150,12 @@ public sealed class PlayerProfile : Component
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
             duplicate = true;
-            Runtime.Destroy(GameObject);
             return;
         }
 
-        Runtime.DontDestroyOnLoad(GameObject);
         Runtime.Scenes.SceneLoaded += OnSceneLoaded;
         Setup();
     }

@@ -147,14 +147,12 @@ public sealed class CollectEffects : Component
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
             duplicate = true;
-            Runtime.Destroy(GameObject);
             return;
         }
 
-        Runtime.DontDestroyOnLoad(GameObject);
         scenes = Runtime.Scenes;
         scenes.SceneLoaded += OnSceneLoaded;
     }

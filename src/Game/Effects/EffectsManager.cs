@@ -126,17 +126,7 @@ public sealed class EffectsManager : Component
         return floating;
     }
 
-    protected override void Awake()
-    {
-        if (!Runtime.Services.TryRegister(this))
-        {
-            duplicate = true;
-            Runtime.Destroy(GameObject);
-            return;
-        }
-
-        Runtime.DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => duplicate = !Runtime.KeepService(this);
 
     protected override void OnDestroy()
     {

@@ -82,13 +82,10 @@ public sealed class WeeklyLeaderboardManager : Component
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
-            Runtime.Destroy(GameObject);
             return;
         }
-
-        Runtime.DontDestroyOnLoad(GameObject);
 
         // Its own sequence, so the table never shifts the colour deals of a seeded run.
         random = new GameRandom(Runtime.Random.Seed);

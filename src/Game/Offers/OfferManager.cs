@@ -127,14 +127,12 @@ public sealed class OfferManager : Component
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
             duplicate = true;
-            Runtime.Destroy(GameObject);
             return;
         }
 
-        Runtime.DontDestroyOnLoad(GameObject);
         IsStoreReady ??= () => Shop.Of(Runtime).isReady;
         IsPremium ??= () => Shop.Of(Runtime).isPremium;
         HasBoughtAnyIAP ??= () => Shop.Of(Runtime).hasBoughtAnyIAP;

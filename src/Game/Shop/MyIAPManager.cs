@@ -48,14 +48,11 @@ public sealed class MyIAPManager : Component, IPurchaseDelegate
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
             duplicate = true;
-            Runtime.Destroy(GameObject);
             return;
         }
-
-        Runtime.DontDestroyOnLoad(GameObject);
 
         // Registered at once rather than on the first frame, so a purchase the store finishes as it opens is paid out.
         Shop.Of(Runtime).RegisterPurchaseDelegate(this);

@@ -21,13 +21,11 @@ public sealed class SoundManager : Component
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
-            Runtime.Destroy(GameObject);
             return;
         }
 
-        Runtime.DontDestroyOnLoad(GameObject);
         isMuted = Runtime.Prefs.GetInt(MUTED_KEY, 0) == 1;
     }
 

@@ -86,4 +86,25 @@ public class ServicesTests
         Assert.Same(first, again);
         Assert.Equal(1, made);
     }
+
+    [Fact]
+    public void A_kept_service_outlives_a_scene_load_and_a_second_one_removes_itself()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("A", (rt, _) => rt.CreateObject("a"));
+        host.Runtime.Scenes.Register("B", (rt, _) => rt.CreateObject("b"));
+        host.Runtime.Scenes.LoadSceneNow("A");
+        var first = host.Runtime.CreateObject("First").AddComponent<KeptService>();
+        var second = host.Runtime.CreateObject("Second").AddComponent<KeptService>();
+        host.Step();
+
+        Assert.True(first.Kept);
+        Assert.False(second.Kept);
+        Assert.True(second.GameObject.IsDestroyed);
+
+        host.Runtime.Scenes.LoadSceneNow("B");
+        host.Step();
+        Assert.Same(first, host.Runtime.Services.Get<KeptService>());
+        Assert.False(first.IsDestroyed);
+    }
 }

@@ -57,14 +57,12 @@ public sealed class LivesManager : Component
     // Loaded on creation rather than at Start: the game controller may take a life in the same frame.
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
             duplicate = true;
-            Runtime.Destroy(GameObject);
             return;
         }
 
-        Runtime.DontDestroyOnLoad(GameObject);
         Load();
     }
 

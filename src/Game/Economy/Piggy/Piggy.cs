@@ -59,13 +59,11 @@ public sealed class Piggy : Component, IProductGrant
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
-            Runtime.Destroy(GameObject);
             return;
         }
 
-        Runtime.DontDestroyOnLoad(GameObject);
         var stored = Runtime.Prefs.GetInt(CAPACITY_KEY, CAPACITY_DEFAULT);
         if (stored < 1)
         {

@@ -83,14 +83,12 @@ public sealed class WebRequest : Component
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
             duplicate = true;
-            Runtime.Destroy(GameObject);
             return;
         }
 
-        Runtime.DontDestroyOnLoad(GameObject);
         client = new HttpClient { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
     }
 

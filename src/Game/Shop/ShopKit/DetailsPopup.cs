@@ -79,17 +79,7 @@ public sealed class DetailsPopup : Component
 
     public bool IsOpen => panel != null && panel.GameObject.ActiveSelf && !panel.IsHiding;
 
-    protected override void Awake()
-    {
-        if (!Runtime.Services.TryRegister(this))
-        {
-            duplicate = true;
-            Runtime.Destroy(GameObject);
-            return;
-        }
-
-        Runtime.DontDestroyOnLoad(GameObject);
-    }
+    protected override void Awake() => duplicate = !Runtime.KeepService(this);
 
     protected override void Start() => panel?.GameObject.SetActive(false);
 

@@ -59,14 +59,12 @@ public sealed class NotEnoughResource : Component
 
     protected override void Awake()
     {
-        if (!Runtime.Services.TryRegister(this))
+        if (!Runtime.KeepService(this))
         {
             duplicate = true;
-            Runtime.Destroy(GameObject);
             return;
         }
 
-        Runtime.DontDestroyOnLoad(GameObject);
         if (Localization.Of(Runtime).IsInitialized)
         {
             gemName = Localization.Of(Runtime).Translate("Generic.Gems");
