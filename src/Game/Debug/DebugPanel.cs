@@ -262,9 +262,7 @@ public static class DebugPanel
             background.Color = RowColor;
             background.CornerRadius = 12f;
             background.RaycastTarget = false;
-            var control = Box(rowObject, boxed ? "Control" : "Shown", new Vector2(1f, 0f), new Vector2(-CONTROL_WIDTH - 8f, 4f), new Vector2(controlWidth, ROW_HEIGHT - 16f), boxed ? ControlColor : Color.Clear);
-            control.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-controlWidth - 8f, 0f);
-            control.GetComponent<RectTransform>()!.SizeDelta = new Vector2(controlWidth, ROW_HEIGHT - 8f);
+            var control = Box(rowObject, boxed ? "Control" : "Shown", new Vector2(1f, 0f), new Vector2(-controlWidth - 8f, 0f), new Vector2(controlWidth, ROW_HEIGHT - 8f), boxed ? ControlColor : Color.Clear);
             y += ROW_HEIGHT;
             return (rowObject, control);
         }
