@@ -70,10 +70,7 @@ public static class DailyGift
         var video = UiFactory.Button(root, "GiftVideo", "", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(84f, 84f), UiFactory.AccentColor, out var uses);
         uses.GetComponent<RectTransform>()!.SetAnchored(Middle, Middle, new Vector2(0f, 20f), new Vector2(70f, 28f));
         Fit(uses, 22f, 14f);
-        var icon = UiFactory.Element(video.GameObject, "Icon", Middle, new Vector2(0f, -10f), new Vector2(40f, 40f)).AddComponent<Image>();
-        icon.Sprite = VIDEO_SPRITE;
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
+        UiFactory.Picture(video.GameObject, "Icon", VIDEO_SPRITE, Middle, new Vector2(0f, -10f), new Vector2(40f, 40f));
         video.OnClick.AddListener(timer.ButtonClicked);
         timer.adsText = uses;
         timer.adButton = video.GameObject;

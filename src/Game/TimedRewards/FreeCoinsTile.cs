@@ -47,9 +47,7 @@ public static class FreeCoinsTile
         amount.RaycastTarget = false;
 
         // The countdown covers "FREE" while the tile waits.
-        var ready = UiFactory.Label(tile, "Ready", "", 38f, Left, new Vector2(235f, 0f), new Vector2(110f, 64f));
-        ready.GameObject.AddComponent<Translator>().key = "Generic.Free";
-        ready.RaycastTarget = false;
+        UiFactory.Caption(tile, "Ready", "Generic.Free", 38f, Left, new Vector2(235f, 0f), new Vector2(110f, 64f));
         var waiting = UiFactory.Element(tile, "Timer", Left, new Vector2(232f, 0f), new Vector2(124f, 84f));
         UiFactory.Panel(waiting, UiFactory.PanelColor.WithAlpha(1f), 40f).RaycastTarget = false;
         free.countdownLabel = UiFactory.Label(waiting, "Countdown", "", 30f, Middle, new Vector2(0f, -8f), new Vector2(120f, 56f));

@@ -33,10 +33,8 @@ public static class RewardTile
         var coin = UiFactory.Element(tile, "Coin", left, new Vector2(110f, 0f), new Vector2(130f, 130f)).AddComponent<Image>();
         coin.Sprite = UiSprites.Coin;
         coin.RaycastTarget = false;
-        var title = UiFactory.Label(tile, "Title", "", 36f, left, new Vector2(380f, -48f), new Vector2(300f, 50f));
-        title.GameObject.AddComponent<Translator>().key = titleKey;
+        var title = UiFactory.Caption(tile, "Title", titleKey, 36f, left, new Vector2(380f, -48f), new Vector2(300f, 50f));
         title.Alignment = TextAlignment.Left;
-        title.RaycastTarget = false;
         var amount = UiFactory.Label(tile, "Amount", "+" + coins.ToString(CultureInfo.InvariantCulture), 60f, left, new Vector2(380f, 26f), new Vector2(300f, 76f));
         amount.Alignment = TextAlignment.Left;
         amount.RaycastTarget = false;
