@@ -32,7 +32,7 @@ public static class OfferCard
 
         var band = UiFactory.Element(card, "Ribbon", new Vector2(0.5f, 0f), new Vector2(0f, 45f), new Vector2(Size.X, 90f));
         UiFactory.Panel(band, ribbon, 40f).RaycastTarget = false;
-        OfferPopup.Translated(UiFactory.Label(band, "Title", "", 56f, Middle, Vector2.Zero, new Vector2(Size.X - 40f, 80f)), titleKey);
+        UiFactory.Caption(band, "Title", titleKey, 56f, Middle, Vector2.Zero, new Vector2(Size.X - 40f, 80f));
         OfferPopup.Contents(card, contents, new Vector2(0f, 0.5f), new Vector2(300f, 45f), new Vector2(560f, 220f));
         OfferPopup.BuyButton(card, offer, new Vector2(1f, 0.5f), new Vector2(-175f, 45f), new Vector2(300f, 120f), ribbon, 48f);
         return offer;

@@ -47,9 +47,9 @@ public static class OfferPopup
 
         var band = UiFactory.Element(card, "Ribbon", Top, new Vector2(0f, 40f), new Vector2(CardSize.X + 60f, 170f));
         UiFactory.Panel(band, ribbon, 40f).RaycastTarget = false;
-        Translated(UiFactory.Label(band, "Title", "", 84f, Middle, Vector2.Zero, new Vector2(CardSize.X, 150f)), titleKey);
+        UiFactory.Caption(band, "Title", titleKey, 84f, Middle, Vector2.Zero, new Vector2(CardSize.X, 150f));
 
-        var text = Translated(UiFactory.Label(card, "Text", "", 48f, Top, new Vector2(0f, 230f), new Vector2(CardSize.X - 100f, 140f)), textKey);
+        var text = UiFactory.Caption(card, "Text", textKey, 48f, Top, new Vector2(0f, 230f), new Vector2(CardSize.X - 100f, 140f));
         text.Wrap = true;
 
         Contents(card, contents, Top, new Vector2(0f, 540f), new Vector2(CardSize.X - 80f, 360f));
@@ -106,10 +106,7 @@ public static class OfferPopup
         for (var i = 0; i < contents.Count; i++)
         {
             var item = UiFactory.Element(row, "Item" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), Middle, new Vector2(start + (i * cell), 0f), new Vector2(cell, size.Y));
-            var picture = UiFactory.Element(item, "Picture", Middle, new Vector2(0f, -icon * 0.3f), new Vector2(icon, icon)).AddComponent<Image>();
-            picture.Sprite = contents[i].Sprite;
-            picture.PreserveAspect = true;
-            picture.RaycastTarget = false;
+            UiFactory.Picture(item, "Picture", contents[i].Sprite, Middle, new Vector2(0f, -icon * 0.3f), new Vector2(icon, icon));
             var amount = UiFactory.Label(item, "Amount", contents[i].Translated ? "" : contents[i].Amount, Math.Min(56f, icon * 0.4f), Middle, new Vector2(0f, icon * 0.65f), new Vector2(cell, icon * 0.55f));
             amount.RaycastTarget = false;
             if (contents[i].Translated)
@@ -119,7 +116,7 @@ public static class OfferPopup
         }
     }
 
-    internal static Text Translated(Text label, string key)
+    private static Text Translated(Text label, string key)
     {
         label.GameObject.AddComponent<Translator>().key = key;
         label.RaycastTarget = false;
