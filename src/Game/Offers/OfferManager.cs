@@ -22,7 +22,6 @@ public sealed class OfferManager : Component
     public SerialDateTime? lastPopupTime;
 
     private GameObject? designs;
-    private bool duplicate;
 
     // The shop's facts, read through here so a test can set them without a store.
 
@@ -129,7 +128,6 @@ public sealed class OfferManager : Component
     {
         if (!Runtime.KeepService(this))
         {
-            duplicate = true;
             return;
         }
 
@@ -140,13 +138,8 @@ public sealed class OfferManager : Component
         lastPopupTime = ReadTime(LAST_POPUP_KEY);
     }
 
-    protected override void OnDestroy()
-    {
-        if (!duplicate)
-        {
-            Runtime.Services.Unregister(this);
-        }
-    }
+    // Unregistering only ever takes this very manager off, so a copy turned away on waking leaves the kept one in place.
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     /// <summary>Builds a copy of <paramref name="offer"/> under <paramref name="parent"/>; null (logged) for an offer with no template.</summary>
     public Offer? Copy(Offer offer, Transform? parent)
