@@ -152,5 +152,5 @@ public class CommonOffer : Offer
 
     protected static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static string Text(TimeSpan value) => value == TimeSpan.MaxValue ? "no limit" : new TimeSpan(value.Ticks - (value.Ticks % TimeSpan.TicksPerSecond)).ToString("c", CultureInfo.InvariantCulture);
+    private static string Text(TimeSpan value) => value == TimeSpan.MaxValue ? "no limit" : Span(value);
 }

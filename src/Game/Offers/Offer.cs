@@ -267,5 +267,6 @@ public class Offer : Component
 
     private static string Ago(TimeSpan span) => Span(span < TimeSpan.Zero ? TimeSpan.Zero : span);
 
-    private static string Span(TimeSpan span) => new TimeSpan(span.Ticks - (span.Ticks % TimeSpan.TicksPerSecond)).ToString("c", CultureInfo.InvariantCulture);
+    /// <summary>A span for the log, in whole seconds.</summary>
+    protected static string Span(TimeSpan span) => new TimeSpan(span.Ticks - (span.Ticks % TimeSpan.TicksPerSecond)).ToString("c", CultureInfo.InvariantCulture);
 }
