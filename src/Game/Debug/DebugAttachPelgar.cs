@@ -29,7 +29,7 @@ public static class DebugAttachPelgar
             var box = runtime.CreateObject("Switch", row.Transform);
             box.AddComponent<RectTransform>().SetAnchored(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
             var face = box.AddComponent<Image>();
-            face.Color = new Color(0.24f, 0.27f, 0.34f);
+            face.Color = DebugPanel.ControlColor;
             face.CornerRadius = 16f;
             var tick = runtime.CreateObject("Tick", box.Transform);
             tick.AddComponent<RectTransform>().SetAnchored(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
