@@ -181,7 +181,7 @@ public sealed class SkinsScene : GameSceneBuilder
         actionLabel.FontSize = 56f;
         screen.action = action;
         screen.actionLabel = actionLabel;
-        screen.actionFeel = UiFactory.Glare(action);
+        UiFactory.Glare(action);
         action.OnClick.AddListener(screen.Act);
 
         UiFactory.KeyPanel(root, screen.Back, action);

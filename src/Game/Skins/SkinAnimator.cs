@@ -50,14 +50,6 @@ public sealed class SkinAnimator : Component
         Speed = Math.Max(0f, speed);
     }
 
-    /// <summary>Puts every bone back where the model was built and forgets the motion.</summary>
-    public void ResetPose()
-    {
-        CaptureRest();
-        current = default;
-        Apply(current);
-    }
-
     protected override void Awake()
     {
         skin ??= GetComponent<Skin>();
