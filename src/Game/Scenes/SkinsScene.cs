@@ -76,11 +76,6 @@ public sealed class SkinsScene : GameSceneBuilder
 
     protected override void BuildContent(Runtime runtime)
     {
-        if (!runtime.Templates.Contains(PlayerTemplates.MainPlayerTemplate))
-        {
-            PlayerTemplates.Register(runtime.Templates);
-        }
-
         var skins = SkinManager.Ensure(runtime);
         skins.CheckSkinProgression();
         BuildWorld(runtime);
