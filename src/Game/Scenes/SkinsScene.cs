@@ -24,7 +24,6 @@ public sealed class SkinsScene : GameSceneBuilder
     public static readonly Color Lawn = Color.FromHex("#9BD77A");
     public static readonly Color LawnEdge = Color.FromHex("#7DBE5E");
     public static readonly Color PathStone = Color.FromHex("#F1E3C8");
-    public static readonly Color Trunk = Color.FromHex("#8D6346");
     public static readonly Color Leaves = Color.FromHex("#4FAF5A");
     public static readonly Color LeavesLight = Color.FromHex("#6CC46F");
     public static readonly Color Fence = Color.FromHex("#FFF6E8");
@@ -256,9 +255,10 @@ public sealed class SkinsScene : GameSceneBuilder
             SceneTemplates.Slab(runtime, "PathStone", null, new Vector3(MathF.Sin(i * 0.9f) * 0.6f, 0.01f, -2.4f + (i * 1.25f)), new Vector3(0.9f, 0.04f, 0.7f), PathStone);
         }
 
-        Tree(runtime, new Vector3(-3.9f, 0f, 3.6f), 1.15f);
-        Tree(runtime, new Vector3(3.8f, 0f, 3.4f), 1f);
-        Tree(runtime, new Vector3(-4.2f, 0f, -0.8f), 0.8f);
+        var trees = runtime.CreateObject("Trees");
+        DioramaPieces.Tree(trees, new Vector3(-3.9f, 0f, 3.6f), 1.725f, Leaves);
+        DioramaPieces.Tree(trees, new Vector3(3.8f, 0f, 3.4f), 1.5f, Leaves);
+        DioramaPieces.Tree(trees, new Vector3(-4.2f, 0f, -0.8f), 1.2f, Leaves);
         Bush(runtime, new Vector3(4.1f, 0f, 0.6f), 0.7f);
         Bush(runtime, new Vector3(2.4f, 0f, 4.0f), 0.6f);
         Bush(runtime, new Vector3(-1.8f, 0f, 4.1f), 0.55f);
@@ -282,18 +282,6 @@ public sealed class SkinsScene : GameSceneBuilder
 
             Flower(runtime, at, Flowers[i % Flowers.Length]);
         }
-    }
-
-    private static void Tree(Runtime runtime, Vector3 at, float size)
-    {
-        var trunk = SceneTemplates.Slab(runtime, "Trunk", null, at + new Vector3(0f, 0.5f * size, 0f), new Vector3(0.3f, 1f, 0.3f) * size, Trunk);
-        trunk.Shape = PrimitiveShape.Cylinder;
-        var crown = SceneTemplates.Slab(runtime, "Leaves", null, at + new Vector3(0f, 1.45f * size, 0f), new Vector3(1.5f, 1.4f, 1.5f) * size, Leaves);
-        crown.Shape = PrimitiveShape.Sphere;
-        crown.Material.SetFloat("_Rim", 0.3f);
-        var top = SceneTemplates.Slab(runtime, "Leaves", null, at + new Vector3(0.15f, 2.1f * size, -0.1f), new Vector3(0.9f, 0.8f, 0.9f) * size, LeavesLight);
-        top.Shape = PrimitiveShape.Sphere;
-        top.Material.SetFloat("_Rim", 0.3f);
     }
 
     private static void Bush(Runtime runtime, Vector3 at, float size)
