@@ -118,12 +118,9 @@ public sealed class SkinsScene : GameSceneBuilder
         screen.player = player;
         screen.garden = garden;
 
-        var title = UiFactory.Label(root, "Title", "", 120f, Top, SkinsLayout.TitleAt, new Vector2(900f, 160f));
+        var title = UiFactory.Caption(root, "Title", "Skins.Title", 120f, Top, SkinsLayout.TitleAt, new Vector2(900f, 160f));
         title.OutlineWidth = 6f;
-        title.GameObject.AddComponent<Translator>().key = "Skins.Title";
-        title.RaycastTarget = false;
-        var hint = UiFactory.Label(root, "Hint", "", 42f, Top, SkinsLayout.HintAt, new Vector2(1000f, 70f));
-        hint.RaycastTarget = false;
+        var hint = UiFactory.Caption(root, "Hint", "", 42f, Top, SkinsLayout.HintAt, new Vector2(1000f, 70f));
         hint.AutoSize = true;
         hint.MinFontSize = 28f;
         hint.MaxFontSize = 42f;
@@ -224,13 +221,12 @@ public sealed class SkinsScene : GameSceneBuilder
 
         var title = UiFactory.Label(page, "Name", name, 76f, new Vector2(0f, 0.5f), new Vector2(540f, -60f), new Vector2(400f, 100f));
         title.RaycastTarget = false;
-        var status = UiFactory.Label(page, "Status", "", 38f, new Vector2(0f, 0.5f), new Vector2(540f, 50f), new Vector2(400f, 110f));
+        var status = UiFactory.Caption(page, "Status", "", 38f, new Vector2(0f, 0.5f), new Vector2(540f, 50f), new Vector2(400f, 110f));
         status.Wrap = true;
         status.AutoSize = true;
         status.MinFontSize = 26f;
         status.MaxFontSize = 38f;
         status.Color = Color.FromHex("#D6E4FF");
-        status.RaycastTarget = false;
         card.nameText = title;
         card.statusText = status;
         return card;
