@@ -53,13 +53,8 @@ public sealed class MainPlayer : Component
         DisableRollerSkates();
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Runtime.Services.Find<MainPlayer>(), this))
-        {
-            Runtime.Services.Unregister(this);
-        }
-    }
+    // Only forgets itself while it is still the registered one.
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     protected override void LateUpdate()
     {

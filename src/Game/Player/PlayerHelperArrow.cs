@@ -28,13 +28,8 @@ public sealed class PlayerHelperArrow : Component
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Runtime.Services.Find<PlayerHelperArrow>(), this))
-        {
-            Runtime.Services.Unregister(this);
-        }
-    }
+    // Only forgets itself while it is still the registered one.
+    protected override void OnDestroy() => Runtime.Services.Unregister(this);
 
     protected override void Update()
     {

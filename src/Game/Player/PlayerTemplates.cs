@@ -63,7 +63,6 @@ public static class PlayerTemplates
         main.animationDriver = driver;
         main.steering = steering;
         main.rollerSkateMovementSpeed = SKATE_SPEED;
-        steering.multiplier = () => main.speedUpMultiplier;
         tap.player = main;
     }
 

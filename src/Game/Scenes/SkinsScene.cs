@@ -24,7 +24,6 @@ public sealed class SkinsScene : GameSceneBuilder
     public static readonly Color Lawn = Color.FromHex("#9BD77A");
     public static readonly Color LawnEdge = Color.FromHex("#7DBE5E");
     public static readonly Color PathStone = Color.FromHex("#F1E3C8");
-    public static readonly Color Trunk = Color.FromHex("#8D6346");
     public static readonly Color Leaves = Color.FromHex("#4FAF5A");
     public static readonly Color LeavesLight = Color.FromHex("#6CC46F");
     public static readonly Color Fence = Color.FromHex("#FFF6E8");
@@ -76,11 +75,6 @@ public sealed class SkinsScene : GameSceneBuilder
 
     protected override void BuildContent(Runtime runtime)
     {
-        if (!runtime.Templates.Contains(PlayerTemplates.MainPlayerTemplate))
-        {
-            PlayerTemplates.Register(runtime.Templates);
-        }
-
         var skins = SkinManager.Ensure(runtime);
         skins.CheckSkinProgression();
         BuildWorld(runtime);
@@ -124,12 +118,9 @@ public sealed class SkinsScene : GameSceneBuilder
         screen.player = player;
         screen.garden = garden;
 
-        var title = UiFactory.Label(root, "Title", "", 120f, Top, SkinsLayout.TitleAt, new Vector2(900f, 160f));
+        var title = UiFactory.Caption(root, "Title", "Skins.Title", 120f, Top, SkinsLayout.TitleAt, new Vector2(900f, 160f));
         title.OutlineWidth = 6f;
-        title.GameObject.AddComponent<Translator>().key = "Skins.Title";
-        title.RaycastTarget = false;
-        var hint = UiFactory.Label(root, "Hint", "", 42f, Top, SkinsLayout.HintAt, new Vector2(1000f, 70f));
-        hint.RaycastTarget = false;
+        var hint = UiFactory.Caption(root, "Hint", "", 42f, Top, SkinsLayout.HintAt, new Vector2(1000f, 70f));
         hint.AutoSize = true;
         hint.MinFontSize = 28f;
         hint.MaxFontSize = 42f;
@@ -181,7 +172,7 @@ public sealed class SkinsScene : GameSceneBuilder
         actionLabel.FontSize = 56f;
         screen.action = action;
         screen.actionLabel = actionLabel;
-        screen.actionFeel = UiFactory.Glare(action);
+        UiFactory.Glare(action);
         action.OnClick.AddListener(screen.Act);
 
         UiFactory.KeyPanel(root, screen.Back, action);
@@ -230,13 +221,12 @@ public sealed class SkinsScene : GameSceneBuilder
 
         var title = UiFactory.Label(page, "Name", name, 76f, new Vector2(0f, 0.5f), new Vector2(540f, -60f), new Vector2(400f, 100f));
         title.RaycastTarget = false;
-        var status = UiFactory.Label(page, "Status", "", 38f, new Vector2(0f, 0.5f), new Vector2(540f, 50f), new Vector2(400f, 110f));
+        var status = UiFactory.Caption(page, "Status", "", 38f, new Vector2(0f, 0.5f), new Vector2(540f, 50f), new Vector2(400f, 110f));
         status.Wrap = true;
         status.AutoSize = true;
         status.MinFontSize = 26f;
         status.MaxFontSize = 38f;
         status.Color = Color.FromHex("#D6E4FF");
-        status.RaycastTarget = false;
         card.nameText = title;
         card.statusText = status;
         return card;
@@ -261,9 +251,10 @@ public sealed class SkinsScene : GameSceneBuilder
             SceneTemplates.Slab(runtime, "PathStone", null, new Vector3(MathF.Sin(i * 0.9f) * 0.6f, 0.01f, -2.4f + (i * 1.25f)), new Vector3(0.9f, 0.04f, 0.7f), PathStone);
         }
 
-        Tree(runtime, new Vector3(-3.9f, 0f, 3.6f), 1.15f);
-        Tree(runtime, new Vector3(3.8f, 0f, 3.4f), 1f);
-        Tree(runtime, new Vector3(-4.2f, 0f, -0.8f), 0.8f);
+        var trees = runtime.CreateObject("Trees");
+        DioramaPieces.Tree(trees, new Vector3(-3.9f, 0f, 3.6f), 1.725f, Leaves);
+        DioramaPieces.Tree(trees, new Vector3(3.8f, 0f, 3.4f), 1.5f, Leaves);
+        DioramaPieces.Tree(trees, new Vector3(-4.2f, 0f, -0.8f), 1.2f, Leaves);
         Bush(runtime, new Vector3(4.1f, 0f, 0.6f), 0.7f);
         Bush(runtime, new Vector3(2.4f, 0f, 4.0f), 0.6f);
         Bush(runtime, new Vector3(-1.8f, 0f, 4.1f), 0.55f);
@@ -287,18 +278,6 @@ public sealed class SkinsScene : GameSceneBuilder
 
             Flower(runtime, at, Flowers[i % Flowers.Length]);
         }
-    }
-
-    private static void Tree(Runtime runtime, Vector3 at, float size)
-    {
-        var trunk = SceneTemplates.Slab(runtime, "Trunk", null, at + new Vector3(0f, 0.5f * size, 0f), new Vector3(0.3f, 1f, 0.3f) * size, Trunk);
-        trunk.Shape = PrimitiveShape.Cylinder;
-        var crown = SceneTemplates.Slab(runtime, "Leaves", null, at + new Vector3(0f, 1.45f * size, 0f), new Vector3(1.5f, 1.4f, 1.5f) * size, Leaves);
-        crown.Shape = PrimitiveShape.Sphere;
-        crown.Material.SetFloat("_Rim", 0.3f);
-        var top = SceneTemplates.Slab(runtime, "Leaves", null, at + new Vector3(0.15f, 2.1f * size, -0.1f), new Vector3(0.9f, 0.8f, 0.9f) * size, LeavesLight);
-        top.Shape = PrimitiveShape.Sphere;
-        top.Material.SetFloat("_Rim", 0.3f);
     }
 
     private static void Bush(Runtime runtime, Vector3 at, float size)

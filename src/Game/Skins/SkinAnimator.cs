@@ -50,14 +50,6 @@ public sealed class SkinAnimator : Component
         Speed = Math.Max(0f, speed);
     }
 
-    /// <summary>Puts every bone back where the model was built and forgets the motion.</summary>
-    public void ResetPose()
-    {
-        CaptureRest();
-        current = default;
-        Apply(current);
-    }
-
     protected override void Awake()
     {
         skin ??= GetComponent<Skin>();
@@ -88,7 +80,7 @@ public sealed class SkinAnimator : Component
     /// <summary>Cycles a second for the state at the current speed.</summary>
     public float CycleRate() => State switch
     {
-        STATE_WALK => Speed / 0.55f / WALK_STRIDE,
+        STATE_WALK => Speed / Skin.WALK_ANIMATION_FACTOR / WALK_STRIDE, // back to the ground speed the skin was given
         STATE_RUN => Speed / RUN_STRIDE,
         STATE_SKATE => 0.35f + (Speed * 0.08f),
         >= STATE_DEFEAT => 0.4f,

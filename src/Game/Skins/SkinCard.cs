@@ -12,10 +12,9 @@ public sealed class SkinCard : Component
     public Text? nameText;
     public Text? statusText;
     public GameObject? lockBadge;
-    public GameObject? wornBadge;
 
-    /// <summary>Shows the card as owned or locked, worn or not, with the line under the name.</summary>
-    public void Show(bool unlocked, bool worn, string status)
+    /// <summary>Shows the card as owned or locked, with the line under the name (which tells a worn skin).</summary>
+    public void Show(bool unlocked, string status)
     {
         if (icon != null)
         {
@@ -23,7 +22,6 @@ public sealed class SkinCard : Component
         }
 
         lockBadge?.SetActive(!unlocked);
-        wornBadge?.SetActive(worn);
         if (statusText != null)
         {
             statusText.Value = status;

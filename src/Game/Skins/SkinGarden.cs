@@ -136,10 +136,26 @@ public sealed class SkinGarden : Component
             return null;
         }
 
+        // Asked every frame: a plain pass, so nothing is allocated.
         var at = player.Transform.Position;
-        return coins.Where(c => !c.IsDestroyed && !c.triggered)
-            .OrderBy(c => Vector3.DistanceSquared(c.Transform.Position, at))
-            .FirstOrDefault();
+        Coin? nearest = null;
+        var best = float.MaxValue;
+        foreach (var c in coins)
+        {
+            if (c.IsDestroyed || c.triggered)
+            {
+                continue;
+            }
+
+            var d = Vector3.DistanceSquared(c.Transform.Position, at);
+            if (nearest == null || d < best)
+            {
+                nearest = c;
+                best = d;
+            }
+        }
+
+        return nearest;
     }
 
     private void Picked(int spot)

@@ -23,7 +23,6 @@ public sealed class SkinsScreen : Component
     public List<SkinCard> cards = new();
     public Button? action;
     public Text? actionLabel;
-    public ButtonUI? actionFeel;
     public Text? hintText;
 
     /// <summary>Holds the carousel's card; hiding it slides the card away.</summary>
@@ -182,7 +181,7 @@ public sealed class SkinsScreen : Component
                 status = texts.Translate("Skins.Price", skins.GetPrice(i));
             }
 
-            card.Show(owned, worn, status);
+            card.Show(owned, status);
             if (card.statusText != null)
             {
                 card.statusText.RightToLeft = texts.IsRightToLeftLanguage;
