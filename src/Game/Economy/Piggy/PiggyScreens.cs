@@ -56,7 +56,7 @@ public static class PiggyScreens
         var piggy = Piggy.Ensure(runtime);
         var canvas = UiFactory.Canvas(runtime, "PiggyPanel", PANEL_SORT_ORDER);
         var view = canvas.GameObject.AddComponent<PiggyPanel>();
-        var card = ScreenFeel.Popup(canvas.GameObject, "Shade", new Color(0f, 0f, 0f, 0.55f), Vector2.Zero, new Vector2(900f, 1100f), UiFactory.PanelColor.WithAlpha(1f), out var shade);
+        var card = ScreenFeel.Popup(canvas.GameObject, "Shade", GameOverScreens.ShadeColor, Vector2.Zero, new Vector2(900f, 1100f), GameOverScreens.CardColor, out var shade);
         view.panel = shade.GetComponent<Panel>();
         UiFactory.Caption(card, "Title", "Piggy.Title", 84f, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(840f, 120f));
         view.effectSpawn = UiFactory.Element(card, "CoinsFrom", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(10f, 10f)).GetComponent<RectTransform>();
@@ -75,14 +75,14 @@ public static class PiggyScreens
         UiFactory.Picture(full, "Coin", UiSprites.Coin, new Vector2(0.5f, 0.56f), new Vector2(-130f, 0f), new Vector2(100f, 100f));
         view.fullText = UiFactory.Label(full, "Count", "", 84f, new Vector2(0.5f, 0.56f), new Vector2(60f, 0f), new Vector2(280f, 110f));
         view.fullText.RaycastTarget = false;
-        var buy = ScreenFeel.Button(full, BuyName, "Piggy.Break", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(560f, 160f), Color.FromHex("#3FA34D"), glare: true);
+        var buy = ScreenFeel.Button(full, BuyName, "Piggy.Break", new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(560f, 160f), GameOverScreens.GreenColor, glare: true);
         buy.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, -22f);
         view.priceText = UiFactory.Label(buy.GameObject, "Price", "", 44f, Middle, new Vector2(0f, 40f), new Vector2(500f, 60f));
         view.priceText.RaycastTarget = false;
         buy.OnClick.AddListener(() => piggy.ClaimPiggy());
         view.fullGroup = full;
 
-        var close = ScreenFeel.Button(card, CloseName, "Generic.Close", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(420f, 130f), Color.FromHex("#6C7A96"));
+        var close = ScreenFeel.Button(card, CloseName, "Generic.Close", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(420f, 130f), GameOverScreens.GreyColor);
         close.OnClick.AddListener(piggy.HidePiggyPanel);
         UiFactory.KeyPanel(shade, piggy.HidePiggyPanel, close);
 
