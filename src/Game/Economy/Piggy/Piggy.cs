@@ -198,7 +198,6 @@ public sealed class Piggy : Component, IProductGrant
         profile.AddCoins(n, false);
         Store(0);
         PlayPayoutEffect(n, profile);
-        LivePanel?.SyncDisplayToAmount(this);
         PelgarTolvek.Of(Runtime).OnItemTransaction(new ItemTransactionParameters
         {
             level = LevelLoader.LevelNumber(Runtime).ToString(CultureInfo.InvariantCulture),
