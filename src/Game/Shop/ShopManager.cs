@@ -180,8 +180,7 @@ public sealed class ShopManager : Component
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         var content = shopUI?.content?.GameObject ?? throw new InvalidOperationException("The shop has no contents to add a tile to.");
-        var tile = UiFactory.Element(content, name, ShopLayout.Top, Vector2.Zero, new Vector2(TILE_WIDTH, ShopUI.TILE_HEIGHT));
-        UiFactory.Panel(tile, ShopLayout.TileColor, 40f);
+        var tile = Tile(content, name);
         var rect = tile.GetComponent<RectTransform>()!;
         if (first)
         {
@@ -225,10 +224,17 @@ public sealed class ShopManager : Component
         return label.GetComponent<RectTransform>()!;
     }
 
+    /// <summary>An empty tile of the coin section's size and look.</summary>
+    private static GameObject Tile(GameObject content, string name)
+    {
+        var tile = UiFactory.Element(content, name, ShopLayout.Top, Vector2.Zero, new Vector2(TILE_WIDTH, ShopUI.TILE_HEIGHT));
+        UiFactory.Panel(tile, ShopLayout.TileColor, 40f);
+        return tile;
+    }
+
     private static RectTransform CoinTile(GameObject content, CoinPack pack)
     {
-        var tile = UiFactory.Element(content, "CoinPack-" + pack.ItemId, ShopLayout.Top, Vector2.Zero, new Vector2(TILE_WIDTH, ShopUI.TILE_HEIGHT));
-        UiFactory.Panel(tile, ShopLayout.TileColor, 40f);
+        var tile = Tile(content, "CoinPack-" + pack.ItemId);
         UiFactory.Picture(tile, "Picture", pack.Sprite, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(170f, 170f));
         var amount = UiFactory.Label(tile, "Amount", "", 72f, new Vector2(0f, 0.5f), new Vector2(390f, 0f), new Vector2(340f, 110f));
         amount.Alignment = TextAlignment.Left;
