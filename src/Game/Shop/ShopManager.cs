@@ -27,6 +27,15 @@ public sealed class ShopManager : Component
     public const float COIN_SIZE = 90f;
     public const float COIN_GAP = 20f;
 
+    /// <summary>What the starter pack and the bundle hold: picture, name key and count, as the page and its details show them.</summary>
+    private static readonly (string Sprite, string NameKey, string Count)[] StarterContents =
+    {
+        (UiSprites.Coin, "Generic.Coins", ShopProducts.STARTER_COINS.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        (UiSprites.Undo, "Boosters.Undo", "×" + ShopProducts.STARTER_UNDO),
+        (UiSprites.Shuffle, "Boosters.Shuffle", "×" + ShopProducts.STARTER_SHUFFLE),
+        (UiSprites.ExtraSpace, "Boosters.ExtraSpace", "×" + ShopProducts.STARTER_EXTRA_SPACE),
+    };
+
     public GameObject? popup;
     public Panel? panel;
     public Text? coinCountText;
@@ -356,10 +365,11 @@ public sealed class ShopManager : Component
         details.icon = sprite;
         details.productId = productId;
         details.button = info;
-        details.itemDetails.Add(new ItemDetails(UiSprites.Coin, Say(localization, "Generic.Coins"), ShopProducts.STARTER_COINS.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        details.itemDetails.Add(new ItemDetails(UiSprites.Undo, Say(localization, "Boosters.Undo"), "×" + ShopProducts.STARTER_UNDO));
-        details.itemDetails.Add(new ItemDetails(UiSprites.Shuffle, Say(localization, "Boosters.Shuffle"), "×" + ShopProducts.STARTER_SHUFFLE));
-        details.itemDetails.Add(new ItemDetails(UiSprites.ExtraSpace, Say(localization, "Boosters.ExtraSpace"), "×" + ShopProducts.STARTER_EXTRA_SPACE));
+        foreach (var (itemSprite, nameKey, count) in StarterContents)
+        {
+            details.itemDetails.Add(new ItemDetails(itemSprite, Say(localization, nameKey), count));
+        }
+
         if (productId == ShopProducts.NO_ADS_BUNDLE)
         {
             details.itemDetails.Add(new ItemDetails(ShopProducts.NO_ADS_SPRITE, Say(localization, "Shop.NoAds"), "✓"));
@@ -376,19 +386,12 @@ public sealed class ShopManager : Component
     /// <summary>What the starter pack and the bundle hold, as pictures and counts.</summary>
     private static void Contents(GameObject page)
     {
-        (string Sprite, string Count)[] items =
-        {
-            (UiSprites.Coin, ShopProducts.STARTER_COINS.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            (UiSprites.Undo, "×" + ShopProducts.STARTER_UNDO),
-            (UiSprites.Shuffle, "×" + ShopProducts.STARTER_SHUFFLE),
-            (UiSprites.ExtraSpace, "×" + ShopProducts.STARTER_EXTRA_SPACE),
-        };
-        for (var i = 0; i < items.Length; i++)
+        for (var i = 0; i < StarterContents.Length; i++)
         {
             var x = 330f + ((i % 2) * 190f);
             var y = 150f + ((i / 2) * 100f);
-            UiFactory.Picture(page, "Item" + i, items[i].Sprite, Vector2.Zero, new Vector2(x, y), new Vector2(76f, 76f));
-            var count = UiFactory.Label(page, "Count" + i, items[i].Count, 46f, Vector2.Zero, new Vector2(x + 95f, y), new Vector2(110f, 70f));
+            UiFactory.Picture(page, "Item" + i, StarterContents[i].Sprite, Vector2.Zero, new Vector2(x, y), new Vector2(76f, 76f));
+            var count = UiFactory.Label(page, "Count" + i, StarterContents[i].Count, 46f, Vector2.Zero, new Vector2(x + 95f, y), new Vector2(110f, 70f));
             count.Alignment = TextAlignment.Left;
             count.RaycastTarget = false;
         }
