@@ -178,14 +178,15 @@ public sealed class MyIAPManager : Component, IPurchaseDelegate
 
     private void GiveContents(string id, bool restoration, bool notifyCoins)
     {
-        if (restoration && HasReceivedContents(id))
+        var receivedBefore = HasReceivedContents(id);
+        if (restoration && receivedBefore)
         {
             Log.Info("[MyIAPManager] " + id + " restored; its contents were paid out before.");
             return;
         }
 
         ShopPurchaser.GiveStarterPack(Runtime, notifyCoins);
-        if (!HasReceivedContents(id))
+        if (!receivedBefore)
         {
             var received = Runtime.Prefs.GetString(CONTENTS_RECEIVED_KEY);
             Runtime.Prefs.SetString(CONTENTS_RECEIVED_KEY, received.Length == 0 ? id : received + "," + id);

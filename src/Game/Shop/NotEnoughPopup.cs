@@ -21,12 +21,12 @@ public sealed class NotEnoughPopup : Component
         var canvas = UiFactory.Canvas(runtime, nameof(NotEnoughPopup), SORT_ORDER);
         var popup = canvas.GameObject.AddComponent<NotEnoughPopup>();
         popup.panel = ShopLayout.Popup(canvas.GameObject, "NotEnoughCoins", new Vector2(820f, 560f), out var card);
-        ShopLayout.Translated(card, "Title", ShopManager.NOT_ENOUGH_KEY, 72f, ShopLayout.Top, new Vector2(0f, 110f), new Vector2(760f, 120f));
-        ShopLayout.Picture(card, "Coin", UiSprites.Coin, ShopLayout.Top, new Vector2(0f, 260f), new Vector2(140f, 140f));
-        var shop = ShopLayout.Pill(card, "GetCoins", "", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(440f, 130f), ShopLayout.BuyColor, out var label);
+        UiFactory.Caption(card, "Title", ShopManager.NOT_ENOUGH_KEY, 72f, ShopLayout.Top, new Vector2(0f, 110f), new Vector2(760f, 120f));
+        UiFactory.Picture(card, "Coin", UiSprites.Coin, ShopLayout.Top, new Vector2(0f, 260f), new Vector2(140f, 140f));
+        var shop = UiFactory.Button(card, "GetCoins", "", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(440f, 130f), ShopLayout.BuyColor, out var label);
         label.GameObject.AddComponent<Translator>().key = "Shop.Title";
         shop.OnClick.AddListener(popup.OpenShop);
-        var close = ShopLayout.Pill(card, "NotEnoughClose", "X", new Vector2(1f, 0f), new Vector2(-70f, 70f), new Vector2(100f, 100f), UiFactory.AccentColor, out _);
+        var close = UiFactory.Button(card, "NotEnoughClose", "X", new Vector2(1f, 0f), new Vector2(-70f, 70f), new Vector2(100f, 100f), UiFactory.AccentColor, out _);
         close.OnClick.AddListener(popup.Hide);
         UiFactory.KeyPanel(popup.panel.GameObject, popup.Hide, shop);
         popup.panel.Show();

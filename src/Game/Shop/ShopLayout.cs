@@ -5,7 +5,7 @@ using QuadPile.Engine.Overlay;
 using QuadPile.Engine.Rendering;
 using QuadPile.Engine.Tweening;
 
-/// <summary>The shop screens' building blocks: popups that fade their backdrop and slide their card in, and buttons that squash.</summary>
+/// <summary>The shop screens' colours and anchors, and their popups that fade their backdrop and slide their card in.</summary>
 public static class ShopLayout
 {
     public static readonly Color CardColor = UiFactory.PanelColor.WithAlpha(1f);
@@ -14,7 +14,6 @@ public static class ShopLayout
     public static readonly Color Backdrop = Color.Black.WithAlpha(0.6f);
     public static readonly Vector2 Middle = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 0f);
-
 
     /// <summary>
     /// A hidden full-screen popup: a backdrop that fades and a card that slides up from below.
@@ -30,16 +29,4 @@ public static class ShopLayout
         popup.SetActive(false);
         return panel;
     }
-
-    /// <summary>A rounded button that squashes when pressed; the label is returned through <paramref name="label"/>.</summary>
-    public static Button Pill(GameObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Color face, out Text label) =>
-        UiFactory.Button(parent, name, text, anchor, position, size, face, out label);
-
-    /// <summary>A picture that takes no presses.</summary>
-    public static Image Picture(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size) =>
-        UiFactory.Picture(parent, name, sprite, anchor, position, size);
-
-    /// <summary>A label whose text follows the player's language.</summary>
-    public static Text Translated(GameObject parent, string name, string key, float fontSize, Vector2 anchor, Vector2 position, Vector2 box) =>
-        UiFactory.Caption(parent, name, key, fontSize, anchor, position, box);
 }

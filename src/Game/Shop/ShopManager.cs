@@ -27,6 +27,15 @@ public sealed class ShopManager : Component
     public const float COIN_SIZE = 90f;
     public const float COIN_GAP = 20f;
 
+    /// <summary>What the starter pack and the bundle hold: picture, name key and count, as the page and its details show them.</summary>
+    private static readonly (string Sprite, string NameKey, string Count)[] StarterContents =
+    {
+        (UiSprites.Coin, "Generic.Coins", ShopProducts.STARTER_COINS.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        (UiSprites.Undo, "Boosters.Undo", "×" + ShopProducts.STARTER_UNDO),
+        (UiSprites.Shuffle, "Boosters.Shuffle", "×" + ShopProducts.STARTER_SHUFFLE),
+        (UiSprites.ExtraSpace, "Boosters.ExtraSpace", "×" + ShopProducts.STARTER_EXTRA_SPACE),
+    };
+
     public GameObject? popup;
     public Panel? panel;
     public Text? coinCountText;
@@ -51,12 +60,12 @@ public sealed class ShopManager : Component
         var shop = canvas.GameObject.AddComponent<ShopManager>();
         shop.panel = ShopLayout.Popup(canvas.GameObject, "Popup", CardSize, out var card);
         shop.popup = shop.panel.GameObject;
-        ShopLayout.Translated(card, "Title", TITLE_KEY, 84f, ShopLayout.Top, new Vector2(0f, 90f), new Vector2(700f, 120f));
-        shop.coinIcon = ShopLayout.Picture(card, "Coin", UiSprites.Coin, ShopLayout.Top, new Vector2(-80f, 210f), new Vector2(COIN_SIZE, COIN_SIZE)).GetComponent<RectTransform>();
+        UiFactory.Caption(card, "Title", TITLE_KEY, 84f, ShopLayout.Top, new Vector2(0f, 90f), new Vector2(700f, 120f));
+        shop.coinIcon = UiFactory.Picture(card, "Coin", UiSprites.Coin, ShopLayout.Top, new Vector2(-80f, 210f), new Vector2(COIN_SIZE, COIN_SIZE)).GetComponent<RectTransform>();
         shop.coinCountText = UiFactory.Label(card, "Coins", "0", 72f, ShopLayout.Top, new Vector2(40f, 210f), new Vector2(300f, 100f));
         shop.coinCountText.Alignment = TextAlignment.Left;
         shop.coinCountText.RaycastTarget = false;
-        var close = ShopLayout.Pill(card, "ShopClose", "X", new Vector2(1f, 0f), new Vector2(-90f, 90f), new Vector2(110f, 110f), UiFactory.AccentColor, out _);
+        var close = UiFactory.Button(card, "ShopClose", "X", new Vector2(1f, 0f), new Vector2(-90f, 90f), new Vector2(110f, 110f), UiFactory.AccentColor, out _);
         close.OnClick.AddListener(shop.HideUI);
         UiFactory.KeyPanel(shop.popup, shop.HideUI, close);
 
@@ -180,8 +189,7 @@ public sealed class ShopManager : Component
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         var content = shopUI?.content?.GameObject ?? throw new InvalidOperationException("The shop has no contents to add a tile to.");
-        var tile = UiFactory.Element(content, name, ShopLayout.Top, Vector2.Zero, new Vector2(TILE_WIDTH, ShopUI.TILE_HEIGHT));
-        UiFactory.Panel(tile, ShopLayout.TileColor, 40f);
+        var tile = Tile(content, name);
         var rect = tile.GetComponent<RectTransform>()!;
         if (first)
         {
@@ -220,16 +228,23 @@ public sealed class ShopManager : Component
 
     private static RectTransform Header(GameObject content, string name, string key)
     {
-        var label = ShopLayout.Translated(content, name, key, 56f, ShopLayout.Top, Vector2.Zero, new Vector2(TILE_WIDTH, ShopUI.HEADER_HEIGHT));
+        var label = UiFactory.Caption(content, name, key, 56f, ShopLayout.Top, Vector2.Zero, new Vector2(TILE_WIDTH, ShopUI.HEADER_HEIGHT));
         label.Alignment = TextAlignment.Left;
         return label.GetComponent<RectTransform>()!;
     }
 
+    /// <summary>An empty tile of the coin section's size and look.</summary>
+    private static GameObject Tile(GameObject content, string name)
+    {
+        var tile = UiFactory.Element(content, name, ShopLayout.Top, Vector2.Zero, new Vector2(TILE_WIDTH, ShopUI.TILE_HEIGHT));
+        UiFactory.Panel(tile, ShopLayout.TileColor, 40f);
+        return tile;
+    }
+
     private static RectTransform CoinTile(GameObject content, CoinPack pack)
     {
-        var tile = UiFactory.Element(content, "CoinPack-" + pack.ItemId, ShopLayout.Top, Vector2.Zero, new Vector2(TILE_WIDTH, ShopUI.TILE_HEIGHT));
-        UiFactory.Panel(tile, ShopLayout.TileColor, 40f);
-        ShopLayout.Picture(tile, "Picture", pack.Sprite, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(170f, 170f));
+        var tile = Tile(content, "CoinPack-" + pack.ItemId);
+        UiFactory.Picture(tile, "Picture", pack.Sprite, new Vector2(0f, 0.5f), new Vector2(110f, 0f), new Vector2(170f, 170f));
         var amount = UiFactory.Label(tile, "Amount", "", 72f, new Vector2(0f, 0.5f), new Vector2(390f, 0f), new Vector2(340f, 110f));
         amount.Alignment = TextAlignment.Left;
         amount.RaycastTarget = false;
@@ -244,7 +259,7 @@ public sealed class ShopManager : Component
     /// <summary>A green price button that buys <paramref name="productId"/> from the store, greyed while the store is not ready.</summary>
     private static GameObject StoreButton(GameObject parent, string name, string productId, Vector2 anchor, Vector2 position, out PurchaseButton purchase)
     {
-        var pill = ShopLayout.Pill(parent, name, "", anchor, position, new Vector2(280f, 120f), ShopLayout.BuyColor, out var price);
+        var pill = UiFactory.Button(parent, name, "", anchor, position, new Vector2(280f, 120f), ShopLayout.BuyColor, out var price);
         price.FontSize = 54f;
         purchase = pill.GameObject.AddComponent<PurchaseButton>();
         purchase.type = PurchaseType.IAP;
@@ -278,8 +293,8 @@ public sealed class ShopManager : Component
 
         // A page is most of a screen wide: half a screen a second would crawl.
         carousel.scrollMaxSpeed = 2.5f;
-        var left = ShopLayout.Pill(section, "PrevPack", "<", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(64f, 100f), UiFactory.AccentColor, out var leftLabel);
-        var right = ShopLayout.Pill(section, "NextPack", ">", new Vector2(1f, 0.5f), new Vector2(-34f, 0f), new Vector2(64f, 100f), UiFactory.AccentColor, out var rightLabel);
+        var left = UiFactory.Button(section, "PrevPack", "<", new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(64f, 100f), UiFactory.AccentColor, out var leftLabel);
+        var right = UiFactory.Button(section, "NextPack", ">", new Vector2(1f, 0.5f), new Vector2(-34f, 0f), new Vector2(64f, 100f), UiFactory.AccentColor, out var rightLabel);
         leftLabel.FontSize = rightLabel.FontSize = 56f;
         left.OnClick.AddListener(carousel.PrevPage);
         right.OnClick.AddListener(carousel.NextPage);
@@ -309,7 +324,7 @@ public sealed class ShopManager : Component
             var tabObject = UiFactory.Element(barObject, name, ShopLayout.Middle, new Vector2(Tabs.MarkerX(width, entries.Length, i), 0f), new Vector2(width / entries.Length, 100f));
             UiFactory.Panel(tabObject, Color.Clear, 0f);
             var button = tabObject.AddComponent<Button>();
-            var label = ShopLayout.Translated(tabObject, "Label", key, 48f, ShopLayout.Middle, Vector2.Zero, new Vector2((width / entries.Length) - 20f, 80f));
+            var label = UiFactory.Caption(tabObject, "Label", key, 48f, ShopLayout.Middle, Vector2.Zero, new Vector2((width / entries.Length) - 20f, 80f));
             var tab = tabObject.AddComponent<Tab>();
             tab.text = label.GetComponent<RectTransform>();
             tab.scaleTextAmount = 1.12f;
@@ -326,11 +341,11 @@ public sealed class ShopManager : Component
     {
         var page = UiFactory.Element(row, name, ShopLayout.Middle, Vector2.Zero, new Vector2(CAROUSEL_WIDTH - 40f, ShopUI.CAROUSEL_HEIGHT - 20f));
         UiFactory.Panel(page, ShopLayout.TileColor, 40f);
-        ShopLayout.Translated(page, "Title", titleKey, 58f, ShopLayout.Top, new Vector2(0f, 60f), new Vector2(560f, 90f));
-        ShopLayout.Picture(page, "Picture", sprite, new Vector2(0f, 0.5f), new Vector2(160f, 20f), new Vector2(240f, 240f));
+        UiFactory.Caption(page, "Title", titleKey, 58f, ShopLayout.Top, new Vector2(0f, 60f), new Vector2(560f, 90f));
+        UiFactory.Picture(page, "Picture", sprite, new Vector2(0f, 0.5f), new Vector2(160f, 20f), new Vector2(240f, 240f));
         if (productId == ShopProducts.NO_ADS)
         {
-            var pill = ShopLayout.Pill(page, "Buy-" + productId, "", new Vector2(0.5f, 1f), new Vector2(120f, -80f), new Vector2(300f, 120f), ShopLayout.BuyColor, out var price);
+            var pill = UiFactory.Button(page, "Buy-" + productId, "", new Vector2(0.5f, 1f), new Vector2(120f, -80f), new Vector2(300f, 120f), ShopLayout.BuyColor, out var price);
             price.FontSize = 54f;
 
             // Ad removal alone is a plain buy button, greyed for a player who is premium already.
@@ -344,16 +359,17 @@ public sealed class ShopManager : Component
         }
 
         Contents(page);
-        var info = ShopLayout.Pill(page, "Info-" + productId, "i", new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(80f, 80f), UiFactory.AccentColor, out _);
+        var info = UiFactory.Button(page, "Info-" + productId, "i", new Vector2(1f, 0f), new Vector2(-60f, 60f), new Vector2(80f, 80f), UiFactory.AccentColor, out _);
         var details = info.GameObject.AddComponent<OpenDetailsButton>();
         details.title = Say(localization, titleKey);
         details.icon = sprite;
         details.productId = productId;
         details.button = info;
-        details.itemDetails.Add(new ItemDetails(UiSprites.Coin, Say(localization, "Generic.Coins"), ShopProducts.STARTER_COINS.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        details.itemDetails.Add(new ItemDetails(UiSprites.Undo, Say(localization, "Boosters.Undo"), "×" + ShopProducts.STARTER_UNDO));
-        details.itemDetails.Add(new ItemDetails(UiSprites.Shuffle, Say(localization, "Boosters.Shuffle"), "×" + ShopProducts.STARTER_SHUFFLE));
-        details.itemDetails.Add(new ItemDetails(UiSprites.ExtraSpace, Say(localization, "Boosters.ExtraSpace"), "×" + ShopProducts.STARTER_EXTRA_SPACE));
+        foreach (var (itemSprite, nameKey, count) in StarterContents)
+        {
+            details.itemDetails.Add(new ItemDetails(itemSprite, Say(localization, nameKey), count));
+        }
+
         if (productId == ShopProducts.NO_ADS_BUNDLE)
         {
             details.itemDetails.Add(new ItemDetails(ShopProducts.NO_ADS_SPRITE, Say(localization, "Shop.NoAds"), "✓"));
@@ -370,19 +386,12 @@ public sealed class ShopManager : Component
     /// <summary>What the starter pack and the bundle hold, as pictures and counts.</summary>
     private static void Contents(GameObject page)
     {
-        (string Sprite, string Count)[] items =
-        {
-            (UiSprites.Coin, ShopProducts.STARTER_COINS.ToString(System.Globalization.CultureInfo.InvariantCulture)),
-            (UiSprites.Undo, "×" + ShopProducts.STARTER_UNDO),
-            (UiSprites.Shuffle, "×" + ShopProducts.STARTER_SHUFFLE),
-            (UiSprites.ExtraSpace, "×" + ShopProducts.STARTER_EXTRA_SPACE),
-        };
-        for (var i = 0; i < items.Length; i++)
+        for (var i = 0; i < StarterContents.Length; i++)
         {
             var x = 330f + ((i % 2) * 190f);
             var y = 150f + ((i / 2) * 100f);
-            ShopLayout.Picture(page, "Item" + i, items[i].Sprite, Vector2.Zero, new Vector2(x, y), new Vector2(76f, 76f));
-            var count = UiFactory.Label(page, "Count" + i, items[i].Count, 46f, Vector2.Zero, new Vector2(x + 95f, y), new Vector2(110f, 70f));
+            UiFactory.Picture(page, "Item" + i, StarterContents[i].Sprite, Vector2.Zero, new Vector2(x, y), new Vector2(76f, 76f));
+            var count = UiFactory.Label(page, "Count" + i, StarterContents[i].Count, 46f, Vector2.Zero, new Vector2(x + 95f, y), new Vector2(110f, 70f));
             count.Alignment = TextAlignment.Left;
             count.RaycastTarget = false;
         }

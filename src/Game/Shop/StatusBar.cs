@@ -27,7 +27,7 @@ public sealed class StatusBar : Component
         coins.coinContainer = bar.coinContainer;
         if (counters.coins != null)
         {
-            var plus = ShopLayout.Pill(counters.coins.GameObject, "BuyCoins", "+", new Vector2(1f, 0.5f), new Vector2(-SHOP_BUTTON_SIZE / 2f, 0f), new Vector2(SHOP_BUTTON_SIZE, SHOP_BUTTON_SIZE), ShopLayout.BuyColor, out _);
+            var plus = UiFactory.Button(counters.coins.GameObject, "BuyCoins", "+", new Vector2(1f, 0.5f), new Vector2(-SHOP_BUTTON_SIZE / 2f, 0f), new Vector2(SHOP_BUTTON_SIZE, SHOP_BUTTON_SIZE), ShopLayout.BuyColor, out _);
             var shop = plus.GameObject.AddComponent<ShopButton>();
             plus.OnClick.AddListener(shop.Show);
 

@@ -10,7 +10,6 @@ public sealed class MiniPiggy : Component
 {
     public Text? countText;
     public GameObject? fullMarker;
-    public int cachedAmount;
 
     private Piggy? piggy;
 
@@ -30,7 +29,6 @@ public sealed class MiniPiggy : Component
             return;
         }
 
-        cachedAmount = bank.contents;
         Draw(bank.contents, bank.capacity);
     }
 
@@ -50,17 +48,8 @@ public sealed class MiniPiggy : Component
             return;
         }
 
-        cachedAmount = bank.contents;
         Draw(bank.contents, bank.capacity);
         bank.AddListener(this);
-    }
-
-    protected override void OnEnable()
-    {
-        if (Bank is { } bank)
-        {
-            cachedAmount = bank.contents;
-        }
     }
 
     protected override void OnDestroy() => Bank?.RemoveListener(this);

@@ -13,7 +13,7 @@ public sealed class Piggy : Component, IProductGrant
     public const string CONTENTS_KEY = "PIGGY_CONTENTS_KEY";
     public const string CAPACITY_KEY = "PIGGY_CAPACITY_KEY";
     public const int CAPACITY_DEFAULT = 650;
-    public const string PRODUCT_ID = "quadpile.piggybank";
+    public const string PRODUCT_ID = ShopProducts.PIGGY_BANK;
 
     /// <summary>Coins a reviewer's piggy gets each time its panel starts, so it is always full.</summary>
     public const int REVIEWER_FILL = 650;
@@ -198,7 +198,6 @@ public sealed class Piggy : Component, IProductGrant
         profile.AddCoins(n, false);
         Store(0);
         PlayPayoutEffect(n, profile);
-        LivePanel?.SyncDisplayToAmount(this);
         PelgarTolvek.Of(Runtime).OnItemTransaction(new ItemTransactionParameters
         {
             level = LevelLoader.LevelNumber(Runtime).ToString(CultureInfo.InvariantCulture),

@@ -40,11 +40,10 @@ public sealed class BuyButton : Component
     public void Refresh()
     {
         var shop = Shop.Of(Runtime);
-        var price = productId.Length == 0 ? "" : shop.GetLocalizedProductPrice(productId);
-        var priced = !string.IsNullOrWhiteSpace(price);
+        var priced = PurchaseButtonBase.StorePrice(shop, productId, out var price);
         if (labelPrice != null)
         {
-            labelPrice.Value = priced ? price : PurchaseButtonBase.NO_PRICE_TEXT;
+            labelPrice.Value = price;
         }
 
         UsableSwitch.Apply(GameObject, priced && !(disableWhenPremium && shop.isPremium));

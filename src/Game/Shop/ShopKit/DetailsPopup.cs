@@ -54,24 +54,24 @@ public sealed class DetailsPopup : Component
         popup.panel = ShopLayout.Popup(canvas.GameObject, "Details", new Vector2(900f, 1100f), out var card);
         popup.popupArea = card;
         popup.title = UiFactory.Label(card, "Title", "", 70f, ShopLayout.Top, new Vector2(0f, 90f), new Vector2(800f, 110f));
-        popup.icon = ShopLayout.Picture(card, "Icon", "", ShopLayout.Top, new Vector2(0f, 230f), new Vector2(160f, 160f));
+        popup.icon = UiFactory.Picture(card, "Icon", "", ShopLayout.Top, new Vector2(0f, 230f), new Vector2(160f, 160f));
         popup.sticker = UiFactory.Element(card, "Sticker", new Vector2(1f, 0f), new Vector2(-120f, 120f), new Vector2(140f, 60f));
         UiFactory.Panel(popup.sticker, UiFactory.AccentColor, 30f);
         var rowsObject = UiFactory.Element(card, "Rows", ShopLayout.Top, new Vector2(0f, ROWS_TOP + 300f), new Vector2(800f, 600f));
         popup.rowsContainer = rowsObject.GetComponent<RectTransform>();
 
-        var gem = ShopLayout.Pill(card, "GemBuy", "", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(380f, 130f), ShopLayout.BuyColor, out var gemPrice);
+        var gem = UiFactory.Button(card, "GemBuy", "", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(380f, 130f), ShopLayout.BuyColor, out var gemPrice);
         popup.gemBuyButton = gem.GameObject.AddComponent<GemBuyButton>();
         popup.gemBuyButton.priceLabel = gemPrice;
         popup.gemBuyButton.button = gem;
 
-        var store = ShopLayout.Pill(card, "StoreBuy", "", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(380f, 130f), ShopLayout.BuyColor, out var storePrice);
+        var store = UiFactory.Button(card, "StoreBuy", "", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(380f, 130f), ShopLayout.BuyColor, out var storePrice);
         popup.storeBuyButton = store.GameObject.AddComponent<ShopItemButton>();
         popup.storeBuyButton.priceLabel = storePrice;
         popup.storeBuyButton.button = store;
         store.OnClick.AddListener(popup.Close);
 
-        var close = ShopLayout.Pill(card, "DetailsClose", "X", new Vector2(1f, 0f), new Vector2(-80f, 80f), new Vector2(110f, 110f), UiFactory.AccentColor, out _);
+        var close = UiFactory.Button(card, "DetailsClose", "X", new Vector2(1f, 0f), new Vector2(-80f, 80f), new Vector2(110f, 110f), UiFactory.AccentColor, out _);
         close.OnClick.AddListener(popup.Close);
         UiFactory.KeyPanel(popup.panel.GameObject, popup.Close, close);
         return popup;
@@ -147,7 +147,7 @@ public sealed class DetailsPopup : Component
         var go = UiFactory.Element(parent, "Row" + index, ShopLayout.Top, new Vector2(0f, (ROW_HEIGHT / 2f) + (index * (ROW_HEIGHT + 10f))), new Vector2(800f, ROW_HEIGHT));
         UiFactory.Panel(go, ShopLayout.TileColor, 30f);
         var row = go.AddComponent<DetailsRow>();
-        row.icon = ShopLayout.Picture(go, "Icon", "", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f));
+        row.icon = UiFactory.Picture(go, "Icon", "", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f));
         row.nameText = UiFactory.Label(go, "Name", "", 46f, new Vector2(0f, 0.5f), new Vector2(380f, 0f), new Vector2(420f, 90f));
         row.nameText.Alignment = TextAlignment.Left;
         row.amountText = UiFactory.Label(go, "Amount", "", 52f, new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(220f, 90f));

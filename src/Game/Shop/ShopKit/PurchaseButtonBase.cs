@@ -123,11 +123,24 @@ public abstract class PurchaseButtonBase : Component, IPurchaseDelegate
     {
         if (type == PurchaseType.IAP)
         {
-            var text = Shop.GetLocalizedProductPrice(productId);
-            return string.IsNullOrWhiteSpace(text) ? NO_PRICE_TEXT : text;
+            StorePrice(Shop, productId, out var text);
+            return text;
         }
 
         return NumberText.Abbreviated(Runtime, price, false);
+    }
+
+    /// <summary>
+    /// The store's price of <paramref name="productId"/> for a label, or <see cref="NO_PRICE_TEXT"/>
+    /// when it has none (nothing is ever advertised as free); false then.
+    /// </summary>
+    public static bool StorePrice(Shop shop, string productId, out string text)
+    {
+        ArgumentNullException.ThrowIfNull(shop);
+        var price = productId.Length == 0 ? "" : shop.GetLocalizedProductPrice(productId);
+        var priced = !string.IsNullOrWhiteSpace(price);
+        text = priced ? price : NO_PRICE_TEXT;
+        return priced;
     }
 
     /// <summary>Writes the price label: centred for real money, left-aligned for an amount.</summary>

@@ -29,9 +29,8 @@ public sealed class ShopItemButton : Component
         }
 
         // Nothing free is ever advertised: without a price the button waits.
-        var price = productId.Length == 0 ? "" : Shop.Of(Runtime).GetLocalizedProductPrice(productId);
-        var priced = !string.IsNullOrWhiteSpace(price);
-        priceLabel.Value = priced ? price : PurchaseButtonBase.NO_PRICE_TEXT;
+        var priced = PurchaseButtonBase.StorePrice(Shop.Of(Runtime), productId, out var price);
+        priceLabel.Value = price;
         UsableSwitch.Apply(GameObject, priced);
     }
 

@@ -54,8 +54,8 @@ public static class GameOverScreens
     {
         var holder = UiFactory.Element(root, "NoAdsHolder", Vector2.Zero, new Vector2(130f, 560f), new Vector2(200f, 200f));
         var button = ScreenFeel.Button(holder, "NoAds", "", Middle, new Vector2(NO_ADS_HIDDEN_X, 0f), new Vector2(190f, 190f), UiFactory.PanelColor);
-        ScreenFeel.Picture(button.GameObject, "Icon", "sprites/noads", Middle, new Vector2(0f, -14f), new Vector2(120f, 120f));
-        ScreenFeel.Caption(button.GameObject, "Text", "Shop.NoAds", 32f, Middle, new Vector2(0f, 66f), new Vector2(190f, 50f));
+        UiFactory.Picture(button.GameObject, "Icon", "sprites/noads", Middle, new Vector2(0f, -14f), new Vector2(120f, 120f));
+        UiFactory.Caption(button.GameObject, "Text", "Shop.NoAds", 32f, Middle, new Vector2(0f, 66f), new Vector2(190f, 50f));
         button.OnClick.AddListener(() => Brimlet.ShopKit.Shop.Of(button.Runtime).Purchase(ShopProducts.NO_ADS));
         screen.noAdsButton = button;
     }
@@ -72,8 +72,8 @@ public static class GameOverScreens
         screen.nextHeaderText.MaxFontSize = 80f;
 
         var great = UiFactory.Element(card, "Great", Top, new Vector2(0f, 185f), new Vector2(640f, 150f));
-        ScreenFeel.Picture(great, "Banner", GreatSprite, Middle, Vector2.Zero, new Vector2(640f, 150f));
-        var greatText = ScreenFeel.Caption(great, "Text", GREAT_KEY, 64f, Middle, new Vector2(0f, -8f), new Vector2(460f, 90f));
+        UiFactory.Picture(great, "Banner", GreatSprite, Middle, Vector2.Zero, new Vector2(640f, 150f));
+        var greatText = UiFactory.Caption(great, "Text", GREAT_KEY, 64f, Middle, new Vector2(0f, -8f), new Vector2(460f, 90f));
         greatText.AutoSize = true;
         greatText.MinFontSize = 30f;
         greatText.MaxFontSize = 64f;
@@ -85,7 +85,7 @@ public static class GameOverScreens
         BuildRewards(card, screen);
 
         var balance = UiFactory.Element(card, "Balance", Top, new Vector2(0f, 1100f), new Vector2(360f, 80f));
-        ScreenFeel.Picture(balance, "Coin", UiSprites.Coin, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(70f, 70f));
+        UiFactory.Picture(balance, "Coin", UiSprites.Coin, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(70f, 70f));
         var balanceText = UiFactory.Label(balance, "Amount", "", 54f, Middle, new Vector2(40f, 0f), new Vector2(260f, 80f));
         balanceText.RaycastTarget = false;
         balanceText.GameObject.AddComponent<Pulse>().frames = 20;
@@ -107,7 +107,7 @@ public static class GameOverScreens
         {
             var item = UiFactory.Element(row, name, Middle, new Vector2(x, 0f), new Vector2(200f, 200f));
             var reward = item.AddComponent<RewardUI>();
-            reward.rewardImage = ScreenFeel.Picture(item, "Picture", sprite, Middle, new Vector2(0f, -30f), new Vector2(120f, 120f));
+            reward.rewardImage = UiFactory.Picture(item, "Picture", sprite, Middle, new Vector2(0f, -30f), new Vector2(120f, 120f));
             amount = UiFactory.Label(item, "Amount", "", 52f, Middle, new Vector2(0f, 60f), new Vector2(200f, 70f));
             amount.RaycastTarget = false;
             reward.rewardText = amount;
@@ -153,7 +153,7 @@ public static class GameOverScreens
         label.AutoSize = true;
         label.MinFontSize = 28f;
         label.MaxFontSize = 56f;
-        ScreenFeel.Picture(button.GameObject, "Video", VideoSprite, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(80f, 80f));
+        UiFactory.Picture(button.GameObject, "Video", VideoSprite, new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(80f, 80f));
         return button;
     }
 
@@ -204,15 +204,15 @@ public static class GameOverScreens
 
         screen.levelText = UiFactory.Label(card, "Level", "", 60f, Top, new Vector2(0f, 80f), new Vector2(880f, 90f));
         screen.levelText.RaycastTarget = false;
-        screen.loseText = ScreenFeel.Caption(card, "Title", GameOverUI.LOST_KEY, 96f, Top, new Vector2(0f, 200f), new Vector2(880f, 140f));
+        screen.loseText = UiFactory.Caption(card, "Title", GameOverUI.LOST_KEY, 96f, Top, new Vector2(0f, 200f), new Vector2(880f, 140f));
         screen.loseText.Color = UiFactory.AccentColor;
-        ScreenFeel.Caption(card, "KeepPlaying", "Game.KeepPlaying", 60f, Top, new Vector2(0f, 330f), new Vector2(880f, 90f));
-        ScreenFeel.Caption(card, "Offer", "Game.ContinueOffer", 44f, Top, new Vector2(0f, 440f), new Vector2(820f, 130f)).Wrap = true;
+        UiFactory.Caption(card, "KeepPlaying", "Game.KeepPlaying", 60f, Top, new Vector2(0f, 330f), new Vector2(880f, 90f));
+        UiFactory.Caption(card, "Offer", "Game.ContinueOffer", 44f, Top, new Vector2(0f, 440f), new Vector2(820f, 130f)).Wrap = true;
 
         // The balance, which opens the coin shop when pressed.
         var pill = UiFactory.Element(card, "Coins", Top, new Vector2(0f, 570f), new Vector2(320f, 96f));
         var back = UiFactory.Panel(pill, UiFactory.OutlineColor, 48f);
-        ScreenFeel.Picture(pill, "Coin", UiSprites.Coin, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(100f, 100f));
+        UiFactory.Picture(pill, "Coin", UiSprites.Coin, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(100f, 100f));
         var amount = UiFactory.Label(pill, "Amount", "", 52f, Middle, new Vector2(40f, 0f), new Vector2(200f, 96f));
         amount.RaycastTarget = false;
         var coins = pill.AddComponent<CoinCountUI>();
@@ -226,7 +226,7 @@ public static class GameOverScreens
         var onCoins = ScreenFeel.Button(buttons, "PlayOnCoins", "Generic.Continue", Top, new Vector2(0f, 90f), new Vector2(620f, 160f), GreenColor, glare: true);
         var onCoinsLabel = onCoins.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.GetComponent<RectTransform>()!;
         onCoinsLabel.AnchoredPosition = new Vector2(-90f, 0f);
-        ScreenFeel.Picture(onCoins.GameObject, "Coin", UiSprites.Coin, Middle, new Vector2(140f, 0f), new Vector2(72f, 72f));
+        UiFactory.Picture(onCoins.GameObject, "Coin", UiSprites.Coin, Middle, new Vector2(140f, 0f), new Vector2(72f, 72f));
         var price = UiFactory.Label(onCoins.GameObject, "Price", NumberText.Count(root.Runtime, GameOverUI.CONTINUE_COINS), 60f, Middle, new Vector2(240f, 0f), new Vector2(140f, 100f));
         price.RaycastTarget = false;
         onCoins.OnClick.AddListener(screen.ContinuePlayingCoins);
@@ -241,10 +241,10 @@ public static class GameOverScreens
         again.GameObject.GetComponentInChildren<Text>(includeInactive: true)!.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-50f, 0f);
         again.OnClick.AddListener(() => screen.Next(true));
         var costs = UiFactory.Element(again.GameObject, "CostsALife", Middle, new Vector2(160f, 0f), new Vector2(120f, 100f));
-        ScreenFeel.Picture(costs, "Heart", UiSprites.Heart, Middle, new Vector2(-20f, 0f), new Vector2(70f, 70f)).Color = LivesScreens.HeartColor;
+        UiFactory.Picture(costs, "Heart", UiSprites.Heart, Middle, new Vector2(-20f, 0f), new Vector2(70f, 70f)).Color = LivesScreens.HeartColor;
         UiFactory.Label(costs, "Text", "-1", 44f, Middle, new Vector2(30f, 0f), new Vector2(70f, 60f)).RaycastTarget = false;
         var unlimited = UiFactory.Element(again.GameObject, "Unlimited", Middle, new Vector2(160f, 0f), new Vector2(200f, 100f));
-        ScreenFeel.Picture(unlimited, "Icon", UiSprites.Infinity, Middle, new Vector2(-50f, 0f), new Vector2(70f, 70f));
+        UiFactory.Picture(unlimited, "Icon", UiSprites.Infinity, Middle, new Vector2(-50f, 0f), new Vector2(70f, 70f));
         replay.timerText = UiFactory.Label(unlimited, "Timer", "", 36f, Middle, new Vector2(40f, 0f), new Vector2(140f, 60f));
         replay.timerText.RaycastTarget = false;
         replay.DisabledWithUnlimitedGroup = costs;

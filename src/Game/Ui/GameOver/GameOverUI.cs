@@ -686,18 +686,7 @@ public sealed class GameOverUI : Component, IGameOverScreen
         fly(effects, centre - new Vector2(0f, EFFECT_RISE * CanvasScale(target)));
     }
 
-    private static float CanvasScale(Component element)
-    {
-        for (var t = element.Transform; t != null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<Canvas>() is { } canvas)
-            {
-                return canvas.ScaleFactor;
-            }
-        }
-
-        return 1f;
-    }
+    private static float CanvasScale(Component element) => element.GameObject.GetComponentInParent<Canvas>()?.ScaleFactor ?? 1f;
 
     private static void SetInteractable(Button? button, bool interactable)
     {

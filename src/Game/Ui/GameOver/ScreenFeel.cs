@@ -4,7 +4,7 @@ using QuadPile.Engine.Overlay;
 using QuadPile.Engine.Rendering;
 using Pelgar.Distribution;
 
-/// <summary>The pieces the level-end and piggy screens share: translated buttons and captions, pictures, sliding cards over a shade.</summary>
+/// <summary>The pieces the level-end and piggy screens share: translated buttons and sliding cards over a shade.</summary>
 public static class ScreenFeel
 {
     /// <summary>A rounded button with the game's press (and, with <paramref name="glare"/>, its shine); <paramref name="key"/> is its translated label.</summary>
@@ -38,12 +38,4 @@ public static class ScreenFeel
         UiFactory.Popup(shade, card, MoveInOutUI.Direction.Up);
         return card;
     }
-
-    /// <summary>A picture that lets touches through.</summary>
-    public static Image Picture(GameObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size) =>
-        UiFactory.Picture(parent, name, sprite, anchor, position, size);
-
-    /// <summary>A label that shows the translation of <paramref name="key"/> and lets touches through.</summary>
-    public static Text Caption(GameObject parent, string name, string key, float size, Vector2 anchor, Vector2 position, Vector2 box) =>
-        UiFactory.Caption(parent, name, key, size, anchor, position, box);
 }
