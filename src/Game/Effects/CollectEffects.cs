@@ -109,6 +109,16 @@ public sealed class CollectEffects : Component
     public CollectGroupUI CollectCoinsLarge(int amount, Text? addToText, Vector2 startPos, RectTransform? end) =>
         Go(Begin(coinsLargeTemplate, addToText, startPos, end, amount, SpawnCount(amount), true), amount);
 
+    /// <summary>
+    /// Flies coins the profile already holds (added without telling) into a counter, and tells
+    /// every counter the new balance once they land.
+    /// </summary>
+    public void FlyPaidCoins(int amount, Text? addToText, Vector2 startPos, RectTransform? end, bool large = false)
+    {
+        var stream = large ? CollectCoinsLarge(amount, addToText, startPos, end) : CollectCoins(amount, addToText, startPos, end);
+        stream.OnFinish += () => Runtime.Services.Find<PlayerProfile>()?.TriggerCoinsChangedEvent();
+    }
+
     public CollectGroupUI CollectTrophies(int amount, Text? addToText, Vector2 startPos, RectTransform? end) =>
         Go(Begin(trophiesTemplate, addToText, startPos, end, amount, SpawnCount(amount), true), amount);
 

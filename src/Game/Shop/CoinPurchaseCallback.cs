@@ -27,6 +27,6 @@ public sealed class CoinPurchaseCallback : Component
         }
 
         var from = GetComponent<RectTransform>()?.GetScreenRect().Center ?? effects.ScreenPoint(effects.defaultCollectFrom);
-        effects.CollectCoins(coinsAmt, text, from, container).OnFinish += () => Runtime.Services.Find<PlayerProfile>()?.TriggerCoinsChangedEvent();
+        effects.FlyPaidCoins(coinsAmt, text, from, container);
     }
 }

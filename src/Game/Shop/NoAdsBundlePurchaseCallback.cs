@@ -36,6 +36,6 @@ public sealed class NoAdsBundlePurchaseCallback : Component
         effects.CollectGeneric(ShopProducts.STARTER_UNDO, null, new Vector2(w / 2f, 0.35f * h), null, undoBoosterImage);
         effects.CollectGeneric(ShopProducts.STARTER_EXTRA_SPACE, null, new Vector2((w / 2f) + spread, 0.35f * h), null, continueBoosterImage);
         var (text, container) = ShopTargets.Coins(Runtime, collectToStatusBar);
-        effects.CollectCoins(coinsAmt, text, new Vector2(w / 2f, 0.55f * h), container).OnFinish += () => Runtime.Services.Find<PlayerProfile>()?.TriggerCoinsChangedEvent();
+        effects.FlyPaidCoins(coinsAmt, text, new Vector2(w / 2f, 0.55f * h), container);
     }
 }

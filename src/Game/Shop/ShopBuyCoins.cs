@@ -26,6 +26,6 @@ public sealed class ShopBuyCoins : Component
         var from = GetComponent<RectTransform>()?.GetScreenRect().Center ?? effects.ScreenPoint(effects.defaultCollectFrom);
 
         // The other counters learn the balance once the coins have landed.
-        effects.CollectCoins(amt, bar?.coinText, from, bar?.coinContainer).OnFinish += () => Runtime.Services.Find<PlayerProfile>()?.TriggerCoinsChangedEvent();
+        effects.FlyPaidCoins(amt, bar?.coinText, from, bar?.coinContainer);
     }
 }

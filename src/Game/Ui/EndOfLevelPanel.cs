@@ -108,8 +108,7 @@ public sealed class EndOfLevelPanel : Component, IGameOverScreen
         }
 
         var from = rewardIcon != null ? rewardIcon.GetScreenRect().Center : GetComponent<RectTransform>()?.GetScreenRect().Center ?? Vector2.Zero;
-        var stream = effects.CollectCoins(WIN_REWARD_COINS, coinCounter.amountText, from, coinCounter.icon);
-        stream.OnFinish += () => Runtime.Services.Find<PlayerProfile>()?.TriggerCoinsChangedEvent();
+        effects.FlyPaidCoins(WIN_REWARD_COINS, coinCounter.amountText, from, coinCounter.icon);
     }
 
     public void Hide() => GameObject.SetActive(false);

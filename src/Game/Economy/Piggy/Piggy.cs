@@ -278,7 +278,6 @@ public sealed class Piggy : Component, IProductGrant
         }
 
         var from = LivePanel?.EffectStart() ?? effects.ScreenPoint(effects.defaultCollectFrom);
-        var stream = effects.CollectCoinsLarge(n, counter.amountText, from, counter.icon);
-        stream.OnFinish += () => Runtime.Services.Find<PlayerProfile>()?.TriggerCoinsChangedEvent();
+        effects.FlyPaidCoins(n, counter.amountText, from, counter.icon, large: true);
     }
 }

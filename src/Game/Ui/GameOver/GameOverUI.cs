@@ -652,8 +652,7 @@ public sealed class GameOverUI : Component, IGameOverScreen
         }
 
         var start = from != null && from.GameObject.ActiveInHierarchy ? from.GetScreenRect().Center : effects.ScreenPoint(effects.defaultCollectFrom);
-        var stream = effects.CollectCoins(coins, coinCounter.amountText, start, coinCounter.icon);
-        stream.OnFinish += () => Runtime.Services.Find<PlayerProfile>()?.TriggerCoinsChangedEvent();
+        effects.FlyPaidCoins(coins, coinCounter.amountText, start, coinCounter.icon);
     }
 
     private void ReportWinCoins(int coins, PlacementType placement)
