@@ -69,8 +69,7 @@ public sealed class Button : Selectable
 
     internal override void CancelPress() => IsPressed = false;
 
-    /// <summary>Sets the target's tint for this frame's drawing; the groups above are already folded into <paramref name="groupsInteractable"/>.</summary>
-    internal void RefreshTint(bool groupsInteractable)
+    internal override void RefreshTint(bool groupsInteractable)
     {
         var target = TargetGraphic;
         if (target == null)

@@ -40,6 +40,9 @@ public sealed class Dropdown : Selectable
         set => targetGraphic = value;
     }
 
+    /// <summary>Multiplied into the caption box's colour while the list cannot be used.</summary>
+    public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
     /// <summary>Height of one option in the open list, canvas units; the dropdown's own height when 0.</summary>
     public float ItemHeight { get; set; }
 
@@ -166,11 +169,11 @@ public sealed class Dropdown : Selectable
         }
     }
 
-    internal void RefreshTint(bool groupsInteractable)
+    internal override void RefreshTint(bool groupsInteractable)
     {
         if (TargetGraphic is { } target)
         {
-            target.StateTint = !Interactable || !groupsInteractable ? new Color(0.78f, 0.78f, 0.78f, 0.5f) : Color.White;
+            target.StateTint = !Interactable || !groupsInteractable ? DisabledTint : Color.White;
         }
     }
 

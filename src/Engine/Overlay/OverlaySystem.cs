@@ -486,21 +486,13 @@ public sealed class OverlaySystem
         {
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Button button && button.enabledCalled)
+                if (components[i] is Selectable widget && widget.enabledCalled)
                 {
-                    button.RefreshTint(interactable);
-                    if (Navigation.ShowsRing(button))
+                    widget.RefreshTint(interactable);
+                    if (widget is Button button && Navigation.ShowsRing(button))
                     {
                         ringed = button;
                     }
-                }
-                else if (components[i] is Toggle toggle && toggle.enabledCalled)
-                {
-                    toggle.RefreshTint(interactable);
-                }
-                else if (components[i] is Dropdown dropdown && dropdown.enabledCalled)
-                {
-                    dropdown.RefreshTint(interactable);
                 }
             }
         }

@@ -51,4 +51,13 @@ public abstract class Selectable : Component
     internal virtual void CancelPress()
     {
     }
+
+    /// <summary>
+    /// Sets this frame's state tint on the widget's graphic (greyed while it cannot be used,
+    /// darker while held); the groups above are already folded into <paramref name="groupsInteractable"/>.
+    /// Widgets that show no state leave it alone.
+    /// </summary>
+    internal virtual void RefreshTint(bool groupsInteractable)
+    {
+    }
 }

@@ -72,7 +72,7 @@ public sealed class Toggle : Selectable
 
     internal override void CancelPress() => IsPressed = false;
 
-    internal void RefreshTint(bool groupsInteractable)
+    internal override void RefreshTint(bool groupsInteractable)
     {
         if (TargetGraphic is { } target)
         {
