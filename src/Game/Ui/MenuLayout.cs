@@ -78,8 +78,8 @@ public sealed class MenuLayout : Component
             nickname?.SetAnchored(WideNicknameAt, centre, Vector2.Zero, NicknameSize);
             caption?.SetAnchored(WideCaptionAt, centre, Vector2.Zero, CaptionSize);
             play?.SetAnchored(WidePlayAt, centre, Vector2.Zero, WidePlaySize);
-            leaderboard?.SetAnchored(new Vector2(0f, 1f), centre, WideLeaderboardAt, WideLeaderboardSize);
-            skins?.SetAnchored(new Vector2(0f, 0.5f), centre, WideSkinsAt, SkinsSize);
+            PlaceButton(leaderboard, new Vector2(0f, 1f), centre, WideLeaderboardAt, WideLeaderboardSize);
+            PlaceButton(skins, new Vector2(0f, 0.5f), centre, WideSkinsAt, SkinsSize);
         }
         else
         {
@@ -87,8 +87,8 @@ public sealed class MenuLayout : Component
             nickname?.SetAnchored(NicknameAt, centre, Vector2.Zero, NicknameSize);
             caption?.SetAnchored(PlayAt, centre, new Vector2(0f, -CAPTION_ABOVE_PLAY), CaptionSize);
             play?.SetAnchored(PlayAt, centre, Vector2.Zero, PlaySize);
-            leaderboard?.SetAnchored(new Vector2(0f, 1f), centre, LeaderboardAt, LeaderboardSize);
-            skins?.SetAnchored(new Vector2(0.5f, 1f), centre, SkinsAt, SkinsSize);
+            PlaceButton(leaderboard, new Vector2(0f, 1f), centre, LeaderboardAt, LeaderboardSize);
+            PlaceButton(skins, new Vector2(0.5f, 1f), centre, SkinsAt, SkinsSize);
         }
 
         if (now)
@@ -104,6 +104,21 @@ public sealed class MenuLayout : Component
         if (town?.currentDiorama != null)
         {
             town.UpdateDiorama();
+        }
+    }
+
+    // A factory button's label is a box of the button's size at its centre: it is resized with the button.
+    private static void PlaceButton(RectTransform? button, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        if (button == null)
+        {
+            return;
+        }
+
+        button.SetAnchored(anchor, pivot, position, size);
+        if (button.Transform.Find("Label")?.GameObject.GetComponent<RectTransform>() is { } label)
+        {
+            label.SizeDelta = size;
         }
     }
 }

@@ -130,9 +130,6 @@ public static class UiFactory
         button.TargetGraphic = image;
         label = Label(go, "Label", text, size.Y * 0.42f, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         label.RaycastTarget = false;
-
-        // The label fills its button, so a layout that resizes the button resizes its text box too.
-        label.GetComponent<RectTransform>()!.SetStretch();
         Squash(button);
         return button;
     }

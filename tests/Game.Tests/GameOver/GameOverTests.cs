@@ -1,3 +1,4 @@
+using QuadPile.Engine.Overlay;
 using Brimlet.PodiumLeaderboardKit;
 using Pelgar.Distribution;
 using QuadPile.Engine.Core;
@@ -62,6 +63,21 @@ public sealed class GameOverTests : IDisposable
         Assert.Equal(0f, report.unitCost);
         Assert.Equal("1", report.level);
         Assert.Equal(1, Score);
+    }
+
+    [Fact]
+    public void The_double_reward_buttons_caption_stays_inside_the_button_beside_its_video_picture()
+    {
+        rig.Launch(LevelEndRig.WinLevel, coins: 100);
+        rig.Win();
+        WaitForButtons(Screen.nextContainerLeaderboard);
+
+        var button = rig.Runtime.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == "DoubleRewards" && b.GameObject.ActiveInHierarchy);
+        var box = button.GetComponent<RectTransform>()!.GetScreenRect();
+        var caption = button.GameObject.GetComponentInChildren<Text>()!.GetComponent<RectTransform>()!.GetScreenRect();
+        var picture = button.GameObject.Transform.Find("Video")!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(caption.X >= box.X - 0.5f && caption.X + caption.Width <= box.X + box.Width + 0.5f, $"caption {caption} spills out of {box}");
+        Assert.True(caption.Center.X > picture.X + picture.Width, $"caption {caption} is not beside the video picture {picture}");
     }
 
     [Theory]
