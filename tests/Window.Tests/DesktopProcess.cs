@@ -71,7 +71,12 @@ public static class DesktopProcess
         };
         if (wrapper != null)
         {
+            // xvfb-run answers with its own code when its clean-up fails (5), hiding the
+            // program's: a small shell reports the program's code on a line of its own.
             start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("sh");
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add("\"$0\" \"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code");
             start.ArgumentList.Add(Dotnet);
         }
 
@@ -90,6 +95,27 @@ public static class DesktopProcess
             throw new TimeoutException($"The desktop program ran longer than {Timeout.TotalSeconds} s.");
         }
 
-        return (process.ExitCode, output.Result, errors.Result);
+        return ProgramResult(process.ExitCode, output.Result, errors.Result);
+    }
+
+    private const string ExitMarker = "[desktop exit code] ";
+
+    /// <summary>The program's own exit code when the wrapper reported it, with that report taken out of the errors.</summary>
+    private static (int ExitCode, string Output, string Errors) ProgramResult(int exitCode, string output, string errors)
+    {
+        var at = errors.LastIndexOf(ExitMarker, StringComparison.Ordinal);
+        if (at < 0)
+        {
+            return (exitCode, output, errors);
+        }
+
+        var end = errors.IndexOf('\n', at);
+        var line = end < 0 ? errors[at..] : errors[at..end];
+        if (int.TryParse(line[ExitMarker.Length..].Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var code))
+        {
+            exitCode = code;
+        }
+
+        return (exitCode, output, errors.Remove(at, (end < 0 ? errors.Length : end + 1) - at));
     }
 }

@@ -37,9 +37,9 @@ public sealed class ScriptedWindowTests : IDisposable
         var wrapper = DesktopProcess.WrapperOrSkip();
         var script = Write("script.json", """[{"waitFor": "PlayButton"}, {"click": "Nowhere"}]""");
 
-        var (exitCode, _, errors) = DesktopProcess.Run(new[] { "--script", script, "--data-dir", Path.Combine(folder, "data") }, wrapper);
+        var (exitCode, output, errors) = DesktopProcess.Run(new[] { "--script", script, "--data-dir", Path.Combine(folder, "data") }, wrapper);
 
-        Assert.Equal(1, exitCode);
+        Assert.True(exitCode == 1, $"exit code {exitCode}\n{output}\n{errors}");
         Assert.Contains("step 2 (click \"Nowhere\"): no visible element is named or reads \"Nowhere\"", errors, StringComparison.Ordinal);
     }
 
